@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Bench;
+
+/// <summary>Marks a class with a public static Run(BenchReport) as a benchmark.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class BenchAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
+/// <summary>Prints figures as {"figure": NAME, "value": NUMBER, "unit": UNIT}, one line each.</summary>
+public sealed class BenchReport(TextWriter output)
+{
+    public void Figure(string name, double value, string unit)
+    {
+        output.WriteLine("{\"figure\": \"" + name + "\", \"value\": " + value.ToString("0.####", CultureInfo.InvariantCulture) + ", \"unit\": \"" + unit + "\"}");
+        output.Flush();
+    }
+}
+
+/// <summary>Helpers shared by the benchmarks: per-frame timing and allocation over a steady state.</summary>
+public static class FrameSampler
+{
+    /// <summary>Runs <paramref name="frame"/> for warm-up then measured frames; returns per-frame milliseconds and allocated bytes per frame.</summary>
+    public static (double[] ms, double allocPerFrame) Sample(Action frame, int warmup, int frames)
+    {
+        for (int i = 0; i < warmup; i++)
+        {
+            frame();
+        }
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        return (times, (after - before) / (double)frames);
+    }
+
+    public static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+        double rank = p / 100.0 * (sorted.Length - 1);
+        int lo = (int)Math.Floor(rank);
+        int hi = (int)Math.Ceiling(rank);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+    }
+
+    public static double Median(double[] values) => Percentile(values, 50);
+}
