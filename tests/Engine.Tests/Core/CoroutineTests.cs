@@ -1,0 +1,158 @@
+using System.Collections;
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class CoroutineTests : EngineTest
+{
+    sealed class Host : Behaviour;
+
+    static readonly WaitForSeconds halfSecond = new(0.5f);
+
+    IEnumerator Recorder(string name, object? wait, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            log.Add($"{name}{i}@{Time.frameCount}");
+            yield return wait;
+        }
+        log.Add($"{name}.end@{Time.frameCount}");
+    }
+
+    [Fact]
+    public void FirstStepRunsInsideStart_ThenOncePerFrame()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        host.StartCoroutine(Recorder("r", null, 2));
+        Assert.Equal(new[] { "r0@0" }, log);
+        Frames(2);
+        Assert.Equal(new[] { "r0@0", "r1@1", "r.end@2" }, log);
+    }
+
+    [Fact]
+    public void WaitForSeconds_UsesScaledTime_AndOneCachedWaitServesMany()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        host.StartCoroutine(Recorder("a", halfSecond, 1));
+        host.StartCoroutine(Recorder("b", halfSecond, 1));
+        Time.timeScale = 0.5f;
+        Frames(59, 1f / 60f); // 0.49 s of scaled time
+        Assert.Equal(2, log.Count);
+        Frames(2, 1f / 60f);
+        Assert.Contains(log, e => e.StartsWith("a.end"));
+        Assert.Contains(log, e => e.StartsWith("b.end"));
+    }
+
+    [Fact]
+    public void DeactivatingObject_EndsItsRoutines_DisablingComponentDoesNot()
+    {
+        var go = new GameObject("h");
+        var host = go.AddComponent<Host>();
+        var co = host.StartCoroutine(Recorder("r", null, 100))!;
+        host.enabled = false;
+        Frames(1);
+        Assert.True(co.IsRunning);
+        go.SetActive(false);
+        Assert.False(co.IsRunning);
+        int count = log.Count;
+        go.SetActive(true);
+        Frames(3);
+        Assert.Equal(count, log.Count);
+    }
+
+    [Fact]
+    public void DestroyingObject_EndsItsRoutines()
+    {
+        var go = new GameObject("h");
+        var host = go.AddComponent<Host>();
+        var co = host.StartCoroutine(Recorder("r", null, 100))!;
+        EngineObject.Destroy(go);
+        Assert.False(co.IsRunning);
+    }
+
+    [Fact]
+    public void StopCoroutine_ByHandleAndByEnumerator()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var byHandle = host.StartCoroutine(Recorder("a", null, 100))!;
+        var e = Recorder("b", null, 100);
+        host.StartCoroutine(e);
+        host.StopCoroutine(byHandle);
+        host.StopCoroutine(e);
+        Frames(3);
+        Assert.Equal(new[] { "a0@0", "b0@0" }, log);
+    }
+
+    [Fact]
+    public void NestedRoutines_RunInlineAndWaitForChildRoutines()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        IEnumerator Outer()
+        {
+            log.Add("outer.begin");
+            yield return Recorder("inner", null, 2);
+            log.Add("outer.mid@" + Time.frameCount);
+            yield return host.StartCoroutine(Recorder("child", null, 1));
+            log.Add("outer.end@" + Time.frameCount);
+        }
+        host.StartCoroutine(Outer());
+        Frames(6);
+        Assert.Equal(new[] { "outer.begin", "inner0@0", "inner1@1", "inner.end@2", "outer.mid@2", "child0@2", "child.end@3", "outer.end@3" }, log);
+    }
+
+    [Fact]
+    public void WaitUntil_ResumesOnFirstFrameConditionHolds()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        bool open = false;
+        host.StartCoroutine(Recorder("w", new WaitUntil(() => open), 1));
+        Frames(3);
+        Assert.Single(log);
+        open = true;
+        Frames(1);
+        Assert.Equal("w.end@4", log[^1]);
+    }
+
+    [Fact]
+    public void FixedAndEndOfFrameWaits_ResumeInTheirPhases()
+    {
+        var go = new GameObject("h");
+        var host = go.AddComponent<Host>();
+        var order = go.AddComponent<UpdateMarker>();
+        order.sink = log;
+        IEnumerator Fixed()
+        {
+            yield return new WaitForFixedUpdate();
+            log.Add("fixed");
+        }
+        IEnumerator End()
+        {
+            yield return new WaitForEndOfFrame();
+            log.Add("end");
+        }
+        Frames(1, 0.001f);
+        log.Clear();
+        host.StartCoroutine(Fixed());
+        host.StartCoroutine(End());
+        EngineLoop.Frame(0.02f);
+        Assert.Equal(new[] { "fixed", "update", "end" }, log);
+    }
+
+    [Fact]
+    public void StartCoroutineOnInactiveObject_LogsAndReturnsNull()
+    {
+        Debug.Sink = null;
+        var go = new GameObject("h");
+        var host = go.AddComponent<Host>();
+        go.SetActive(false);
+        Assert.Null(host.StartCoroutine(Recorder("r", null, 1)));
+        Assert.Equal(1, Debug.ErrorCount);
+    }
+
+    sealed class UpdateMarker : Behaviour
+    {
+        public List<string>? sink;
+
+        protected override void Update() => sink?.Add("update");
+    }
+}

@@ -1,0 +1,48 @@
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class FrameLoopTests : EngineTest
+{
+    sealed class FixedCounter : Behaviour
+    {
+        public int steps;
+
+        protected override void FixedUpdate() => steps++;
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 50)]   // 60 fps: 50 fixed steps a second
+    [InlineData(1f / 30f, 30, 50)]
+    [InlineData(0.05f, 20, 50)]
+    public void FixedSteps_FollowGameTime_NotFrameRate(float dt, int frames, int expected)
+    {
+        var c = new GameObject("f").AddComponent<FixedCounter>();
+        Frames(frames, dt);
+        Assert.InRange(c.steps, expected - 1, expected + 1);
+    }
+
+    [Fact]
+    public void LongFrame_IsCapped_AndDroppedTimeCounted()
+    {
+        var c = new GameObject("f").AddComponent<FixedCounter>();
+        Time.maximumDeltaTime = 1f;
+        EngineLoop.Frame(1f);
+        Assert.Equal(EngineLoop.MaxFixedStepsPerFrame, c.steps);
+        Assert.True(Time.droppedTime > 0.8);
+    }
+
+    [Fact]
+    public void Pause_StopsScaledTime_ButNotUnscaled()
+    {
+        Frames(1);
+        EngineLoop.SetPaused(true);
+        float t = Time.time;
+        Frames(10);
+        Assert.Equal(t, Time.time);
+        Assert.True(Time.unscaledTime > 0.15f);
+        EngineLoop.SetPaused(false);
+        Frames(1);
+        Assert.True(Time.time > t);
+    }
+}
