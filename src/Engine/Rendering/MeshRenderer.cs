@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>One of the built-in meshes, placed and sized by the transform (a box's size is its scale).</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public PrimitiveMesh mesh = PrimitiveMesh.Box;
+
+    public override Bounds bounds => TransformedBounds(transform.localToWorldMatrix, mesh.LocalExtents());
+
+    /// <summary>World box of a local box centred at the origin, through an affine matrix.</summary>
+    public static Bounds TransformedBounds(in Matrix4x4 m, Vector3 e)
+    {
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds { center = m.Translation, extents = ext };
+    }
+}

@@ -1,0 +1,50 @@
+namespace Engine;
+
+/// <summary>
+/// Base of everything drawn in the 3D scene. The backend reads the live renderers each frame;
+/// a renderer draws only while it is enabled and its object is active.
+/// The drawn colour is the property block's "_Color" when set, else <see cref="color"/>.
+/// </summary>
+public abstract class Renderer : Behaviour, ILiveListItem
+{
+    public Color color = Color.white;
+
+    /// <summary>Draws a soft round shadow disc on the floor under the object.</summary>
+    public bool castShadow;
+
+    readonly MaterialPropertyBlock block = new();
+
+    int ILiveListItem.LiveSlot { get; set; } = -1;
+
+    public bool isVisible => isActiveAndEnabled;
+
+    /// <summary>World-space box around what is drawn.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>Copies this renderer's overrides into <paramref name="dest"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock dest) => dest.CopyFrom(block);
+
+    /// <summary>Replaces this renderer's overrides with a copy of <paramref name="source"/>; null removes them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? source) => block.CopyFrom(source);
+
+    public bool HasPropertyBlock() => !block.isEmpty;
+
+    /// <summary>The colour the backend draws with.</summary>
+    public Color drawColor => block.TryGetColor(MaterialPropertyBlock.ColorId, out var c) ? c : color;
+
+    protected sealed override void OnEnable()
+    {
+        RenderWorld.renderers.Add(this);
+        OnRendererEnabled();
+    }
+
+    protected sealed override void OnDisable()
+    {
+        RenderWorld.renderers.Remove(this);
+        OnRendererDisabled();
+    }
+
+    protected virtual void OnRendererEnabled() { }
+
+    protected virtual void OnRendererDisabled() { }
+}

@@ -1,0 +1,48 @@
+namespace Engine;
+
+/// <summary>
+/// A clickable element. A click is a press and a release of the pointer over the button; it runs
+/// <see cref="onClick"/> when the button is interactable. The target graphic is tinted while pressed
+/// or not interactable.
+/// </summary>
+public sealed class Button : Behaviour
+{
+    public UIEvent onClick = new();
+    public bool interactable = true;
+
+    /// <summary>The graphic that is tinted; the graphic on the same object when left unset.</summary>
+    public Graphic? targetGraphic;
+    public Color normalColor = Color.white;
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    internal bool pressed;
+
+    public bool isPressed => pressed;
+
+    public Color currentTint => !interactable ? disabledColor : pressed ? pressedColor : normalColor;
+
+    protected override void OnEnable()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+        if (targetGraphic is not null)
+        {
+            targetGraphic.tintSource = this;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        pressed = false;
+        EventSystem.Forget(this);
+    }
+
+    /// <summary>Runs the click as if the player had tapped the button (does nothing when not interactable).</summary>
+    public void Click()
+    {
+        if (interactable && isActiveAndEnabled)
+        {
+            onClick.Invoke();
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A screen-space overlay that UI elements are drawn on, over the 3D scene. Its layout is done in
+/// canvas units at <see cref="referenceResolution"/>; the scale factor follows the screen size,
+/// matching the width (0), the height (1) or a blend between them (<see cref="matchWidthOrHeight"/>).
+/// Canvases draw in ascending <see cref="sortingOrder"/>; children draw in hierarchy order, later on top.
+/// </summary>
+public sealed class Canvas : Behaviour, ILiveListItem
+{
+    public Vector2 referenceResolution = new(1280f, 720f);
+    public float matchWidthOrHeight = 0.5f;
+    public int sortingOrder;
+
+    int ILiveListItem.LiveSlot { get; set; } = -1;
+
+    public float scaleFactor
+    {
+        get
+        {
+            if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f)
+            {
+                return 1f;
+            }
+            float w = MathF.Log2(Math.Max(1, Screen.width) / referenceResolution.X);
+            float h = MathF.Log2(Math.Max(1, Screen.height) / referenceResolution.Y);
+            return MathF.Pow(2f, Mathf.Lerp(w, h, matchWidthOrHeight));
+        }
+    }
+
+    /// <summary>The screen's size in canvas units.</summary>
+    public Vector2 canvasSize
+    {
+        get
+        {
+            float s = scaleFactor;
+            return new Vector2(Math.Max(1, Screen.width) / s, Math.Max(1, Screen.height) / s);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (GetComponent<RectTransform>() is null)
+        {
+            gameObject.AddComponent<RectTransform>();
+        }
+        RenderWorld.canvases.Add(this);
+        EventSystem.EnsureRunning();
+    }
+
+    protected override void OnDisable() => RenderWorld.canvases.Remove(this);
+
+    /// <summary>Enabled canvases in drawing order (lowest sorting order first) into <paramref name="results"/>.</summary>
+    public static void GetSorted(List<Canvas> results)
+    {
+        results.Clear();
+        var list = RenderWorld.canvases;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            int at = results.Count;
+            while (at > 0 && results[at - 1].sortingOrder > c.sortingOrder)
+            {
+                at--;
+            }
+            results.Insert(at, c);
+        }
+    }
+}
