@@ -1,0 +1,156 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>
+/// The label over a factory: materials against capacity ("3 / 5" per recipe set), the finished products,
+/// and a warning when a carrier keeps feeding a full machine.
+/// </summary>
+public class FactoryDataDisplayer : Behaviour
+{
+    public Factory? factory;
+    public FactoryFillStationActivator? factoryFillStation;
+    public FactoryProductStationActivator? factoryProductStation;
+    public WorldText? factoryCapacityDiplayer;
+    public WorldText? factoryProductDiplayer;
+    public GameObject? tradeSignParent;
+    public Transform? tradeMaterialParent;
+    public Transform? tradeProductParent;
+    public FactoryTradeItemUI? tradeItemTemplate;
+    public Animation? materialDataAnim;
+
+    // Labels change a few times a second at most; the texts are cached per count so a steady floor makes no garbage.
+    readonly Dictionary<int, string> materialTexts = new();
+    readonly Dictionary<int, string> productTexts = new();
+    int shownMaterials = -1;
+    int shownProducts = -1;
+
+    Action<IInventory?, int, bool, bool>? onMaterials;
+    Action<IInventory?, int, bool>? onProducts;
+    Action<bool>? onTradeSign;
+    Action<int>? onUnloadingDone;
+    Action? onFilling;
+
+    public string MaterialsText => factoryCapacityDiplayer?.text ?? "";
+
+    public string ProductsText => factoryProductDiplayer?.text ?? "";
+
+    protected override void Start()
+    {
+        if (factory is not null)
+        {
+            onMaterials = (_, count, _, _) => ShowMaterials(count);
+            onProducts = (_, count, _) => ShowProducts(count);
+            onTradeSign = SetFactoryTradeSign;
+            factory.MaterialsUpdatedEvent += onMaterials;
+            factory.ProductUpdatedEvent += onProducts;
+            factory.TradeSignActivationEvent += onTradeSign;
+        }
+        if (factoryProductStation is not null)
+        {
+            onUnloadingDone = _ => { };
+            factoryProductStation.UnloadingDoneEvent += onUnloadingDone;
+        }
+        if (factoryFillStation is not null)
+        {
+            onFilling = OnFilling;
+            factoryFillStation.FillingEvent += onFilling;
+        }
+        ShowMaterials(0);
+        ShowProducts(0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (factory is not null && onMaterials is not null)
+        {
+            factory.MaterialsUpdatedEvent -= onMaterials;
+            factory.ProductUpdatedEvent -= onProducts;
+            factory.TradeSignActivationEvent -= onTradeSign;
+        }
+        if (factoryProductStation is not null && onUnloadingDone is not null)
+        {
+            factoryProductStation.UnloadingDoneEvent -= onUnloadingDone;
+        }
+        if (factoryFillStation is not null && onFilling is not null)
+        {
+            factoryFillStation.FillingEvent -= onFilling;
+        }
+    }
+
+    void ShowMaterials(int count)
+    {
+        if (count == shownMaterials && factoryCapacityDiplayer is not null && factoryCapacityDiplayer.text.Length > 0)
+        {
+            return;
+        }
+        shownMaterials = count;
+        if (factoryCapacityDiplayer is null || factory is null)
+        {
+            return;
+        }
+        if (!materialTexts.TryGetValue(count, out var text))
+        {
+            float entries = Math.Max(1, factory.TradeInfo.tradableItems.Count);
+            text = (count / entries).ToString(CultureInfo.InvariantCulture) + " / " + (factory.MaxCapacity / entries).ToString(CultureInfo.InvariantCulture);
+            materialTexts[count] = text;
+        }
+        factoryCapacityDiplayer.text = text;
+    }
+
+    void ShowProducts(int count)
+    {
+        if (count == shownProducts)
+        {
+            return;
+        }
+        shownProducts = count;
+        if (factoryProductDiplayer is null)
+        {
+            return;
+        }
+        if (!productTexts.TryGetValue(count, out var text))
+        {
+            text = count.ToString(CultureInfo.InvariantCulture);
+            productTexts[count] = text;
+        }
+        factoryProductDiplayer.text = text;
+    }
+
+    void OnFilling()
+    {
+        if (factory is not null && factory.MaterialsCount >= factory.MaxCapacity && materialDataAnim is not null && !materialDataAnim.isPlaying)
+        {
+            materialDataAnim.Play();
+        }
+    }
+
+    /// <summary>Shows or hides the recipe board: one row per input with its count, and the product row.</summary>
+    public void SetFactoryTradeSign(bool active)
+    {
+        if (!active)
+        {
+            tradeSignParent?.SetActive(false);
+            return;
+        }
+        tradeSignParent?.SetActive(true);
+        if (factory is null || tradeItemTemplate is null)
+        {
+            return;
+        }
+        if (tradeMaterialParent is not null)
+        {
+            var entries = factory.TradeInfo.tradableItems;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var row = FactoryTradeItemUI.Create(tradeItemTemplate, tradeMaterialParent);
+                row.SetData(entries[i].tradableItem?.icon ?? "", entries[i].Count);
+            }
+        }
+        if (tradeProductParent is not null)
+        {
+            var reward = factory.TradeInfo.returningItems;
+            var row = FactoryTradeItemUI.Create(tradeItemTemplate, tradeProductParent);
+            row.SetData(reward.tradableItem?.icon ?? "", reward.Count);
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using Engine;
+
+/// <summary>
+/// The factories of the current scene by the material they take and by the product they make. Porters
+/// and waiters find their work here. Nothing is saved; the maps are emptied when the registry wakes.
+/// </summary>
+public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<ScriptableInventoryItem, List<Factory>>>
+{
+    public InventoryItemProvider? itemProvider;
+
+    public static Dictionary<ScriptableInventoryItem, List<Factory>> FactoriesByProduct { get; private set; } = new();
+
+    /// <summary>Raised when either map gains a new item.</summary>
+    public static Action? FactoriesListUpdatedEvent;
+
+    // Scratch for the random picks; queries run on the main thread only.
+    static readonly List<Factory> candidates = new();
+
+    public override string PrefsKey => "";
+
+    public override Dictionary<ScriptableInventoryItem, List<Factory>> LoadValue()
+    {
+        FactoriesByProduct = new Dictionary<ScriptableInventoryItem, List<Factory>>();
+        return new Dictionary<ScriptableInventoryItem, List<Factory>>();
+    }
+
+    public override void SaveValue() { }
+
+    public override void OnAwake()
+    {
+        base.OnAwake();
+        value.Clear();
+        FactoriesByProduct.Clear();
+        FactoriesListUpdatedEvent = null;
+    }
+
+    public static void AddFactory(ScriptableInventoryItem materialItem, ScriptableInventoryItem productItem, Factory factory)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null)
+        {
+            return;
+        }
+        if (AddTo(byMaterial, materialItem, factory))
+        {
+            FactoriesListUpdatedEvent?.Invoke();
+        }
+        if (AddTo(FactoriesByProduct, productItem, factory))
+        {
+            FactoriesListUpdatedEvent?.Invoke();
+        }
+    }
+
+    /// <summary>A factory that takes the material and has room for it, picked at random; null when none.</summary>
+    public static Factory? GetFactory(ScriptableInventoryItem materialItem)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null || !byMaterial.TryGetValue(materialItem, out var list))
+        {
+            return null;
+        }
+        candidates.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] != null && !list[i].IsMaterialsFull)
+            {
+                candidates.Add(list[i]);
+            }
+        }
+        return PickAndClear();
+    }
+
+    public static Factory? GetFactory(string materialId)
+    {
+        var provider = ResourceObject?.itemProvider;
+        var item = provider?.GetItem(materialId);
+        return item is null ? null : GetFactory(item);
+    }
+
+    /// <summary>A factory of that product with something waiting at its output, picked at random; null when none.</summary>
+    public static Factory? GetFactoryForWaiter(ScriptableInventoryItem productItem)
+    {
+        if (!FactoriesByProduct.TryGetValue(productItem, out var list))
+        {
+            return null;
+        }
+        candidates.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] != null && list[i].ProductsCount > 0)
+            {
+                candidates.Add(list[i]);
+            }
+        }
+        return PickAndClear();
+    }
+
+    public static bool IsItemFactoryAvailable(ScriptableInventoryItem materialItem)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null || !byMaterial.TryGetValue(materialItem, out var list))
+        {
+            return false;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] != null && !list[i].IsMaterialsFull)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static Dictionary<ScriptableInventoryItem, List<Factory>>? Maps()
+    {
+        var r = Require();
+        return r?.value;
+    }
+
+    /// <summary>True when the item is new to the map.</summary>
+    static bool AddTo(Dictionary<ScriptableInventoryItem, List<Factory>> map, ScriptableInventoryItem item, Factory factory)
+    {
+        if (!map.TryGetValue(item, out var list))
+        {
+            map[item] = new List<Factory> { factory };
+            return true;
+        }
+        if (!list.Contains(factory))
+        {
+            list.Add(factory);
+        }
+        return false;
+    }
+
+    static Factory? PickAndClear()
+    {
+        if (candidates.Count == 0)
+        {
+            return null;
+        }
+        var pick = candidates[GameRandom.Range(0, candidates.Count)];
+        candidates.Clear();
+        return pick;
+    }
+}

@@ -1,0 +1,295 @@
+using System.Collections;
+using Engine;
+using Game.Session;
+
+/// <summary>
+/// A machine that turns materials into one product type. Carriers feed it one recipe's worth at a time;
+/// the process loop makes one product per material unit after the (upgrade-scaled) process time and
+/// pays the warm-up only when it restarts from idle. A full output stops the loop with the materials kept.
+/// </summary>
+public abstract class Factory : Behaviour
+{
+    [Serializable]
+    public class ItemInfo
+    {
+        public ScriptableInventoryItem? tradableItem;
+        public int Count = 1;
+    }
+
+    [Serializable]
+    public class ItemsInfo
+    {
+        public int defaultMaterialCount;
+        public List<ItemInfo> tradableItems = new();
+        public ItemInfo returningItems = new();
+
+        public List<ItemInfo> TradeableItem => tradableItems;
+
+        public ItemInfo RewardItem => returningItems;
+    }
+
+    public ItemsInfo tradeInfo = new();
+    public UpgradeItemData? factoryCapacityItem;
+    public UpgradeItemData? factoryProccessSpeed;
+    public float statrProccessDelay = 0.5f;
+    public float delayBetweenProccessLoop;
+    public float proccessTime = 1f;
+    public AnimationCurve? tradeCountMultiplierCurve;
+    public Transform? productSplashPoint;
+    public Transform? getMaterialPoint;
+    public Transform? getProductPoint;
+
+    protected int tradeCount;
+    protected bool isProccessing;
+    Coroutine? processLoop;
+
+    int memoryMaterials;
+    int memoryProducts;
+    bool memoryFirstStart = true;
+
+    readonly WaitForEndOfFrame endOfFrame = new();
+    readonly WaitForSeconds startDelayWait = new(0f);
+    readonly WaitForSeconds loopDelayWait = new(0f);
+    readonly WaitForSeconds processWait = new(0f);
+    Action? raiseStoredMaterials;
+    Action? raiseStoredProducts;
+
+    public event Action<IInventory?, int, bool, bool>? MaterialsUpdatedEvent;
+    public event Action<IInventory?, int, bool>? ProductUpdatedEvent;
+    public event Action<float>? ProccessLoopStartEvent;
+    public event Action? ProccessLoopEndEvent;
+    public event Action<bool>? TradeSignActivationEvent;
+
+    public ItemsInfo TradeInfo => tradeInfo;
+
+    public Transform GetMaterialPoint => getMaterialPoint ?? transform;
+
+    public Transform GetProductPoint => getProductPoint ?? transform;
+
+    public bool IsProccessing => isProccessing;
+
+    public int TradeCount => tradeCount;
+
+    public float ProccessTime { get; protected set; }
+
+    public virtual int MaterialsCount
+    {
+        get => memoryMaterials;
+        set => memoryMaterials = value;
+    }
+
+    public virtual int ProductsCount
+    {
+        get => memoryProducts;
+        set => memoryProducts = value;
+    }
+
+    public virtual bool IsStartedForFirstTime
+    {
+        get => memoryFirstStart;
+        set => memoryFirstStart = value;
+    }
+
+    float CapacityValue => factoryCapacityItem is null ? 0f : factoryCapacityItem.value;
+
+    public int MaxCapacity => FloatToInt.Truncate(CapacityValue);
+
+    public bool IsMaterialsFull => CapacityValue <= MaterialsCount;
+
+    public bool IsProductsFull => CapacityValue <= ProductsCount;
+
+    public ScriptableInventoryItem? ProductItem => tradeInfo.returningItems.tradableItem;
+
+    protected override void Awake()
+    {
+        ProccessTime = GetProsseccTime();
+    }
+
+    protected override void Start()
+    {
+        if (factoryCapacityItem is not null)
+        {
+            factoryCapacityItem.TargetTr = transform;
+        }
+        if (factoryProccessSpeed is not null)
+        {
+            factoryProccessSpeed.TargetTr = transform;
+        }
+        // The stacks and the display lay the stored counts out once everything has started.
+        if (MaterialsCount > 0)
+        {
+            raiseStoredMaterials ??= () => MaterialsUpdatedEvent?.Invoke(null, MaterialsCount, false, true);
+            DelayedCalls.Invoke(this, raiseStoredMaterials);
+        }
+        if (ProductsCount > 0)
+        {
+            raiseStoredProducts ??= () => ProductUpdatedEvent?.Invoke(null, ProductsCount, true);
+            DelayedCalls.Invoke(this, raiseStoredProducts);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (processLoop is null || !processLoop.IsRunning)
+        {
+            processLoop = StartCoroutine(FactoryProcessLoop());
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        StopCoroutine(processLoop);
+        processLoop = null;
+    }
+
+    /// <summary>Takes one recipe's worth from the supplier; false, changing nothing, when it cannot.</summary>
+    public virtual bool SupplyMaterial(IInventory supplier, bool isPlayer)
+    {
+        float multiplier = tradeCountMultiplierCurve is null ? 1f : tradeCountMultiplierCurve.Evaluate(tradeCount);
+        var entries = tradeInfo.tradableItems;
+        if (entries.Count == 0)
+        {
+            return false;
+        }
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (IsMaterialsFull || entry.tradableItem is null)
+            {
+                return false;
+            }
+            if (!supplier.HasItem(entry.tradableItem, out int amount) || amount < entry.Count)
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < entries.Count; i++)
+        {
+            AddMaterial(supplier, entries[i], multiplier);
+            tradeCount++;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// One material unit for one recipe entry. The curve decides whether the supplier pays: below 0.5
+    /// nothing is removed (the tutorial's free feed), from 0.5 on exactly the entry's count.
+    /// </summary>
+    public virtual void AddMaterial(IInventory supplier, ItemInfo itemInfo, float multiplier)
+    {
+        int pays = Mathf.Clamp(Mathf.RoundToInt(multiplier), 0, 1);
+        int amount = itemInfo.Count * pays;
+        if (amount > 0 && itemInfo.tradableItem is not null)
+        {
+            supplier.Remove(itemInfo.tradableItem, amount);
+        }
+        AddMaterialToStorage(false, supplier);
+        GameStats.materialsFed++;
+    }
+
+    public virtual void AddMaterialToStorage(bool isDefaultValue, IInventory? supplier)
+    {
+        MaterialsCount = MaterialsCount + 1;
+        OnMaterialsUpdated(isDefaultValue, false, supplier);
+    }
+
+    public virtual void OnMaterialsUpdated(bool isDefaultValue, bool isAtStart, IInventory? supplier)
+    {
+        MaterialsUpdatedEvent?.Invoke(supplier, MaterialsCount, isDefaultValue, isAtStart);
+    }
+
+    public virtual IEnumerator FactoryProcessLoop()
+    {
+        startDelayWait.seconds = statrProccessDelay;
+        loopDelayWait.seconds = delayBetweenProccessLoop;
+        yield return endOfFrame;
+        yield return endOfFrame;
+        while (true)
+        {
+            if (MaterialsCount <= 0 || IsProductsFull)
+            {
+                yield return endOfFrame;
+                continue;
+            }
+            if (!isProccessing)
+            {
+                yield return startDelayWait;
+            }
+            isProccessing = true;
+            OnProccessStarts();
+            ProccessTime = GetProsseccTime();
+            processWait.seconds = ProccessTime;
+            MaterialsCount = MaterialsCount - 1;
+            MaterialsUpdatedEvent?.Invoke(null, MaterialsCount, false, false);
+            ProccessLoopStartEvent?.Invoke(proccessTime);
+            yield return processWait;
+            while (!IsProductReady)
+            {
+                yield return endOfFrame;
+            }
+            ProductsCount = ProductsCount + 1;
+            GameStats.productsMade++;
+            OnProductsUpdated(false);
+            if (MaterialsCount <= 0 || IsProductsFull)
+            {
+                OnProccessStops();
+                isProccessing = false;
+            }
+            ProccessLoopEndEvent?.Invoke();
+            yield return loopDelayWait;
+            yield return endOfFrame;
+        }
+    }
+
+    /// <summary>Whether a product whose process time is over may be counted; the rail factory waits for its rail.</summary>
+    protected virtual bool IsProductReady => true;
+
+    public virtual void OnProductsUpdated(bool isAtStart)
+    {
+        ProductUpdatedEvent?.Invoke(null, ProductsCount, isAtStart);
+    }
+
+    /// <summary>Releases one product to a buyer; the product stack flies it over and calls <see cref="OnMaterialAddedToBuyer"/>.</summary>
+    public virtual bool GetProccessedStuff(IInventory buyer)
+    {
+        if (ProductsCount == 0)
+        {
+            return false;
+        }
+        ProductsCount = ProductsCount - 1;
+        ProductUpdatedEvent?.Invoke(buyer, ProductsCount, false);
+        return true;
+    }
+
+    public virtual void OnMaterialAddedToBuyer(IInventory buyer)
+    {
+        var reward = tradeInfo.returningItems;
+        if (reward.tradableItem is not null)
+        {
+            buyer.Add(reward.tradableItem, reward.Count, productSplashPoint ?? transform);
+        }
+    }
+
+    public virtual void OnProccessStarts() { }
+
+    public virtual void OnProccessStops() { }
+
+    /// <summary>Adds the recipe's default materials at once, without flights; for scene-bound events.</summary>
+    public virtual void AddDefaultMaterials()
+    {
+        for (int i = 0; i < tradeInfo.defaultMaterialCount; i++)
+        {
+            AddMaterialToStorage(true, null);
+        }
+    }
+
+    public void OnPurchaseDone() => tradeCount = 0;
+
+    /// <summary>The scaled process time; a speed upgrade therefore applies from the next product.</summary>
+    public float GetProsseccTime()
+    {
+        IsStartedForFirstTime = false;
+        float factor = factoryProccessSpeed is null ? 1f : factoryProccessSpeed.value;
+        return proccessTime * factor;
+    }
+}

@@ -1,0 +1,109 @@
+using Engine;
+
+/// <summary>
+/// The factory placed in scenes: its counts are saved under its key, it joins the factory registry when
+/// its unlock spot opens (or at once without one), and its machine plays its work clip while it runs.
+/// </summary>
+public class Factory_Employee : Factory
+{
+    public string key = "";
+    public Animation? graphicAnim;
+    public Animation? machineAnimator;
+    public IUnlockGate? unlocker;
+
+    Action? onUnlock;
+    Action? playUnlockAnim;
+    Action? bakeNavmesh;
+    bool listening;
+
+    public override int MaterialsCount
+    {
+        get => PrefStore.GetInt(key + "_MaterialsCount", 0);
+        set => PrefStore.SetInt(key + "_MaterialsCount", value);
+    }
+
+    public override int ProductsCount
+    {
+        get => PrefStore.GetInt(key + "_ProductsCount", 0);
+        set => PrefStore.SetInt(key + "_ProductsCount", value);
+    }
+
+    public override bool IsStartedForFirstTime
+    {
+        get => PrefStore.GetBool(key + "_Worker", true);
+        set => PrefStore.SetBool(key + "_Worker", value);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (unlocker is null || unlocker.IsUnlocked)
+        {
+            MarkUpgradesUnlocked();
+            OnUnlock();
+            return;
+        }
+        onUnlock = OnUnlock;
+        playUnlockAnim = PlayUnlockAnim;
+        bakeNavmesh = BakeNavmesh;
+        unlocker.UnlockedEvent += onUnlock;
+        unlocker.UnlockedEvent += playUnlockAnim;
+        unlocker.UnlockedEvent += bakeNavmesh;
+        listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listening && unlocker is not null)
+        {
+            unlocker.UnlockedEvent -= onUnlock;
+            unlocker.UnlockedEvent -= playUnlockAnim;
+            unlocker.UnlockedEvent -= bakeNavmesh;
+            listening = false;
+        }
+    }
+
+    /// <summary>Registers the factory for its materials and product and marks those items unlocked.</summary>
+    public void OnUnlock()
+    {
+        MarkUpgradesUnlocked();
+        var product = tradeInfo.returningItems.tradableItem;
+        for (int i = 0; i < tradeInfo.tradableItems.Count; i++)
+        {
+            var material = tradeInfo.tradableItems[i].tradableItem;
+            if (material is null || product is null)
+            {
+                continue;
+            }
+            AllFactories.AddFactory(material, product, this);
+            material.HasUnlocked = true;
+        }
+        if (product is not null)
+        {
+            product.HasUnlocked = true;
+        }
+    }
+
+    public void PlayUnlockAnim() => graphicAnim?.Play();
+
+    /// <summary>Characters must walk around the new machine.</summary>
+    public void BakeNavmesh() => NavMeshBaker.Rebuild();
+
+    public override void OnProccessStarts() => PlayWork();
+
+    public override void OnProccessStops() => PlayWork();
+
+    void PlayWork() => machineAnimator?.Play("Work");
+
+    void MarkUpgradesUnlocked()
+    {
+        if (factoryCapacityItem is not null)
+        {
+            factoryCapacityItem.IsUnlocked = true;
+        }
+        if (factoryProccessSpeed is not null)
+        {
+            factoryProccessSpeed.IsUnlocked = true;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Brasket.Splash;
+using Engine;
+
+/// <summary>A producer whose items fly from its output onto a stacking place.</summary>
+public class RawMaterialProducer_Stacking : RawMaterialProducer
+{
+    public RawMaterialPlace_Stack? rawMaterialsPlace;
+    public Transform? producePoint;
+    public SplashData? positionSplashData;
+    public SplashData? rotationSplashData;
+    public SplashData? scaleSplashData;
+
+    public override bool IsFull => rawMaterialsPlace is null || rawMaterialsPlace.IsFull;
+
+    public override void CreateItem()
+    {
+        if (rawMaterialsPlace is null || item is null)
+        {
+            return;
+        }
+        var from = producePoint ?? transform;
+        var slot = rawMaterialsPlace.GetStackData();
+        ProductionFlights.ToPlace(item, from, slot, rawMaterialsPlace, transform, positionSplashData, rotationSplashData, scaleSplashData);
+    }
+}

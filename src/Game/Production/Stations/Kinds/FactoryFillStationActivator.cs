@@ -1,0 +1,90 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// Feeds a factory from the carriers standing in its area: one recipe's worth per repeat, polled for as
+/// long as the carrier stays, whether it has anything to give or not.
+/// </summary>
+public class FactoryFillStationActivator : StationActivator_Base<IInventory>
+{
+    public const string PlayerTag = "Player";
+
+    public int layer = ~0;
+    public List<string> tags = new();
+    public AnimationCurve? timeBetweenPurchases;
+    public StationAreaHandler? areahandler;
+    public DisplayerScaler? factoryDataDisplayerScaler;
+
+    public Factory? factory;
+    int currentMaterialUnloading;
+
+    public event Action? FillingEvent;
+
+    public int CurrentMaterialUnloading => currentMaterialUnloading;
+
+    protected override void Start()
+    {
+        base.Start();
+        factory = (station as FactoryFillStation)?.Value;
+    }
+
+    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
+
+    public override void OnEnterTrigger(Collider other)
+    {
+        if (!PassesFilter(other, layer, tags))
+        {
+            return;
+        }
+        var carrier = FindCarrier(other);
+        if (carrier is not null && !IsRegistered(carrier) && factory is not null)
+        {
+            currentMaterialUnloading = 0;
+            repeatActionTime = Interval(0);
+            CommonEntry(carrier);
+        }
+        if (other.gameObject.CompareTag(PlayerTag))
+        {
+            areahandler?.Activate();
+            factoryDataDisplayerScaler?.ScaleUp();
+        }
+    }
+
+    public override void OnExitTrigger(Collider other)
+    {
+        if (!PassesFilter(other, layer, tags))
+        {
+            return;
+        }
+        var carrier = FindCarrier(other);
+        if (carrier is not null && IsRegistered(carrier))
+        {
+            station?.RaiseExitStation();
+            if (RegisteredCount == 1)
+            {
+                factory?.OnPurchaseDone();
+            }
+            Unregister(carrier);
+            currentMaterialUnloading = 0;
+        }
+        if (other.gameObject.CompareTag(PlayerTag))
+        {
+            areahandler?.Deactivate();
+            factoryDataDisplayerScaler?.ScaleDown();
+        }
+    }
+
+    public override IEnumerator StationAction(IInventory carrier)
+    {
+        yield return waitForActivationTime;
+        FillingEvent?.Invoke();
+        while (true)
+        {
+            yield return waitForRepeatTime;
+            FillingEvent?.Invoke();
+            SetRepeatTime(Interval(currentMaterialUnloading));
+            factory?.SupplyMaterial(carrier, carrier.IsPlayer);
+            currentMaterialUnloading++;
+        }
+    }
+}

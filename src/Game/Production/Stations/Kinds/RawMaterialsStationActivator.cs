@@ -1,0 +1,91 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// Hands a place's materials to the carrier standing at it, one per repeat, until the carrier is full.
+/// The interval follows the place's own count of items handed out in this visit.
+/// </summary>
+public class RawMaterialsStationActivator : StationActivator_Base<IInventory>
+{
+    public int layer = ~0;
+    public List<string> tags = new();
+    public AnimationCurve? timeBetweenPurchases;
+    public StationAreaHandler? areaHandler;
+
+    public RawMaterialsPlace? itemsPlacer;
+    IInventory? inventory;
+    readonly WaitForEndOfFrame endOfFrame = new();
+
+    protected override void Start()
+    {
+        base.Start();
+        itemsPlacer = (station as RawMaterialsStation)?.Value;
+    }
+
+    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
+
+    bool Accepts(Collider other) => PassesFilter(other, layer, tags) && itemsPlacer is not null && itemsPlacer.IsActive;
+
+    public override void OnEnterTrigger(Collider other)
+    {
+        if (!Accepts(other))
+        {
+            return;
+        }
+        var carrier = FindCarrier(other);
+        inventory = carrier;
+        if (carrier is not null && !carrier.IsFull && !IsRegistered(carrier))
+        {
+            repeatActionTime = Interval(0);
+            CommonEntry(carrier);
+        }
+        areaHandler?.Activate();
+    }
+
+    public override void OnExitTrigger(Collider other)
+    {
+        if (!Accepts(other))
+        {
+            return;
+        }
+        var carrier = FindCarrier(other);
+        if (carrier is not null && IsRegistered(carrier))
+        {
+            station?.RaiseExitStation();
+            inventory = null;
+            Unregister(carrier);
+            itemsPlacer!.ItemRecievedCount = 0;
+        }
+        areaHandler?.Deactivate();
+    }
+
+    public override IEnumerator StationAction(IInventory carrier)
+    {
+        yield return waitForActivationTime;
+        yield return waitForRepeatTime;
+        while (true)
+        {
+            var place = itemsPlacer;
+            if (place is null || carrier.IsFull)
+            {
+                Unregister(carrier);
+                if (place is not null)
+                {
+                    place.ItemRecievedCount = 0;
+                }
+                yield break;
+            }
+            if (!carrier.CanStack)
+            {
+                yield return endOfFrame;
+                yield return waitForRepeatTime;
+                continue;
+            }
+            if (place.GetItem(carrier))
+            {
+                SetRepeatTime(Interval(place.ItemRecievedCount));
+            }
+            yield return waitForRepeatTime;
+        }
+    }
+}

@@ -1,0 +1,213 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// Listens to a station's trigger, decides which colliders count and runs the station routines.
+/// The two waits and the repeat interval are shared by every carrier in the area: a routine reads them
+/// each time it yields, so the newest interval applies to all of them.
+/// </summary>
+public abstract class StationActivator_Base : Behaviour
+{
+    public SimpleTrigger? simpleTrigger;
+    public Station_Base? station;
+    public StationVisual? stationVisual;
+
+    // Changed in place rather than replaced: a routine reads the seconds when it yields, so this is the
+    // same as rebuilding them, without garbage.
+    protected readonly WaitForSeconds waitForActivationTime = new(0f);
+    protected readonly WaitForSeconds waitForRepeatTime = new(0f);
+
+    public float activationTime;
+    public float repeatActionTime;
+
+    bool subscribed;
+    Action<Collider>? enterHandler;
+    Action<Collider>? exitHandler;
+
+    public virtual void OnEnterTrigger(Collider other) { }
+
+    public virtual void OnExitTrigger(Collider other) { }
+
+    public virtual IEnumerator StationAction()
+    {
+        yield return null;
+    }
+
+    /// <summary>Both waits from the current activation time and repeat interval.</summary>
+    protected void RebuildWaits()
+    {
+        waitForActivationTime.seconds = activationTime;
+        waitForRepeatTime.seconds = repeatActionTime;
+    }
+
+    /// <summary>Sets the repeat interval and the wait that every routine of this activator yields.</summary>
+    protected void SetRepeatTime(float seconds)
+    {
+        repeatActionTime = seconds;
+        waitForRepeatTime.seconds = seconds;
+    }
+
+    protected override void OnEnable()
+    {
+        if (simpleTrigger is null || subscribed)
+        {
+            return;
+        }
+        enterHandler ??= OnEnterTrigger;
+        exitHandler ??= OnExitTrigger;
+        simpleTrigger.enterListeners += enterHandler;
+        simpleTrigger.exitListeners += exitHandler;
+        subscribed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (simpleTrigger is null || !subscribed)
+        {
+            return;
+        }
+        simpleTrigger.enterListeners -= enterHandler;
+        simpleTrigger.exitListeners -= exitHandler;
+        subscribed = false;
+    }
+
+    protected override void Start()
+    {
+        if (station is null)
+        {
+            Debug.LogError($"Station activator '{name}' has no station.");
+            return;
+        }
+        if (stationVisual is not null)
+        {
+            station.OnStart += stationVisual.OnStart;
+            station.OnEnterStation += stationVisual.OnEnterStation;
+            station.OnExitStation += stationVisual.OnExitStation;
+            station.OnStationStay += stationVisual.OnStayStation;
+            station.AfterActivation += stationVisual.AfterActivation;
+        }
+        activationTime = station.activationTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (station is not null && stationVisual is not null)
+        {
+            station.OnStart -= stationVisual.OnStart;
+            station.OnEnterStation -= stationVisual.OnEnterStation;
+            station.OnExitStation -= stationVisual.OnExitStation;
+            station.OnStationStay -= stationVisual.OnStayStation;
+            station.AfterActivation -= stationVisual.AfterActivation;
+        }
+    }
+}
+
+/// <summary>
+/// An activator whose carriers are of type T. A carrier is registered while it is a key of
+/// <see cref="stationRoutines"/>; only leaving and entering again starts something new for it.
+/// </summary>
+public abstract class StationActivator_Base<T> : StationActivator_Base where T : class
+{
+    protected readonly Dictionary<T, List<Coroutine>> stationRoutines = new();
+
+    // Carriers come and go all the time; their routine lists are reused.
+    readonly Stack<List<Coroutine>> spareLists = new();
+
+    public virtual IEnumerator StationAction(T carrier)
+    {
+        yield return null;
+    }
+
+    public virtual void StopRoutines(T carrier)
+    {
+        if (stationRoutines.Count == 0 || !stationRoutines.TryGetValue(carrier, out var list))
+        {
+            return;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            StopCoroutine(list[i]);
+        }
+    }
+
+    public virtual void StopRoutine(T carrier, Coroutine routine)
+    {
+        if (!stationRoutines.TryGetValue(carrier, out var list))
+        {
+            return;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], routine))
+            {
+                StopCoroutine(routine);
+                return;
+            }
+        }
+    }
+
+    public bool IsRegistered(T carrier) => stationRoutines.ContainsKey(carrier);
+
+    public int RegisteredCount => stationRoutines.Count;
+
+    /// <summary>The shared collider filter: layer, optional tags, and a rigid body to find the carrier on.</summary>
+    protected static bool PassesFilter(Collider other, int mask, List<string>? tags)
+    {
+        if (other is null || !LayerUtility.HasLayerMask(other.gameObject, mask))
+        {
+            return false;
+        }
+        if (tags is not null && !tags.Contains(other.gameObject.tag))
+        {
+            return false;
+        }
+        return other.attachedRigidbody is not null;
+    }
+
+    /// <summary>The carrier component on the collider's rigid body, not on the collider's own object.</summary>
+    protected static T? FindCarrier(Collider other)
+    {
+        var body = other.attachedRigidbody;
+        return body is null ? null : body.GetComponent<T>();
+    }
+
+    /// <summary>Waits from the current times, raises the station's entry, starts the routine and registers the carrier.</summary>
+    protected void CommonEntry(T carrier)
+    {
+        RebuildWaits();
+        station?.RaiseEnterStation(activationTime);
+        StartAndRegister(carrier);
+    }
+
+    /// <summary>Starts the carrier's routine and registers it, without any station event.</summary>
+    protected void StartAndRegister(T carrier)
+    {
+        var routine = StartCoroutine(StationAction(carrier));
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Coroutine>(2);
+        if (routine is not null && routine.IsRunning)
+        {
+            list.Add(routine);
+        }
+        stationRoutines[carrier] = list;
+    }
+
+    /// <summary>Stops the carrier's routines and forgets it.</summary>
+    protected void Unregister(T carrier)
+    {
+        if (!stationRoutines.TryGetValue(carrier, out var list))
+        {
+            return;
+        }
+        StopRoutines(carrier);
+        stationRoutines.Remove(carrier);
+        list.Clear();
+        spareLists.Push(list);
+    }
+
+    /// <summary>The common exit: the station's exit event, then the carrier is stopped and forgotten.</summary>
+    protected void CommonExit(T carrier)
+    {
+        station?.RaiseExitStation();
+        Unregister(carrier);
+    }
+}

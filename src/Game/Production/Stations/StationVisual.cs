@@ -1,0 +1,82 @@
+using Engine;
+
+/// <summary>
+/// The ring of a station: fills over the activation time when a carrier enters and empties in half a
+/// second when it leaves. It drives a screen image, a floor ring, or both.
+/// </summary>
+public class StationVisual : Behaviour
+{
+    const float EmptyTime = 0.5f;
+
+    public Image? fillBar;
+    public FloorFillRing? floorRing;
+    public AnimationCurve? filCurve;
+
+    protected Tweener_Float? tweener;
+    Action<float>? setFill;
+    Action? forget;
+
+    public Image? FillBar => fillBar;
+
+    public float FillAmount => fillBar is not null ? fillBar.fillAmount : floorRing is not null ? floorRing.fillAmount : 0f;
+
+    protected override void Start() => SetFill(0f);
+
+    public virtual void OnStart(float price) { }
+
+    public virtual void OnEnterStation(float time) => StartFillBar(time);
+
+    public virtual void StartFillBar(float time)
+    {
+        SetFill(0f);
+        StopFill();
+        tweener = StartFillTween(0f, 1f, time);
+    }
+
+    public virtual void OnStayStation(float paid) { }
+
+    public virtual void OnExitStation()
+    {
+        // The rising fill is stopped first so the two never fight over the ring.
+        StopFill();
+        tweener = StartFillTween(FillAmount, 0f, EmptyTime);
+    }
+
+    public virtual void AfterActivation() { }
+
+    protected void SetFill(float amount)
+    {
+        if (fillBar is not null)
+        {
+            fillBar.fillAmount = amount;
+        }
+        if (floorRing is not null)
+        {
+            floorRing.fillAmount = amount;
+        }
+    }
+
+    void StopFill()
+    {
+        if (tweener is not null)
+        {
+            TweenerHandler.Instance?.StopTween(tweener.TweenIndex);
+            tweener = null;
+        }
+    }
+
+    Tweener_Float? StartFillTween(float from, float to, float time)
+    {
+        var handler = TweenerHandler.Instance;
+        if (handler is null || time <= 0f)
+        {
+            SetFill(to);
+            return null;
+        }
+        setFill ??= SetFill;
+        forget ??= () => tweener = null;
+        var tween = new Tweener_Float(new TweenValueHelper<float>(from, to, time, false, filCurve, setFill, forget));
+        handler.StartTween(tween);
+        return tween;
+    }
+}

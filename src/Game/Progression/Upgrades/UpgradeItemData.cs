@@ -1,0 +1,79 @@
+using Engine;
+
+/// <summary>
+/// One levelled game value: a saved float, a table of purchasable levels, the number of levels bought and
+/// whether it may be bought yet. Readers take <see cref="GameResource{T}.value"/> and listen for changes.
+/// Every assignment of the value counts as one level bought; purchases are the only assignments in play.
+/// </summary>
+public abstract class UpgradeItemData : GameResource<float>
+{
+    [Serializable]
+    public class UpgradeData
+    {
+        public float price;
+        public float Value;
+
+        public UpgradeData() { }
+
+        public UpgradeData(float price, float value)
+        {
+            this.price = price;
+            Value = value;
+        }
+    }
+
+    public string upgradeName = "";
+    public bool playUpgradeEffect;
+    public UpgradeEffect? upgradeEffect;
+    public string upgradeText = "";
+    public List<UpgradeData> upgradeData = new();
+
+    /// <summary>The facility or character this upgrade affects; the last reader to start sets it.</summary>
+    public Transform? TargetTr { get; set; }
+
+    public int UpgradeLevel
+    {
+        get => PrefStore.GetInt(PrefsKey + "LvlIndex", 0);
+        set => PrefStore.SetInt(PrefsKey + "LvlIndex", value);
+    }
+
+    public bool IsUnlocked
+    {
+        get => PrefStore.GetBool(PrefsKey + "IsUnlocked", false);
+        set => PrefStore.SetBool(PrefsKey + "IsUnlocked", value);
+    }
+
+    /// <summary>True once every level of the table has been bought.</summary>
+    public bool IsMaxed => UpgradeLevel >= upgradeData.Count;
+
+    /// <summary>Price of the next level; meaningless once maxed.</summary>
+    public float CurrentPrice
+    {
+        get
+        {
+            int level = UpgradeLevel;
+            return level >= 0 && level < upgradeData.Count ? upgradeData[level].price : float.PositiveInfinity;
+        }
+    }
+
+    public override void OnValueChanged(float previousVal, float newVal)
+    {
+        base.OnValueChanged(previousVal, newVal);
+        UpgradeLevel = UpgradeLevel + 1;
+    }
+}
+
+/// <summary>
+/// The common kind: value, level and unlock flag all saved under the asset's own <see cref="key"/>.
+/// Two assets given the same key share their saved state.
+/// </summary>
+public abstract class UpgradeItemData_Keyed : UpgradeItemData
+{
+    public string key = "";
+
+    public override string PrefsKey => key;
+
+    public override float LoadValue() => PrefStore.GetFloat(key, defaultValue);
+
+    public override void SaveValue() => PrefStore.SetFloat(key, value);
+}
