@@ -63,6 +63,58 @@ public static class Mathf
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
     public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
     public static float Sign(float f) => f >= 0f ? 1f : -1f;
+
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, Infinity, Time.deltaTime);
+
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
+
+    /// <summary>
+    /// Critically damped spring towards <paramref name="target"/>, reaching it in about <paramref name="smoothTime"/>
+    /// seconds. Never passes the target; a zero or negative step leaves everything as it is.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (!(deltaTime > 0f))
+        {
+            return current;
+        }
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        // Padé-style fit of e^-x, good for the step sizes a frame has.
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+
+        float goal = target;
+        float maxChange = maxSpeed * smoothTime;
+        float change = Clamp(current - target, -maxChange, maxChange);
+        target = current - change;
+
+        float temp = (currentVelocity + omega * change) * deltaTime;
+        currentVelocity = (currentVelocity - omega * temp) * decay;
+        float result = target + (change + temp) * decay;
+
+        if (goal - current > 0f == result > goal)
+        {
+            result = goal;
+            currentVelocity = 0f;
+        }
+        return result;
+    }
+
+    public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime) =>
+        SmoothDampAngle(current, target, ref currentVelocity, smoothTime, Infinity, Time.deltaTime);
+
+    public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed) =>
+        SmoothDampAngle(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
+
+    /// <summary>Smooth damp in degrees along the shorter way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        target = current + DeltaAngle(current, target);
+        return SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, deltaTime);
+    }
 }
 
 /// <summary>Vector helpers that System.Numerics lacks.</summary>
@@ -131,5 +183,39 @@ public static class VectorUtility
             return v;
         }
         return v - normal * (Vector3.Dot(v, normal) / sq);
+    }
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, Mathf.Infinity, Time.deltaTime);
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
+
+    /// <summary>The float smooth damp on a vector: the speed limit applies to its length, and it never passes the target.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (!(deltaTime > 0f))
+        {
+            return current;
+        }
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+
+        var goal = target;
+        var change = ClampMagnitude(current - target, maxSpeed * smoothTime);
+        target = current - change;
+
+        var temp = (currentVelocity + omega * change) * deltaTime;
+        currentVelocity = (currentVelocity - omega * temp) * decay;
+        var result = target + (change + temp) * decay;
+
+        if (Vector3.Dot(goal - current, result - goal) > 0f)
+        {
+            result = goal;
+            currentVelocity = Vector3.Zero;
+        }
+        return result;
     }
 }
