@@ -1,0 +1,4 @@
+/// <summary>The money label of the screen.</summary>
+public sealed class CashDisplayer : GameResourceDisplayer<Cash>
+{
+}
