@@ -7,4 +7,7 @@ public sealed class Text : Graphic
     public float fontSize = 28f;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
+
+    /// <summary>The backend's per-label cache (encoded text); the engine never reads it.</summary>
+    internal object? drawCache;
 }

@@ -1,0 +1,190 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window. Open it with <see cref="TryOpen"/>, call <see cref="RunFrame"/> until
+/// <see cref="ShouldClose"/>, then dispose. Each frame reads the window size and input, runs one engine
+/// frame (the renderer draws during its render phase) and presents it. F11 toggles fullscreen; losing
+/// the window focus tells the game it is paused (and regaining it, resumed).
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    readonly RaylibRenderer renderer;
+    bool? lastFocused;
+    bool pausedByFocus;
+    bool disposed;
+
+    public RaylibInputSource InputSource { get; } = new();
+
+    /// <summary>False when no audio device could be opened; the game then runs silent.</summary>
+    public bool AudioAvailable { get; }
+
+    public bool ShouldClose => RL.WindowShouldClose();
+
+    /// <summary>Separate mesh draw calls of the last frame, for the benchmark.</summary>
+    public int MeshDrawCalls => renderer.MeshDrawCalls;
+
+    RaylibHost(bool audio)
+    {
+        AudioAvailable = audio;
+        renderer = new RaylibRenderer();
+        EngineLoop.AddSystem(renderer);
+        EngineLoop.InputSource ??= InputSource;
+        UpdateScreen();
+    }
+
+    /// <summary>Opens the window, or returns null with a message saying why it could not.</summary>
+    public static RaylibHost? TryOpen(int width, int height, string title, out string error)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            error = $"The window size must be positive (got {width}×{height}).";
+            return null;
+        }
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "No display found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless, or start an X server (for example xvfb-run).";
+            return null;
+        }
+        try
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RL.InitWindow(width, height, title);
+            if (!RL.IsWindowReady())
+            {
+                error = "The window could not be opened (no usable OpenGL 3.3 display).";
+                return null;
+            }
+            RL.SetTargetFPS(60);
+            // Escape belongs to the game (pause), not to closing the window.
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.InitAudioDevice();
+            bool audio = RL.IsAudioDeviceReady();
+            if (!audio)
+            {
+                Debug.LogWarning("No audio device; the game runs without sound.");
+            }
+            error = "";
+            return new RaylibHost(audio);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            error = $"The graphics library could not be loaded: {e.Message}";
+            return null;
+        }
+    }
+
+    public void RunFrame()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        TrackFocus();
+        UpdateScreen();
+        if (EngineLoop.GetSystem<RaylibRenderer>() is null)
+        {
+            // A full engine reset drops the systems; draw again after it.
+            EngineLoop.AddSystem(renderer);
+        }
+        float dt = RL.GetFrameTime();
+        RL.BeginDrawing();
+        EngineLoop.Frame(dt);
+        RL.EndDrawing();
+    }
+
+    /// <summary>Draws the current state once more and writes it as an image (PNG by extension) at a full path.</summary>
+    public unsafe bool SaveScreenshot(string fullPath)
+    {
+        if (string.IsNullOrWhiteSpace(fullPath))
+        {
+            Debug.LogError("A screenshot needs a file path.");
+            return false;
+        }
+        string path;
+        try
+        {
+            path = Path.GetFullPath(fullPath);
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"Cannot write a screenshot to '{fullPath}': {e.Message}");
+            return false;
+        }
+        UpdateScreen();
+        RL.BeginDrawing();
+        renderer.Draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        bool ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        if (!ok)
+        {
+            Debug.LogError($"The screenshot could not be written to '{path}'.");
+        }
+        return ok;
+    }
+
+    void TrackFocus()
+    {
+        bool focused = RL.IsWindowFocused();
+        if (lastFocused is null)
+        {
+            lastFocused = focused;
+            return;
+        }
+        if (focused == lastFocused.Value)
+        {
+            return;
+        }
+        lastFocused = focused;
+        if (!focused)
+        {
+            pausedByFocus = true;
+            EngineLoop.BroadcastPause(true);
+        }
+        else if (pausedByFocus)
+        {
+            pausedByFocus = false;
+            EngineLoop.BroadcastPause(false);
+        }
+    }
+
+    static void UpdateScreen()
+    {
+        Screen.width = Math.Max(1, RL.GetScreenWidth());
+        Screen.height = Math.Max(1, RL.GetScreenHeight());
+        Screen.fullScreen = RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        EngineLoop.RemoveSystem(renderer);
+        if (ReferenceEquals(EngineLoop.InputSource, InputSource))
+        {
+            EngineLoop.InputSource = null;
+        }
+        renderer.Dispose();
+        if (AudioAvailable)
+        {
+            RL.CloseAudioDevice();
+        }
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,379 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RShader = Raylib_cs.Shader;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the scene each frame from the render model: lit meshes (boxes through raylib's batch, the other
+/// primitives as meshes), shadow discs, lines, billboards and particles in 3D, then world labels and the
+/// UI canvases in 2D. Our world is left-handed (looking along +z, +x is on the right); raylib's is
+/// right-handed, so the view flips z into OpenGL's camera space and the cull face is flipped with it.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
+{
+    readonly MeshLibrary meshes;
+    readonly RShader lit;
+    readonly bool litOwned;
+    readonly int locLightDir;
+    readonly int locLightColor;
+    readonly int locAmbient;
+    readonly int locMatNormal;
+    readonly int locMatModel;
+    Material material;
+    readonly Texture2D shadowTexture;
+    readonly Texture2D circleTexture;
+    readonly Texture2D ringTexture;
+    readonly Plane[] frustum = new Plane[6];
+    readonly UiDrawer ui;
+
+    public int Order => 1000;
+
+    /// <summary>Separate mesh draw calls of the last frame (boxes go through the batch and are not counted).</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    public int BoxesDrawn { get; private set; }
+
+    public RaylibRenderer()
+    {
+        meshes = new MeshLibrary();
+        lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        litOwned = RL.IsShaderValid(lit) && lit.Id != Rlgl.GetShaderIdDefault();
+        if (!litOwned)
+        {
+            Debug.LogWarning("The lit shader did not compile; drawing unlit.");
+        }
+        locLightDir = RL.GetShaderLocation(lit, "lightDir");
+        locLightColor = RL.GetShaderLocation(lit, "lightColor");
+        locAmbient = RL.GetShaderLocation(lit, "ambient");
+        locMatNormal = RL.GetShaderLocation(lit, "matNormal");
+        locMatModel = RL.GetShaderLocation(lit, "matModel");
+        material = RL.LoadMaterialDefault();
+        if (litOwned)
+        {
+            material.Shader = lit;
+        }
+
+        var shadow = RL.GenImageGradientRadial(64, 64, 0f, new RColor(0, 0, 0, 120), new RColor(0, 0, 0, 0));
+        shadowTexture = RL.LoadTextureFromImage(shadow);
+        RL.UnloadImage(shadow);
+        circleTexture = DiscTexture(0f);
+        ringTexture = DiscTexture(0.72f);
+        RL.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
+        ui = new UiDrawer(circleTexture, ringTexture);
+    }
+
+    static Texture2D DiscTexture(float hole)
+    {
+        const int size = 128;
+        var img = RL.GenImageColor(size, size, new RColor(255, 255, 255, 0));
+        RL.ImageDrawCircle(ref img, size / 2, size / 2, size / 2 - 1, RColor.White);
+        if (hole > 0f)
+        {
+            RL.ImageDrawCircle(ref img, size / 2, size / 2, (int)((size / 2 - 1) * hole), new RColor(255, 255, 255, 0));
+        }
+        var tex = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    public void OnRender() => Draw();
+
+    public void Draw()
+    {
+        var cam = Camera.main;
+        RL.ClearBackground(cam is null ? new RColor(40, 44, 52, 255) : cam.backgroundColor.ToRaylib());
+        MeshDrawCalls = 0;
+        BoxesDrawn = 0;
+        if (cam is not null)
+        {
+            Begin3D(cam);
+            DrawLit(cam);
+            Rlgl.DisableBackfaceCulling();
+            DrawShadows();
+            DrawLines(cam);
+            DrawBillboards(cam);
+            DrawParticles(cam);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            RL.EndMode3D();
+            Rlgl.SetCullFace(1);
+        }
+        Rlgl.DisableBackfaceCulling();
+        if (cam is not null)
+        {
+            ui.DrawWorldTexts(cam);
+        }
+        ui.DrawCanvases();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Begin3D(Camera cam)
+    {
+        // OpenGL camera space looks down -z; ours looks down +z.
+        var view = cam.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
+        float f = 1f / MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float n = cam.nearClipPlane;
+        float fa = cam.farClipPlane;
+        var proj = new Matrix4x4
+        {
+            M11 = f / cam.aspect,
+            M22 = f,
+            M33 = (fa + n) / (n - fa),
+            M34 = -1f,
+            M43 = 2f * fa * n / (n - fa),
+        };
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // The z flip mirrors the winding of every face.
+        Rlgl.SetCullFace(0);
+    }
+
+    void DrawLit(Camera cam)
+    {
+        GeometryUtility.CalculateFrustumPlanes(cam, frustum);
+        var light = Light.main;
+        var dir = light is null ? Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f)) : light.transform.forward;
+        var lc = light is null ? Color.white : light.color * light.intensity;
+        var amb = RenderSettings.ambientLight;
+        var lightColor = new Vector3(lc.r, lc.g, lc.b);
+        var ambient = new Vector3(amb.r, amb.g, amb.b);
+
+        RL.BeginShaderMode(lit);
+        RL.SetShaderValue(lit, locLightDir, dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locAmbient, ambient, ShaderUniformDataType.Vec3);
+        // Batched vertices are already in world space; meshes set their own matrices per draw.
+        RL.SetShaderValueMatrix(lit, locMatNormal, Matrix4x4.Identity);
+        RL.SetShaderValueMatrix(lit, locMatModel, Matrix4x4.Identity);
+
+        var list = RenderWorld.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is MeshRenderer { mesh: PrimitiveMesh.Box } box && GeometryUtility.TestPlanesAABB(frustum, box.bounds))
+            {
+                DrawBox(box);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is MeshRenderer mr && mr.mesh != PrimitiveMesh.Box && GeometryUtility.TestPlanesAABB(frustum, mr.bounds))
+            {
+                var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = mr.drawColor.ToRaylib();
+                RL.DrawMesh(meshes[mr.mesh], material, Matrix4x4.Transpose(model));
+                MeshDrawCalls++;
+            }
+        }
+        RL.EndShaderMode();
+    }
+
+    void DrawBox(MeshRenderer box)
+    {
+        var m = box.transform.localToWorldMatrix;
+        var c = box.drawColor.ToRaylib();
+        BoxesDrawn++;
+        const float eps = 1e-5f;
+        bool axisAligned = MathF.Abs(m.M12) < eps && MathF.Abs(m.M13) < eps && MathF.Abs(m.M21) < eps
+            && MathF.Abs(m.M23) < eps && MathF.Abs(m.M31) < eps && MathF.Abs(m.M32) < eps;
+        if (axisAligned)
+        {
+            RL.DrawCube(m.Translation, MathF.Abs(m.M11), MathF.Abs(m.M22), MathF.Abs(m.M33), c);
+            return;
+        }
+        Rlgl.PushMatrix();
+        // A row-vector System.Numerics matrix in memory is exactly OpenGL's column-major layout.
+        Rlgl.MultMatrixf((float*)&m);
+        RL.DrawCube(Vector3.Zero, 1f, 1f, 1f, c);
+        Rlgl.PopMatrix();
+    }
+
+    void DrawShadows()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(shadowTexture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        var list = RenderWorld.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.castShadow)
+            {
+                continue;
+            }
+            var b = r.bounds;
+            if (!GeometryUtility.TestPlanesAABB(frustum, b))
+            {
+                continue;
+            }
+            float rad = MathF.Max(b.extents.X, b.extents.Z) * 1.35f;
+            var c = new Vector3(b.center.X, b.min.Y + 0.02f, b.center.Z);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(c.X - rad, c.Y, c.Z - rad);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex3f(c.X - rad, c.Y, c.Z + rad);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex3f(c.X + rad, c.Y, c.Z + rad);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex3f(c.X + rad, c.Y, c.Z - rad);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawLines(Camera cam)
+    {
+        var eye = cam.transform.position;
+        var list = RenderWorld.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not LineRenderer line || line.positionCount < 2)
+            {
+                continue;
+            }
+            var col = line.drawColor.ToRaylib();
+            int n = line.positionCount;
+            int segments = line.loop ? n : n - 1;
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            for (int s = 0; s < segments; s++)
+            {
+                var a = line.WorldPosition(s);
+                var b = line.WorldPosition((s + 1) % n);
+                float wa = line.WidthAt(n > 1 ? (float)s / (n - 1) : 0f) * 0.5f;
+                float wb = line.WidthAt(n > 1 ? (float)Math.Min(s + 1, n - 1) / (n - 1) : 0f) * 0.5f;
+                var along = b - a;
+                var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f)
+                {
+                    continue;
+                }
+                side = Vector3.Normalize(side);
+                Quad(a - side * wa, a + side * wa, b + side * wb, b - side * wb);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    void DrawBillboards(Camera cam)
+    {
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        var list = RenderWorld.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not SpriteRenderer sr || !GeometryUtility.TestPlanesAABB(frustum, sr.bounds))
+            {
+                continue;
+            }
+            var size = sr.worldSize * 0.5f;
+            var col = sr.drawColor.ToRaylib();
+            Rlgl.SetTexture(TextureFor(sr.sprite));
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            var p = sr.transform.position;
+            var rx = right * size.X;
+            var uy = up * size.Y;
+            QuadUv(p - rx - uy, p + rx - uy, p + rx + uy, p - rx + uy);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    void DrawParticles(Camera cam)
+    {
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        var systems = RenderWorld.particleSystems;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            var live = ps.liveParticles;
+            if (live.Length == 0)
+            {
+                continue;
+            }
+            Rlgl.SetTexture(circleTexture.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int k = 0; k < live.Length; k++)
+            {
+                ps.GetLook(live[k], out float size, out var color);
+                var c = color.ToRaylib();
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var rx = right * (size * 0.5f);
+                var uy = up * (size * 0.5f);
+                var p = live[k].position;
+                QuadUv(p - rx - uy, p + rx - uy, p + rx + uy, p - rx + uy);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    uint TextureFor(string? sprite) => sprite switch
+    {
+        "circle" => circleTexture.Id,
+        "ring" => ringTexture.Id,
+        _ => Rlgl.GetTextureIdDefault(),
+    };
+
+    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    static void QuadUv(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl)
+    {
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        meshes.Dispose();
+        RL.UnloadTexture(shadowTexture);
+        RL.UnloadTexture(circleTexture);
+        RL.UnloadTexture(ringTexture);
+        if (litOwned)
+        {
+            RL.UnloadShader(lit);
+        }
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The 2D pass: world labels at their screen points, then each canvas in sorting order, its elements in
+/// hierarchy order. Engine rectangles have a bottom-left origin; raylib's screen has y down, so every
+/// y is flipped here.
+/// </summary>
+internal sealed unsafe class UiDrawer : IDisposable
+{
+    const int RadialSegments = 64;
+    readonly List<Canvas> canvases = new();
+    readonly Texture2D circle;
+    readonly Texture2D ring;
+    readonly Font font;
+    readonly bool fontOwned;
+    float screenH;
+
+    public UiDrawer(Texture2D circle, Texture2D ring)
+    {
+        this.circle = circle;
+        this.ring = ring;
+        (font, fontOwned) = FontLoader.Load();
+    }
+
+    public void DrawWorldTexts(Camera cam)
+    {
+        screenH = RL.GetScreenHeight();
+        var list = RenderWorld.worldTexts;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var wt = list[i];
+            if (string.IsNullOrEmpty(wt.text) || !wt.TryGetScreenPoint(cam, out var p))
+            {
+                continue;
+            }
+            var cache = wt.drawCache as Utf8Text ?? new Utf8Text();
+            wt.drawCache = cache;
+            fixed (byte* bytes = cache.Get(wt.text))
+            {
+                float size = wt.fontSize;
+                float spacing = size * 0.05f;
+                var extent = RL.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
+                var pos = new Vector2(p.X - extent.X * 0.5f, screenH - p.Y - extent.Y * 0.5f);
+                DrawText(bytes, pos, size, spacing, wt.color.ToRaylib(), wt.bold);
+            }
+        }
+    }
+
+    public void DrawCanvases()
+    {
+        screenH = RL.GetScreenHeight();
+        Canvas.GetSorted(canvases);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            DrawNode(c.transform, c.scaleFactor);
+        }
+    }
+
+    void DrawNode(Transform node, float scale)
+    {
+        var go = node.gameObject;
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.isActiveAndEnabled)
+            {
+                switch (g)
+                {
+                    case Image img:
+                        DrawImage(img, scale);
+                        break;
+                    case Text text:
+                        DrawLabel(text, scale);
+                        break;
+                }
+            }
+        }
+        var children = node.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DrawNode(children[i], scale);
+        }
+    }
+
+    Rectangle ToRaylib(Rect r) => new(r.x, screenH - r.y - r.height, r.width, r.height);
+
+    void DrawImage(Image img, float scale)
+    {
+        float fill = img.fillAmount;
+        var color = img.drawColor;
+        if (fill <= 0f || color.a <= 0f)
+        {
+            return;
+        }
+        var full = img.rectTransform.screenRect;
+        var c = color.ToRaylib();
+        if (img.fillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(img, full, c);
+            return;
+        }
+        var part = ToRaylib(img.FilledRect(full));
+        switch (img.sprite)
+        {
+            case "circle":
+            case "ring":
+            {
+                // Clip the round look to the filled part.
+                var whole = ToRaylib(full);
+                var tex = img.sprite == "circle" ? circle : ring;
+                var src = new Rectangle(
+                    (part.X - whole.X) / whole.Width * tex.Width,
+                    (part.Y - whole.Y) / whole.Height * tex.Height,
+                    part.Width / whole.Width * tex.Width,
+                    part.Height / whole.Height * tex.Height);
+                RL.DrawTexturePro(tex, src, part, Vector2.Zero, 0f, c);
+                break;
+            }
+            default:
+                float radius = img.cornerRadius * scale;
+                float minSide = MathF.Min(part.Width, part.Height);
+                if (radius > 0f && minSide > 0f)
+                {
+                    RL.DrawRectangleRounded(part, MathF.Min(1f, radius * 2f / minSide), 8, c);
+                }
+                else
+                {
+                    RL.DrawRectangleRec(part, c);
+                }
+                break;
+        }
+    }
+
+    void DrawRadial(Image img, Rect full, RColor c)
+    {
+        img.RadialSector(out float start, out float sweep);
+        var centre = new Vector2(full.x + full.width * 0.5f, screenH - (full.y + full.height * 0.5f));
+        float radius = MathF.Min(full.width, full.height) * 0.5f;
+        if (img.sprite is "circle" or "ring")
+        {
+            // Raylib measures angles clockwise on its y-down screen, ours counter-clockwise with y up.
+            float a0 = -start;
+            float a1 = -(start + sweep);
+            float lo = MathF.Min(a0, a1);
+            float hi = MathF.Max(a0, a1);
+            if (img.sprite == "circle")
+            {
+                RL.DrawCircleSector(centre, radius, lo, hi, RadialSegments, c);
+            }
+            else
+            {
+                RL.DrawRing(centre, radius * 0.72f, radius, lo, hi, RadialSegments, c);
+            }
+            return;
+        }
+        // A plain rectangle: a fan from the centre to points on its border.
+        float hw = full.width * 0.5f;
+        float hh = full.height * 0.5f;
+        int steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * MathF.Abs(sweep) / 360f));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = BorderPoint(start, hw, hh);
+        for (int k = 1; k <= steps; k++)
+        {
+            var next = BorderPoint(start + sweep * k / steps, hw, hh);
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(centre.X + prev.X, centre.Y - prev.Y);
+            Rlgl.Vertex2f(centre.X + next.X, centre.Y - next.Y);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static Vector2 BorderPoint(float degrees, float hw, float hh)
+    {
+        float a = degrees * Mathf.Deg2Rad;
+        float cx = MathF.Cos(a);
+        float sy = MathF.Sin(a);
+        float tx = MathF.Abs(cx) > 1e-6f ? hw / MathF.Abs(cx) : float.PositiveInfinity;
+        float ty = MathF.Abs(sy) > 1e-6f ? hh / MathF.Abs(sy) : float.PositiveInfinity;
+        float t = MathF.Min(tx, ty);
+        return new Vector2(cx * t, sy * t);
+    }
+
+    void DrawLabel(Text text, float scale)
+    {
+        if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f)
+        {
+            return;
+        }
+        var cache = text.drawCache as Utf8Text ?? new Utf8Text();
+        text.drawCache = cache;
+        var r = ToRaylib(text.rectTransform.screenRect);
+        float size = text.fontSize * scale;
+        float spacing = size * 0.05f;
+        fixed (byte* bytes = cache.Get(text.text))
+        {
+            var extent = RL.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
+            float h = text.alignment.Horizontal();
+            float v = 1f - text.alignment.Vertical();
+            var pos = new Vector2(r.X + (r.Width - extent.X) * h, r.Y + (r.Height - extent.Y) * v);
+            DrawText(bytes, pos, size, spacing, text.drawColor.ToRaylib(), text.bold);
+        }
+    }
+
+    void DrawText(byte* bytes, Vector2 pos, float size, float spacing, RColor color, bool bold)
+    {
+        pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        RL.DrawTextEx(font, (sbyte*)bytes, pos, size, spacing, color);
+        if (bold)
+        {
+            float dx = MathF.Max(1f, MathF.Round(size / 28f));
+            RL.DrawTextEx(font, (sbyte*)bytes, pos + new Vector2(dx, 0f), size, spacing, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (fontOwned)
+        {
+            RL.UnloadFont(font);
+        }
+    }
+}
