@@ -144,4 +144,25 @@ public class TweenTests : CoreFixture
         Assert.Equal("start", log[0]);
         Assert.Equal(["t=1", "step", "end", "complete"], log.TakeLast(4));
     }
+
+    [Fact]
+    public void RunningTweens_AllocateNothingPerFrame()
+    {
+        var tweener = Handler();
+        float sink = 0;
+        Action<float> step = v => sink += v;
+        for (int i = 0; i < 50; i++)
+        {
+            tweener.StartTween(FloatTween(0, 1, 1000, step, physics: i % 2 == 0));
+        }
+        Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(50, tweener.RunningCount);
+        Assert.True(sink > 0);
+    }
 }
