@@ -4,7 +4,7 @@ namespace Game.Tests.Core;
 
 public class GameResourceTests : CoreFixture
 {
-    /// <summary>Stands in for the facility registries: records when it wakes.</summary>
+    /// <summary>Stands in for the registries that are not written yet: records when it wakes.</summary>
     sealed class RecordingResource : GameResource
     {
         public List<string>? log;
@@ -23,9 +23,9 @@ public class GameResourceTests : CoreFixture
             r.cash = new Cash { name = "cash", initOrder = Order("cash") };
             r.levelNumber = new LevelNumber { name = "levelNumber", initOrder = Order("levelNumber") };
             r.worldNumber = new WorldNumber { name = "worldNumber", initOrder = Order("worldNumber") };
-            r.allFactories = Rec("allFactories");
+            r.allFactories = new AllFactories { name = "allFactories", initOrder = Order("allFactories") };
             r.allProcessTable = Rec("allProcessTable");
-            r.allRawMaterialsProviders = Rec("allRawMaterialsProviders");
+            r.allRawMaterialsProviders = new AllRawMaterialsProviders { name = "allRawMaterialsProviders", initOrder = Order("allRawMaterialsProviders") };
             r.allSellPlaces = Rec("allSellPlaces");
             r.customerDemandPrinciple = Rec("customerDemandPrinciple");
             r.playerMaxCapacity = new PlayerMaxCapacity { name = "playerMaxCapacity", initOrder = Order("playerMaxCapacity") };
@@ -52,7 +52,7 @@ public class GameResourceTests : CoreFixture
         var registry = AllEleven(initOrders, log);
 
         Assert.Equal(expected.Split(' '), registry.dataSources.Select(d => d.name));
-        var recorded = expected.Split(' ').Where(n => n.StartsWith("all") || n == "customerDemandPrinciple");
+        var recorded = expected.Split(' ').Where(n => n is "allProcessTable" or "allSellPlaces" or "customerDemandPrinciple");
         Assert.Equal(recorded, log);
     }
 

@@ -11,6 +11,9 @@ public sealed class CoreAssets
     public readonly PlayerResourceCount playerResourceCount = new() { name = "PlayerResourceCount", defaultValue = GameDefaults.PlayerResourceCount };
     public readonly PlayerSpeed playerSpeed = new() { name = "PlayerSpeed", defaultValue = GameDefaults.PlayerSpeed };
 
+    public readonly AllFactories allFactories = new() { name = "AllFactories" };
+    public readonly AllRawMaterialsProviders allRawMaterialsProviders = new() { name = "AllRawMaterialsProviders" };
+
     public readonly GameStartEvent gameStartEvent = new() { name = "GameStartEvent" };
     public readonly UpgradedEvent upgradedEvent = new() { name = "UpgradedEvent" };
 }

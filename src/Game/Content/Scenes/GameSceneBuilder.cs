@@ -38,6 +38,8 @@ public sealed class GameSceneBuilder
         registry.cash = assets.cash;
         registry.levelNumber = assets.levelNumber;
         registry.worldNumber = assets.worldNumber;
+        registry.allFactories = assets.allFactories;
+        registry.allRawMaterialsProviders = assets.allRawMaterialsProviders;
         registry.playerMaxCapacity = assets.playerMaxCapacity;
         registry.playerResourceCount = assets.playerResourceCount;
         registry.playerSpeed = assets.playerSpeed;

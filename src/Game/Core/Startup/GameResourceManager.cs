@@ -14,10 +14,10 @@ public class GameResourceManager : Behaviour
     public Cash? cash;
     public LevelNumber? levelNumber;
     public WorldNumber? worldNumber;
-    // The four facility registries and the customer principle are filled by their own areas.
-    public GameResource? allFactories;
+    public AllFactories? allFactories;
+    // Typed as the base until the process-table, sell-place and customer areas add their registries.
     public GameResource? allProcessTable;
-    public GameResource? allRawMaterialsProviders;
+    public AllRawMaterialsProviders? allRawMaterialsProviders;
     public GameResource? allSellPlaces;
     public GameResource? customerDemandPrinciple;
     public PlayerMaxCapacity? playerMaxCapacity;
