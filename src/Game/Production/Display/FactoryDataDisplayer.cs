@@ -16,13 +16,17 @@ public class FactoryDataDisplayer : Behaviour
     public Transform? tradeMaterialParent;
     public Transform? tradeProductParent;
     public FactoryTradeItemUI? tradeItemTemplate;
-    public Animation? materialDataAnim;
+    /// <summary>The full warning: the capacity label flashes red for a moment.</summary>
+    public float warningTime = 0.6f;
+    public Color warningColor = new(0.9f, 0.2f, 0.2f, 1f);
 
     // Labels change a few times a second at most; the texts are cached per count so a steady floor makes no garbage.
     readonly Dictionary<int, string> materialTexts = new();
     readonly Dictionary<int, string> productTexts = new();
     int shownMaterials = -1;
     int shownProducts = -1;
+    float warningUntil = -1f;
+    Color normalColor = Color.white;
 
     Action<IInventory?, int, bool, bool>? onMaterials;
     Action<IInventory?, int, bool>? onProducts;
@@ -118,9 +122,29 @@ public class FactoryDataDisplayer : Behaviour
 
     void OnFilling()
     {
-        if (factory is not null && factory.MaterialsCount >= factory.MaxCapacity && materialDataAnim is not null && !materialDataAnim.isPlaying)
+        // Never restarted while it is still showing, so it cannot overlap itself.
+        if (factory is not null && factory.MaterialsCount >= factory.MaxCapacity && !IsWarning && factoryCapacityDiplayer is not null)
         {
-            materialDataAnim.Play();
+            normalColor = factoryCapacityDiplayer.color;
+            factoryCapacityDiplayer.color = warningColor;
+            warningUntil = Time.time + warningTime;
+            WarningsShown++;
+        }
+    }
+
+    public bool IsWarning => warningUntil >= 0f;
+
+    public int WarningsShown { get; private set; }
+
+    protected override void Update()
+    {
+        if (warningUntil >= 0f && Time.time >= warningUntil)
+        {
+            warningUntil = -1f;
+            if (factoryCapacityDiplayer is not null)
+            {
+                factoryCapacityDiplayer.color = normalColor;
+            }
         }
     }
 

@@ -139,7 +139,7 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         {
             return null;
         }
-        var pick = candidates[GameRandom.Range(0, candidates.Count)];
+        var pick = candidates[Rand.Range(0, candidates.Count)];
         candidates.Clear();
         return pick;
     }

@@ -1,14 +1,16 @@
 using Engine;
 
-/// <summary>A moving part of a factory: its work clip and particles run while a product is being made.</summary>
+/// <summary>A moving part of a factory: its particles run, and it bobs, while a product is being made.</summary>
 public class FactoryDevice : Behaviour
 {
     public Factory? factory;
-    public Animation? myAnimation;
     public ParticleSystem? deviceParticle;
-    public string workAnimName = "Work";
-    public string idleAnimName = "Idle";
+    public Transform? movingPart;
+    public float bobHeight = 0.08f;
+    public float bobSpeed = 10f;
 
+    bool working;
+    System.Numerics.Vector3 restPosition;
     Action<float>? onStart;
     Action? onEnd;
 
@@ -17,6 +19,10 @@ public class FactoryDevice : Behaviour
         if (factory is null)
         {
             return;
+        }
+        if (movingPart is not null)
+        {
+            restPosition = movingPart.localPosition;
         }
         onStart = OnProccessStart;
         onEnd = OnProccessEnd;
@@ -35,13 +41,25 @@ public class FactoryDevice : Behaviour
 
     void OnProccessStart(float time)
     {
-        myAnimation?.Play(workAnimName);
+        working = true;
         deviceParticle?.Play();
+    }
+
+    protected override void Update()
+    {
+        if (working && movingPart is not null)
+        {
+            movingPart.localPosition = restPosition + new System.Numerics.Vector3(0f, MathF.Abs(MathF.Sin(Time.time * bobSpeed)) * bobHeight, 0f);
+        }
     }
 
     void OnProccessEnd()
     {
-        myAnimation?.Play(idleAnimName);
+        working = false;
         deviceParticle?.Stop();
+        if (movingPart is not null)
+        {
+            movingPart.localPosition = restPosition;
+        }
     }
 }

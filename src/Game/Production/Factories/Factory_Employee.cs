@@ -2,18 +2,14 @@ using Engine;
 
 /// <summary>
 /// The factory placed in scenes: its counts are saved under its key, it joins the factory registry when
-/// its unlock spot opens (or at once without one), and its machine plays its work clip while it runs.
+/// its unlock spot opens (or at once without one).
 /// </summary>
 public class Factory_Employee : Factory
 {
     public string key = "";
-    public Animation? graphicAnim;
-    public Animation? machineAnimator;
     public IUnlockGate? unlocker;
 
     Action? onUnlock;
-    Action? playUnlockAnim;
-    Action? bakeNavmesh;
     bool listening;
 
     public override int MaterialsCount
@@ -44,11 +40,7 @@ public class Factory_Employee : Factory
             return;
         }
         onUnlock = OnUnlock;
-        playUnlockAnim = PlayUnlockAnim;
-        bakeNavmesh = BakeNavmesh;
         unlocker.UnlockedEvent += onUnlock;
-        unlocker.UnlockedEvent += playUnlockAnim;
-        unlocker.UnlockedEvent += bakeNavmesh;
         listening = true;
     }
 
@@ -57,8 +49,6 @@ public class Factory_Employee : Factory
         if (listening && unlocker is not null)
         {
             unlocker.UnlockedEvent -= onUnlock;
-            unlocker.UnlockedEvent -= playUnlockAnim;
-            unlocker.UnlockedEvent -= bakeNavmesh;
             listening = false;
         }
     }
@@ -83,17 +73,6 @@ public class Factory_Employee : Factory
             product.HasUnlocked = true;
         }
     }
-
-    public void PlayUnlockAnim() => graphicAnim?.Play();
-
-    /// <summary>Characters must walk around the new machine.</summary>
-    public void BakeNavmesh() => NavMeshBaker.Rebuild();
-
-    public override void OnProccessStarts() => PlayWork();
-
-    public override void OnProccessStops() => PlayWork();
-
-    void PlayWork() => machineAnimator?.Play("Work");
 
     void MarkUpgradesUnlocked()
     {

@@ -3,10 +3,9 @@ using Engine;
 /// <summary>The figure at a factory: works through a run of products and stops only when the factory goes idle.</summary>
 public class Factory_Worker : Behaviour
 {
-    static readonly int IsWorkingHash = Animator.StringToHash("IsWorking");
-
     public Factory? factory;
-    public Animator? myAnimator;
+    /// <summary>Told when the figure starts and stops working (its animation's "IsWorking").</summary>
+    public Action<bool>? workingChanged;
     public UpgradeItemData? upgradeItemData;
 
     bool isWorking;
@@ -59,6 +58,6 @@ public class Factory_Worker : Behaviour
     void SetWorking(bool value)
     {
         isWorking = value;
-        myAnimator?.SetBool(IsWorkingHash, value);
+        workingChanged?.Invoke(value);
     }
 }

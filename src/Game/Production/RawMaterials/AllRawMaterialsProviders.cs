@@ -63,7 +63,7 @@ public sealed class AllRawMaterialsProviders : SimpleGameResource<AllRawMaterial
         {
             return null;
         }
-        var pick = candidates[GameRandom.Range(0, candidates.Count)];
+        var pick = candidates[Rand.Range(0, candidates.Count)];
         candidates.Clear();
         return pick;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brasket.Splash;
 using Brasket.Stacking;
 using Engine;
 
@@ -7,8 +6,6 @@ using Engine;
 public class RawMaterialPlace_Stack : RawMaterialsPlace
 {
     public StackLayoutHandler? grid;
-    public SplashData? productBuyPositionSplashData;
-    public SplashData? productBuyScaleSplashData;
 
     public override bool GetItem(IInventory carrier)
     {
@@ -18,7 +15,7 @@ public class RawMaterialPlace_Stack : RawMaterialsPlace
         }
         int top = grid.CurrentIndex - 1;
         var source = grid.stackObjects[top];
-        ProductionFlights.ToCarrier(item!, source, carrier, transform, productBuyPositionSplashData, productBuyScaleSplashData);
+        ProductionFlights.ToCarrier(item!, source, carrier, transform);
         grid.RemoveFromStack(source, false);
         source.gameObject.SetActive(false);
         currentCount--;

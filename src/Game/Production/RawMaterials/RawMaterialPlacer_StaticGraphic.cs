@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brasket.Splash;
 using Engine;
 
 /// <summary>A place whose items are a fixed row of pre-placed objects switched on and off.</summary>
@@ -7,8 +6,6 @@ public class RawMaterialPlacer_StaticGraphic : RawMaterialsPlace
 {
     public List<GameObject> graphicObjects = new();
     public Transform? productPoint;
-    public SplashData? productBuyPositionSplashData;
-    public SplashData? productBuyScaleSplashData;
 
     protected override void Start()
     {
@@ -28,7 +25,7 @@ public class RawMaterialPlacer_StaticGraphic : RawMaterialsPlace
         currentCount--;
         var source = currentCount < graphicObjects.Count ? graphicObjects[currentCount] : null;
         source?.SetActive(false);
-        ProductionFlights.ToCarrier(item!, source?.transform ?? productPoint ?? transform, carrier, transform, productBuyPositionSplashData, productBuyScaleSplashData);
+        ProductionFlights.ToCarrier(item!, source?.transform ?? productPoint ?? transform, carrier, transform);
         ItemRecievedCount++;
         return true;
     }

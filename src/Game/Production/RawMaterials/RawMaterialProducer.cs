@@ -7,10 +7,7 @@ using Engine;
 /// </summary>
 public abstract class RawMaterialProducer : Behaviour
 {
-    static readonly int IsWorkingHash = Animator.StringToHash("IsWorking");
-
     public ScriptableInventoryItem? item;
-    public Animator? myAnimator;
     public IUnlockGate? factoryRelatedUnlokcer;
     public UpgradeItemData? producerSpeedItem;
     public float startDelay;
@@ -26,6 +23,9 @@ public abstract class RawMaterialProducer : Behaviour
     bool listeningUnlock;
 
     public abstract bool IsFull { get; }
+
+    /// <summary>The animator's "IsWorking": true while making items, false while the place is full.</summary>
+    public bool IsWorking { get; private set; }
 
     public float LoopTime => loopTime?.seconds ?? proccessTime * SpeedFactor;
 
@@ -107,12 +107,12 @@ public abstract class RawMaterialProducer : Behaviour
         {
             if (IsFull)
             {
-                myAnimator?.SetBool(IsWorkingHash, false);
+                IsWorking = false;
                 yield return waitForEndOfFrame;
                 continue;
             }
             yield return loopTime;
-            myAnimator?.SetBool(IsWorkingHash, true);
+            IsWorking = true;
             CreateItem();
         }
     }

@@ -1,4 +1,3 @@
-using Brasket.Splash;
 using Engine;
 
 /// <summary>A producer whose items fly from its output onto a stacking place.</summary>
@@ -6,9 +5,6 @@ public class RawMaterialProducer_Stacking : RawMaterialProducer
 {
     public RawMaterialPlace_Stack? rawMaterialsPlace;
     public Transform? producePoint;
-    public SplashData? positionSplashData;
-    public SplashData? rotationSplashData;
-    public SplashData? scaleSplashData;
 
     public override bool IsFull => rawMaterialsPlace is null || rawMaterialsPlace.IsFull;
 
@@ -20,6 +16,6 @@ public class RawMaterialProducer_Stacking : RawMaterialProducer
         }
         var from = producePoint ?? transform;
         var slot = rawMaterialsPlace.GetStackData();
-        ProductionFlights.ToPlace(item, from, slot, rawMaterialsPlace, transform, positionSplashData, rotationSplashData, scaleSplashData);
+        ProductionFlights.ToPlace(item, from, slot, rawMaterialsPlace, transform);
     }
 }

@@ -1,0 +1,175 @@
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// Reads fields of a content file and names the file and the field path in every error, so a typo in
+/// the data says exactly where it is.
+/// </summary>
+internal readonly struct JsonFieldReader
+{
+    readonly string file;
+    readonly string path;
+    public readonly JsonElement element;
+
+    public JsonFieldReader(string file, string path, JsonElement element)
+    {
+        this.file = file;
+        this.path = path;
+        this.element = element;
+    }
+
+    public ProductionContentException Error(string field, string problem) =>
+        new($"{file}: {Join(field)}: {problem}");
+
+    string Join(string field) => path.Length == 0 ? field : field.StartsWith('[') ? path + field : path + "." + field;
+
+    JsonElement Required(string field)
+    {
+        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(field, out var value))
+        {
+            throw Error(field, "missing");
+        }
+        return value;
+    }
+
+    public bool Has(string field) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(field, out _);
+
+    public JsonFieldReader Object(string field)
+    {
+        var value = Required(field);
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            throw Error(field, "expected an object");
+        }
+        return new JsonFieldReader(file, Join(field), value);
+    }
+
+    public List<JsonFieldReader> Array(string field, bool allowEmpty = false)
+    {
+        var value = Required(field);
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw Error(field, "expected a list");
+        }
+        var list = new List<JsonFieldReader>();
+        int i = 0;
+        foreach (var e in value.EnumerateArray())
+        {
+            list.Add(new JsonFieldReader(file, Join(field) + "[" + i + "]", e));
+            i++;
+        }
+        if (list.Count == 0 && !allowEmpty)
+        {
+            throw Error(field, "the list is empty");
+        }
+        return list;
+    }
+
+    public string String(string field)
+    {
+        var value = Required(field);
+        if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
+        {
+            throw Error(field, "expected a non-empty text");
+        }
+        return value.GetString()!;
+    }
+
+    public string String(string field, string fallback) => Has(field) ? String(field) : fallback;
+
+    public float Number(string field, float min, float max)
+    {
+        var value = Required(field);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f) || float.IsNaN(f) || float.IsInfinity(f))
+        {
+            throw Error(field, "expected a number");
+        }
+        if (f < min || f > max)
+        {
+            throw Error(field, $"{f} is outside {min}..{max}");
+        }
+        return f;
+    }
+
+    public float Number(string field, float min, float max, float fallback) => Has(field) ? Number(field, min, max) : fallback;
+
+    public int Integer(string field, int min, int max)
+    {
+        var value = Required(field);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
+        {
+            throw Error(field, "expected a whole number");
+        }
+        if (n < min || n > max)
+        {
+            throw Error(field, $"{n} is outside {min}..{max}");
+        }
+        return n;
+    }
+
+    public bool Bool(string field, bool fallback)
+    {
+        if (!Has(field))
+        {
+            return fallback;
+        }
+        var value = Required(field);
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Error(field, "expected true or false"),
+        };
+    }
+
+    /// <summary>A list of [x, y] pairs in rising x, read as pairs of numbers.</summary>
+    public List<(float a, float b)> Pairs(string field)
+    {
+        var value = Required(field);
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw Error(field, "expected a list of [a, b] pairs");
+        }
+        var pairs = new List<(float, float)>();
+        int i = 0;
+        foreach (var e in value.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2
+                || !e[0].TryGetSingle(out float a) || !e[1].TryGetSingle(out float b)
+                || !float.IsFinite(a) || !float.IsFinite(b))
+            {
+                throw Error(field + "[" + i + "]", "expected a pair of numbers [a, b]");
+            }
+            pairs.Add((a, b));
+            i++;
+        }
+        if (pairs.Count == 0)
+        {
+            throw Error(field, "the list is empty");
+        }
+        return pairs;
+    }
+
+    /// <summary>A curve of [time, value] keys in rising time, joined by straight lines.</summary>
+    public AnimationCurve Curve(string field)
+    {
+        var pairs = Pairs(field);
+        var keys = new Keyframe[pairs.Count];
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            if (i > 0 && pairs[i].a <= pairs[i - 1].a)
+            {
+                throw Error(field + "[" + i + "]", "times must rise from key to key");
+            }
+            keys[i] = new Keyframe(pairs[i].a, pairs[i].b);
+        }
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float inSlope = i > 0 ? (keys[i].value - keys[i - 1].value) / (keys[i].time - keys[i - 1].time) : 0f;
+            float outSlope = i < keys.Length - 1 ? (keys[i + 1].value - keys[i].value) / (keys[i + 1].time - keys[i].time) : 0f;
+            keys[i].inTangent = inSlope;
+            keys[i].outTangent = outSlope;
+        }
+        return new AnimationCurve(keys);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// The production data of the business floor: station timings, producers, factories (recipes, times,
+/// capacities) and the upgrade tables, read from Content/Data. Errors name the file and the field.
+/// </summary>
+public sealed class ProductionContent
+{
+    public const string ProductionFile = "production.json";
+    public const string UpgradesFile = "upgrades.json";
+
+    public sealed class StationTiming
+    {
+        public float activationTime;
+        public AnimationCurve pickupInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
+        public AnimationCurve fillInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
+        public AnimationCurve productInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
+    }
+
+    public sealed class ProducerData
+    {
+        public string key = "";
+        public string item = "";
+        public float loopTime;
+        public float startDelay;
+        public string speedUpgrade = "";
+        public string placeCapacityUpgrade = "";
+    }
+
+    public sealed class RecipeEntry
+    {
+        public string item = "";
+        public int count;
+    }
+
+    public sealed class FactoryData
+    {
+        public string key = "";
+        public List<RecipeEntry> inputs = new();
+        public RecipeEntry output = new();
+        public float processTime;
+        public float warmUp;
+        public float delayBetween;
+        public string capacityUpgrade = "";
+        public string speedUpgrade = "";
+        public AnimationCurve tradeCountCurve = AnimationCurve.Constant(0f, 1f, 1f);
+    }
+
+    public StationTiming stations = new();
+    public readonly List<ProducerData> producers = new();
+    public readonly List<FactoryData> factories = new();
+
+    /// <summary>Upgrade assets by key ("" for the player's capacity), in file order.</summary>
+    public readonly Dictionary<string, UpgradeItemData> upgrades = new();
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
+
+    public static ProductionContent Load() => Load(DefaultFolder);
+
+    public static ProductionContent Load(string folder)
+    {
+        var content = new ProductionContent();
+        content.ReadUpgrades(ReadFile(folder, UpgradesFile), UpgradesFile);
+        content.ReadProduction(ReadFile(folder, ProductionFile), ProductionFile);
+        return content;
+    }
+
+    public static ProductionContent Parse(string productionJson, string upgradesJson)
+    {
+        var content = new ProductionContent();
+        content.ReadUpgrades(ParseText(upgradesJson, UpgradesFile), UpgradesFile);
+        content.ReadProduction(ParseText(productionJson, ProductionFile), ProductionFile);
+        return content;
+    }
+
+    public UpgradeItemData Upgrade(string key, string file, string field)
+    {
+        if (!upgrades.TryGetValue(key, out var u))
+        {
+            throw new ProductionContentException($"{file}: {field}: no upgrade with key '{key}' in {UpgradesFile}");
+        }
+        return u;
+    }
+
+    public List<UpgradeItemData> AllUpgrades() => new(upgrades.Values);
+
+    static JsonElement ReadFile(string folder, string name)
+    {
+        var path = Path.Combine(folder, name);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProductionContentException($"{path}: cannot be read ({e.Message})");
+        }
+        return ParseText(text, path);
+    }
+
+    static JsonElement ParseText(string text, string name)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new ProductionContentException($"{name}: not valid JSON (line {e.LineNumber + 1}: {e.Message})");
+        }
+    }
+
+    void ReadUpgrades(JsonElement root, string file)
+    {
+        var reader = new JsonFieldReader(file, "", root);
+        foreach (var u in reader.Array("upgrades"))
+        {
+            string kind = u.String("kind");
+            UpgradeItemData data;
+            string key;
+            if (kind == "PlayerCapacity")
+            {
+                data = new UpgradeItemData_PlayerCapacity();
+                key = "";
+            }
+            else
+            {
+                var keyed = NewKeyed(kind) ?? throw u.Error("kind", $"unknown upgrade kind '{kind}'");
+                key = u.String("key");
+                keyed.key = key;
+                keyed.defaultValue = u.Number("default", 0f, 1e6f);
+                data = keyed;
+            }
+            if (upgrades.ContainsKey(key))
+            {
+                throw u.Error("key", $"'{key}' is used twice");
+            }
+            data.name = kind + (key.Length > 0 ? ":" + key : "");
+            data.upgradeName = u.String("name");
+            data.upgradeText = u.String("text", data.upgradeName);
+            data.playUpgradeEffect = u.Bool("effect", true);
+            foreach (var (price, value) in u.Pairs("levels"))
+            {
+                if (price < 0f)
+                {
+                    throw u.Error("levels", "prices cannot be negative");
+                }
+                data.upgradeData.Add(new UpgradeItemData.UpgradeData(price, value));
+            }
+            upgrades[key] = data;
+        }
+    }
+
+    static UpgradeItemData_Keyed? NewKeyed(string kind) => kind switch
+    {
+        "CleanerCapacity" => new UpgradeItemData_CleanerCapacity(),
+        "CleanerSpeed" => new UpgradeItemData_CleanerSpeed(),
+        "PorterCapacity" => new UpgradeItemData_PorterCapacity(),
+        "PorterSpeed" => new UpgradeItemData_PorterSpeed(),
+        "WaiterCapacity" => new UpgradeItemData_WaiterCapacity(),
+        "WaiterSpeed" => new UpgradeItemData_WaiterSpeed(),
+        "FactoryCapacity" => new UpgradeItemData_FactoryCapacity(),
+        "LoomSpeed" => new UpgradeItemData_LoomSpeed(),
+        "TailorSpeed" => new UpgradeItemData_TailorSpeed(),
+        "MaterialPlacerCapacity" => new UpgradeItemData_MaterialPlacerCapacity(),
+        "TruckCapacity" => new UpgradeItemData_TruckCapacity(),
+        "TruckSpeed" => new UpgradeItemData_TruckSpeed(),
+        _ => null,
+    };
+
+    void ReadProduction(JsonElement root, string file)
+    {
+        var reader = new JsonFieldReader(file, "", root);
+        var s = reader.Object("stations");
+        stations = new StationTiming
+        {
+            activationTime = s.Number("activationTime", 0f, 10f),
+            pickupInterval = s.Curve("pickupInterval"),
+            fillInterval = s.Curve("fillInterval"),
+            productInterval = s.Curve("productInterval"),
+        };
+        foreach (var p in reader.Array("producers", allowEmpty: true))
+        {
+            var data = new ProducerData
+            {
+                key = p.String("key"),
+                item = p.String("item"),
+                loopTime = p.Number("loopTime", 0.01f, 3600f),
+                startDelay = p.Number("startDelay", 0f, 3600f, 0f),
+                speedUpgrade = p.String("speedUpgrade"),
+                placeCapacityUpgrade = p.String("placeCapacityUpgrade"),
+            };
+            CheckUpgrade(p, "speedUpgrade", data.speedUpgrade);
+            CheckUpgrade(p, "placeCapacityUpgrade", data.placeCapacityUpgrade, typeof(UpgradeItemData_MaterialPlacerCapacity));
+            producers.Add(data);
+        }
+        foreach (var f in reader.Array("factories", allowEmpty: true))
+        {
+            var data = new FactoryData
+            {
+                key = f.String("key"),
+                processTime = f.Number("processTime", 0.01f, 3600f),
+                warmUp = f.Number("warmUp", 0f, 3600f, 0.5f),
+                delayBetween = f.Number("delayBetween", 0f, 3600f, 0f),
+                capacityUpgrade = f.String("capacityUpgrade"),
+                speedUpgrade = f.String("speedUpgrade"),
+            };
+            foreach (var e in f.Array("inputs"))
+            {
+                data.inputs.Add(new RecipeEntry { item = e.String("item"), count = e.Integer("count", 1, 1000) });
+            }
+            var o = f.Object("output");
+            data.output = new RecipeEntry { item = o.String("item"), count = o.Integer("count", 1, 1000) };
+            if (f.Has("tradeCountCurve"))
+            {
+                data.tradeCountCurve = f.Curve("tradeCountCurve");
+            }
+            CheckUpgrade(f, "capacityUpgrade", data.capacityUpgrade);
+            CheckUpgrade(f, "speedUpgrade", data.speedUpgrade);
+            for (int i = 0; i < factories.Count; i++)
+            {
+                if (factories[i].key == data.key)
+                {
+                    throw f.Error("key", $"'{data.key}' is used twice; factories save their counts under it");
+                }
+            }
+            factories.Add(data);
+        }
+    }
+
+    void CheckUpgrade(JsonFieldReader r, string field, string key, Type? kind = null)
+    {
+        if (!upgrades.TryGetValue(key, out var u))
+        {
+            throw r.Error(field, $"no upgrade with key '{key}' in {UpgradesFile}");
+        }
+        if (kind is not null && !kind.IsInstanceOfType(u))
+        {
+            throw r.Error(field, $"upgrade '{key}' must be of kind {kind.Name.Replace("UpgradeItemData_", "")}");
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Every item move of the production floor goes through here, with the bookkeeping the transfers need:
+/// the receiver counts the item as in flight until it lands, the giver's pile shrinks when it leaves.
+/// Items land on the next frame, placed at their end pose.
+/// </summary>
+public static class ProductionFlights
+{
+    /// <summary>A pooled look of the item under the parent, or null for an item with no look.</summary>
+    public static PickupGraphics? CreateGraphic(ScriptableInventoryItem item, Transform parent)
+    {
+        if (item.graphics is null)
+        {
+            return null;
+        }
+        var graphic = PickupGraphics.Create(item.graphics, false);
+        graphic.transform.SetParent(parent, false);
+        graphic.transform.localPosition = Vector3.Zero;
+        return graphic;
+    }
+
+    /// <summary>
+    /// Stack move: one item from a facility onto a carrier's pile. The pile place is reserved and the
+    /// carrier's in-flight count raised now; on landing the count drops and the item is added (or the
+    /// sender's <paramref name="landed"/> adds it).
+    /// </summary>
+    public static void ToCarrier(ScriptableInventoryItem item, Transform source, IInventory carrier, Transform owner,
+        Action<IInventory>? landed = null)
+    {
+        var graphic = CreateGraphic(item, owner);
+        int index = 0;
+        Vector3 position;
+        Quaternion rotation;
+        Vector3 scale;
+        if (graphic is not null)
+        {
+            graphic.transform.SetPositionAndRotation(source.position, source.rotation);
+            (position, rotation, scale, _) = carrier.CurrentSplashDestinationData(ref index, graphic);
+        }
+        else
+        {
+            (position, rotation, scale) = (carrier.Transform.position, carrier.Transform.rotation, Vector3.One);
+        }
+        carrier.ItemsTowardInventoryCount++;
+        var flight = new ProductionFlight(graphic?.transform ?? source, position, rotation, scale, f =>
+        {
+            carrier.ItemsTowardInventoryCount--;
+            if (landed is not null)
+            {
+                landed(carrier);
+            }
+            else
+            {
+                carrier.Add(item, 1, f.Graphic);
+            }
+            if (graphic is not null)
+            {
+                carrier.SplashEvent?.Invoke(item, graphic, index, true);
+            }
+        });
+        Launch(owner, flight);
+    }
+
+    /// <summary>
+    /// Unstack move: one item from a carrier's pile into a facility. The pile drops its top item of that
+    /// kind now; the inventory itself is changed by the facility.
+    /// </summary>
+    public static ProductionFlight? FromCarrier(ScriptableInventoryItem item, IInventory giver, Transform owner,
+        Vector3 endPosition, Quaternion endRotation, Vector3 endScale, bool hideOnLanding)
+    {
+        var graphic = CreateGraphic(item, owner);
+        if (graphic is null)
+        {
+            return null;
+        }
+        int top = Math.Max(0, giver.LastSplashDestinationIndex - 1);
+        var (start, startRotation, _) = giver.GetSplashDestinationData(top);
+        graphic.transform.SetPositionAndRotation(start, startRotation);
+        giver.SplashEvent?.Invoke(item, graphic, top, false);
+        var flight = new ProductionFlight(graphic.transform, endPosition, endRotation, endScale, hideOnLanding ? f => f.Hide() : null);
+        Launch(owner, flight);
+        return flight;
+    }
+
+    /// <summary>A plain move of an object the facility already shows, between two poses.</summary>
+    public static ProductionFlight Carry(Transform node, Transform owner, Vector3 from, Vector3 to, Vector3 fromEuler, Vector3 toEuler,
+        Vector3 fromScale, Vector3 toScale)
+    {
+        node.SetPositionAndRotation(from, QuaternionUtility.Euler(fromEuler));
+        node.localScale = fromScale;
+        var flight = new ProductionFlight(node, to, QuaternionUtility.Euler(toEuler), toScale, null);
+        Launch(owner, flight);
+        return flight;
+    }
+
+    /// <summary>A new item from a producer onto the slot its place reserved; the place adds it on landing.</summary>
+    public static void ToPlace(ScriptableInventoryItem item, Transform from, (Vector3 position, Quaternion rotation, Vector3 scale) slot,
+        IRawMaterialPlace place, Transform owner)
+    {
+        var graphic = CreateGraphic(item, owner);
+        var node = graphic?.transform ?? from;
+        if (graphic is not null)
+        {
+            node.SetPositionAndRotation(from.position, from.rotation);
+        }
+        var flight = new ProductionFlight(node, slot.position, slot.rotation, slot.scale, f =>
+        {
+            f.Hide();
+            place.PlaceItems();
+        });
+        Launch(owner, flight);
+    }
+
+    static void Launch(Transform owner, ProductionFlight flight)
+    {
+        var behaviour = owner.GetComponent<Behaviour>();
+        if (behaviour is null || !behaviour.isActiveAndEnabled)
+        {
+            flight.FinishNow();
+            return;
+        }
+        DelayedCalls.Invoke(behaviour, flight.FinishNow);
+    }
+}

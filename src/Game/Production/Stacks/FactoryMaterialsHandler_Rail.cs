@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Consumption shown on a rail: the material flies to the middle, then a product rides the rail, and the
+/// rail factory counts the product only when it reaches the end.
+/// </summary>
+public class FactoryMaterialsHandler_Rail : FactoryMaterialsHandler_Center
+{
+    public PathCurve? path;
+    public float speed = 1f;
+
+    Factory_Employee_Rail? factory_Rail;
+    readonly WaitForEndOfFrame endOfFrame = new();
+
+    protected override void Start()
+    {
+        base.Start();
+        factory_Rail = factory as Factory_Employee_Rail;
+    }
+
+    protected override void OnReachedMiddle(ProductionFlight flight, Transform node)
+    {
+        flight.Hide();
+        var product = factory?.ProductItem;
+        if (product is null)
+        {
+            return;
+        }
+        var graphic = ProductionFlights.CreateGraphic(product, transform);
+        if (graphic is null)
+        {
+            return;
+        }
+        graphic.transform.localScale = Vector3.One;
+        StartCoroutine(RailRide(graphic.transform));
+    }
+
+    IEnumerator RailRide(Transform rider)
+    {
+        if (factory_Rail is not null)
+        {
+            factory_Rail.HasProductReachedEndOfTheRail = false;
+        }
+        float travelled = 0f;
+        while (true)
+        {
+            yield return endOfFrame;
+            float length = path?.Length ?? 0f;
+            if (travelled > length)
+            {
+                if (factory_Rail is not null)
+                {
+                    factory_Rail.HasProductReachedEndOfTheRail = true;
+                }
+                rider.gameObject.SetActive(false);
+                yield break;
+            }
+            if (path is not null)
+            {
+                rider.position = path.GetPointAtDistance(Math.Min(travelled, length));
+            }
+            travelled += Time.deltaTime * speed;
+        }
+    }
+}
+
+/// <summary>Marks the product stack of a rail factory; the rail itself does the work.</summary>
+public class FactoryProductHandler_Rail : Behaviour;

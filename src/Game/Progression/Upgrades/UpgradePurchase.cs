@@ -1,0 +1,53 @@
+using Engine;
+
+/// <summary>
+/// The purchase rule of an upgrade level, used by the upgrade page (and by tests and the bot directly):
+/// the next level is offered while the table has one, the upgrade is unlocked and the player holds its price.
+/// </summary>
+public static class UpgradePurchase
+{
+    const float EffectSize = 1f;
+    const float CameraFocusTime = 1.2f;
+
+    public static bool CanPurchase(UpgradeItemData data, int cashHeld) =>
+        data.IsUnlocked && !data.IsMaxed && data.CurrentPrice <= cashHeld;
+
+    /// <summary>Buys the next level with cash from the inventory; false, changing nothing, when it cannot.</summary>
+    public static bool TryPurchase(UpgradeItemData data, IInventory inventory, ScriptableInventoryItem cashItem)
+    {
+        if (!data.IsUnlocked || data.IsMaxed)
+        {
+            return false;
+        }
+        int level = data.UpgradeLevel;
+        var entry = data.upgradeData[level];
+        int cash = inventory.GetItemAmount(cashItem);
+        if (entry.price > cash)
+        {
+            return false;
+        }
+        int cost = FloatToInt.Truncate(entry.price);
+        if (cost > 0)
+        {
+            inventory.Remove(cashItem, cost);
+        }
+        data.value = entry.Value;
+        UpgradedEvent.Instance?.Raise(data);
+        return true;
+    }
+
+    /// <summary>The effect after a purchase: a burst with the upgrade's text at its target, and the camera flies there.</summary>
+    public static void PlayEffect(UpgradeItemData data)
+    {
+        if (!data.playUpgradeEffect || data.TargetTr == null)
+        {
+            return;
+        }
+        var target = data.TargetTr!;
+        if (data.upgradeEffect is not null)
+        {
+            UpgradeEffect.Create(data.upgradeEffect, target, data.upgradeText, true, EffectSize, true, true, 0f);
+        }
+        CameraFocusService.Current?.AddFocusTarget(new CameraFocusRequest(target, CameraFocusTime, 0f, true, true, true));
+    }
+}
