@@ -30,6 +30,12 @@ public static class PrefStore
         set => backend = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>
+    /// A notice about the save for the player, or null: set when the store was repaired on open (restored
+    /// from a backup, or started anew) or while playing. The game shows it in the window.
+    /// </summary>
+    public static string? StartupMessage { get; set; }
+
     public static int GetInt(string key, int defaultValue = 0) => backend.TryGetInt(key, out var v) ? v : defaultValue;
 
     public static float GetFloat(string key, float defaultValue = 0f) => backend.TryGetFloat(key, out var v) ? v : defaultValue;

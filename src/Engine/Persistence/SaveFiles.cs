@@ -1,0 +1,99 @@
+namespace Engine;
+
+/// <summary>Names of the files in a save folder and the moves that set a store aside.</summary>
+internal static class SaveFiles
+{
+    public const string StoreName = "prefs.db";
+    public const string DamagedFolder = "damaged";
+    public const string ResetFolder = "reset";
+    public const string BackupFolder = "backups";
+
+    public static string StorePath(string folder) => Path.Combine(folder, StoreName);
+
+    /// <summary>A store being built (fresh or from a backup) before it takes the store's name.</summary>
+    public static string IncomingPath(string folder) => Path.Combine(folder, StoreName + ".new");
+
+    public static string BackupsPath(string folder) => Path.Combine(folder, BackupFolder);
+
+    public static bool AnyStoreFile(string folder)
+    {
+        string db = StorePath(folder);
+        return File.Exists(db) || File.Exists(db + "-wal") || File.Exists(db + "-shm");
+    }
+
+    /// <summary>
+    /// Moves the store with its -wal and -shm into <paramref name="category"/>/&lt;timestamp&gt;/ and returns that folder,
+    /// or null when there was nothing to move. The journal files go first: a store left behind without its
+    /// journal is an older consistent state, while a stray journal next to a new store would be replayed into it.
+    /// </summary>
+    public static string? MoveStoreAside(string folder, string category, bool withBackups = false)
+    {
+        string db = StorePath(folder);
+        bool backups = withBackups && Directory.Exists(BackupsPath(folder));
+        if (!AnyStoreFile(folder) && !backups)
+        {
+            return null;
+        }
+        string target = NewTimestampFolder(Path.Combine(folder, category));
+        // Backups go first: left behind without their store they would be restored as if it were damaged.
+        if (backups)
+        {
+            Directory.Move(BackupsPath(folder), Path.Combine(target, BackupFolder));
+        }
+        MoveIfThere(db + "-wal", Path.Combine(target, StoreName + "-wal"));
+        MoveIfThere(db + "-shm", Path.Combine(target, StoreName + "-shm"));
+        MoveIfThere(db, Path.Combine(target, StoreName));
+        return target;
+    }
+
+    /// <summary>Removes what an interrupted build of a new store left; it never held the player's values.</summary>
+    public static void DeleteIncoming(string folder, bool keepStore = false)
+    {
+        string incoming = IncomingPath(folder);
+        foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm", "-journal", ""])
+        {
+            if (keepStore && suffix.Length == 0)
+            {
+                continue;
+            }
+            if (File.Exists(incoming + suffix))
+            {
+                File.Delete(incoming + suffix);
+            }
+        }
+    }
+
+    /// <summary>Moves a finished incoming store into place, with its contents on the disk first.</summary>
+    public static void PromoteIncoming(string folder)
+    {
+        string incoming = IncomingPath(folder);
+        SyncFile(incoming);
+        File.Move(incoming, StorePath(folder), overwrite: false);
+    }
+
+    public static void SyncFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+        stream.Flush(flushToDisk: true);
+    }
+
+    static void MoveIfThere(string from, string to)
+    {
+        if (File.Exists(from))
+        {
+            File.Move(from, to);
+        }
+    }
+
+    static string NewTimestampFolder(string parent)
+    {
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss");
+        string path = Path.Combine(parent, stamp);
+        for (int n = 2; Directory.Exists(path); n++)
+        {
+            path = Path.Combine(parent, stamp + "_" + n);
+        }
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}

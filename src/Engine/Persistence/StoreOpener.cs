@@ -1,0 +1,110 @@
+namespace Engine;
+
+/// <summary>
+/// Opens the store of a save folder, setting aside a damaged, empty or too-new file and bringing back the
+/// newest intact backup (or an empty store when there is none). Nothing the player had is ever deleted.
+/// </summary>
+internal static class StoreOpener
+{
+    /// <summary>Returns the open store; <paramref name="message"/> says what was done, or is null when all was well.</summary>
+    public static PrefDatabase Open(string folder, Dictionary<string, PrefValue> values, out string? message, out bool lostValues)
+    {
+        message = null;
+        lostValues = false;
+        try
+        {
+            SaveFiles.DeleteIncoming(folder);
+            string path = SaveFiles.StorePath(folder);
+            StoreCheck check;
+            if (File.Exists(path))
+            {
+                var db = PrefDatabase.Open(path, values, out check);
+                if (db is not null)
+                {
+                    return db;
+                }
+            }
+            else if (SaveFiles.AnyStoreFile(folder))
+            {
+                check = new StoreCheck(StoreState.Damaged, "its journal was found without the save file");
+            }
+            else if (BackupRotation.NewestFirst(folder).Count > 0)
+            {
+                check = new StoreCheck(StoreState.Missing, "the save file is missing");
+            }
+            else
+            {
+                return CreateFresh(folder, values);
+            }
+            return Recover(folder, values, check, out message, out lostValues);
+        }
+        catch (SaveFolderException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            throw new SaveFolderException($"cannot open the save in '{folder}': {SqliteErrors.Describe(e)}", e);
+        }
+    }
+
+    static PrefDatabase Recover(string folder, Dictionary<string, PrefValue> values, StoreCheck check, out string message, out bool lostValues)
+    {
+        string? movedTo = SaveFiles.MoveStoreAside(folder, SaveFiles.DamagedFolder);
+        string what = check.State switch
+        {
+            StoreState.ZeroBytes => "The save file was empty (0 bytes)",
+            StoreState.NewerVersion => "The save could not be read: " + check.Detail,
+            StoreState.Missing => "The save file was missing",
+            _ => "The save was damaged (" + check.Detail + ")",
+        };
+        string kept = movedTo is null ? "" : $"; it was moved, unchanged, to {movedTo}";
+        var restored = RestoreNewestBackup(folder, values);
+        if (restored is not null)
+        {
+            message = $"{what}{kept}. The backup from {BackupRotation.TimeOf(restored)} was restored.";
+            lostValues = false;
+            return OpenPromoted(folder, values);
+        }
+        // An empty or too-new file held nothing this game could have read: the player loses nothing here.
+        lostValues = check.State is StoreState.Damaged or StoreState.Missing;
+        message = $"{what}{kept}. No intact backup was found, so a new game was started.";
+        return CreateFresh(folder, values);
+    }
+
+    /// <summary>Tries the backups from the newest; the first that passes every check becomes the store.</summary>
+    static string? RestoreNewestBackup(string folder, Dictionary<string, PrefValue> values)
+    {
+        string incoming = SaveFiles.IncomingPath(folder);
+        foreach (var backup in BackupRotation.NewestFirst(folder))
+        {
+            SaveFiles.DeleteIncoming(folder);
+            File.Copy(backup, incoming);
+            var db = PrefDatabase.Open(incoming, values, out _);
+            if (db is not null)
+            {
+                db.Dispose();
+                return backup;
+            }
+        }
+        SaveFiles.DeleteIncoming(folder);
+        values.Clear();
+        return null;
+    }
+
+    static PrefDatabase CreateFresh(string folder, Dictionary<string, PrefValue> values)
+    {
+        SaveFiles.DeleteIncoming(folder);
+        PrefDatabase.CreateEmpty(SaveFiles.IncomingPath(folder));
+        return OpenPromoted(folder, values);
+    }
+
+    static PrefDatabase OpenPromoted(string folder, Dictionary<string, PrefValue> values)
+    {
+        // Any journal of the incoming file was folded in when its last connection closed.
+        SaveFiles.DeleteIncoming(folder, keepStore: true);
+        SaveFiles.PromoteIncoming(folder);
+        var db = PrefDatabase.Open(SaveFiles.StorePath(folder), values, out var check);
+        return db ?? throw new SaveFolderException($"a new save could not be opened in '{folder}': {check.Detail}");
+    }
+}
