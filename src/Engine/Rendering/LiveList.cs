@@ -76,5 +76,5 @@ public static class RenderWorld
 public static class RenderSettings
 {
     /// <summary>Light that reaches every face regardless of the sun's direction.</summary>
-    public static Color ambientLight = new(0.45f, 0.47f, 0.52f);
+    public static Color ambientLight = new(0.38f, 0.4f, 0.45f);
 }
