@@ -25,6 +25,10 @@ public class TweenTests : CoreFixture
 
         Assert.Equal([0, 1, 2, 1, 3], new[] { h0, h1, h2, h3, h4 });
         Assert.Equal(1, reused.TweenIndex);
+
+        // First freed, first reused.
+        tweener.StopTween([h2, h0]);
+        Assert.Equal([2, 0, 4], tweener.StartTween([FloatTween(0, 1, 5), FloatTween(0, 1, 5), FloatTween(0, 1, 5)]));
         Assert.Same(tweener, TweenerHandler.Instance);
     }
 
