@@ -1,0 +1,82 @@
+using Engine;
+
+/// <summary>
+/// The player's inventory. Cash is an item here but takes no room: ItemsCount leaves it out, and that
+/// count is mirrored into the saved PlayerResourceCount after every change.
+/// </summary>
+public class PlayerInventory : CharacterInventory
+{
+    public const int AddCashAmount = 30;
+
+    public ScriptableInventory? playerScriptableInventory;
+    public ScriptableInventoryItem? cash;
+    public InventoryItemProvider? inventoryItemProvider;
+
+    Action<string, int, int, Transform?>? onChanged;
+    Action<int>? onMaxCapacity;
+
+    public override bool IsPlayer => true;
+
+    public override int Capacity
+    {
+        get => PlayerMaxCapacity.Value;
+        set
+        {
+            PlayerMaxCapacity.Value = value;
+            CapacityChangeEvent?.Invoke(value);
+        }
+    }
+
+    public override int ItemsCount => base.ItemsCount - (cash is null ? 0 : GetItemAmount(cash.id));
+
+    public override bool IsFull => PlayerResourceCount.IsResourceFull;
+
+    protected override void Awake()
+    {
+        if (playerScriptableInventory is not null)
+        {
+            playerScriptableInventory.ConnectedInventory = this;
+        }
+    }
+
+    protected override void Start()
+    {
+        onChanged = OnInventoryChanged;
+        ItemValueChangedEvent += onChanged;
+        onMaxCapacity = ForwardCapacity;
+        PlayerMaxCapacity.Register(onMaxCapacity);
+        CanStack = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onChanged is not null)
+        {
+            ItemValueChangedEvent -= onChanged;
+        }
+        if (onMaxCapacity is not null)
+        {
+            PlayerMaxCapacity.UnRegister(onMaxCapacity);
+        }
+        if (playerScriptableInventory is not null && ReferenceEquals(playerScriptableInventory.ConnectedInventory, this))
+        {
+            playerScriptableInventory.ConnectedInventory = null;
+        }
+    }
+
+    /// <summary>A control entry point that grants some cash; nothing in the game calls it.</summary>
+    public void AddCash()
+    {
+        if (cash is not null)
+        {
+            Add(cash, AddCashAmount, transform);
+        }
+    }
+
+    void ForwardCapacity(int capacity) => CapacityChangeEvent?.Invoke(capacity);
+
+    void OnInventoryChanged(string itemName, int oldValue, int newValue, Transform? origin)
+    {
+        PlayerResourceCount.Value = ItemsCount;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine;
+
+namespace Brasket.Stacking;
+
+/// <summary>
+/// A regular grid: a layer fills row by row (columns across x, rows along z, centred on
+/// <see cref="center"/>), then the next layer goes on top. With a <see cref="scaleReference"/> the cells
+/// are sized by the item model, and the pivot correction lifts models whose pivot is not at their bottom.
+/// </summary>
+public class StackLayout_Grid3D : StackLayout
+{
+    public int rows = 1;
+    public int cols = 1;
+    public Vector3 center;
+    public Quaternion rotation = Quaternion.Identity;
+    public Vector3 cellsSpace;
+    public Vector3 cellsScale = Vector3.One;
+    public Renderer? scaleReference;
+    public Vector3 refrenceRotation;
+    public bool fixeObjectPivotOffset = true;
+
+    public float pivotCorrectionValue;
+
+    protected override void Start()
+    {
+        if (rotation == default)
+        {
+            rotation = Quaternion.Identity;
+        }
+        if (fixeObjectPivotOffset && scaleReference != null)
+        {
+            CorrectPivot();
+        }
+    }
+
+    /// <summary>Measures a throw-away copy of the reference model placed at the origin.</summary>
+    void CorrectPivot()
+    {
+        var root = scaleReference!.gameObject;
+        var copy = Instantiate(root);
+        copy.transform.SetParent(null, false);
+        copy.transform.SetPositionAndRotation(Vector3.Zero, rotation);
+        copy.transform.localScale = FixedScale();
+        var renderer = copy.GetComponent<Renderer>();
+        pivotCorrectionValue = renderer is null ? 0f : -renderer.bounds.center.Y;
+        DestroyImmediate(copy);
+    }
+
+    /// <summary>Size of the reference model turned by <see cref="refrenceRotation"/>; sizes are never negative.</summary>
+    Vector3 ReferenceSize()
+    {
+        var size = scaleReference!.bounds.size;
+        return Vector3.Abs(Vector3.Transform(size, QuaternionUtility.Euler(refrenceRotation)));
+    }
+
+    public Vector3 FixedScale()
+    {
+        if (scaleReference == null)
+        {
+            return cellsScale;
+        }
+        return cellsScale * ReferenceSize() * scaleReference.transform.localScale;
+    }
+
+    public Vector3 FixedCenter()
+    {
+        float lift = scaleReference == null ? 0f : ReferenceSize().Y * cellsScale.Y * 0.5f;
+        return new Vector3(center.X, center.Y + pivotCorrectionValue + lift, center.Z);
+    }
+
+    public override (Vector3 position, Quaternion rotation, Vector3 scale) IndexToWorldPosition(int cellIndex)
+    {
+        var (position, rot) = GridPlace(cellIndex);
+        return (position, rot, cellsScale);
+    }
+
+    protected (Vector3 position, Quaternion rotation) GridPlace(int cellIndex)
+    {
+        int r = Math.Max(1, rows);
+        int c = Math.Max(1, cols);
+        int n = r * c;
+        int layer = cellIndex / n;
+        int rest = cellIndex % n;
+        int row = rest / c;
+        int col = rest % c;
+        var s = FixedScale();
+        var grid = rotation == default ? Quaternion.Identity : rotation;
+        var local = Vector3.Transform(new Vector3(
+            (col - (c * 0.5f - 0.5f)) * (cellsSpace.X + s.X),
+            layer * (cellsSpace.Y + s.Y),
+            (row - (r * 0.5f - 0.5f)) * (cellsSpace.Z + s.Z)), grid) + FixedCenter();
+        var t = transform;
+        return (t.TransformPoint(local), t.rotation * grid);
+    }
+}

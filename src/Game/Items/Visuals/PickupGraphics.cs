@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The pooled look of one item, shown in piles and flights. Its first child is the model; the model's
+/// authored offset is restored at every <see cref="Create"/>, so users may move the model freely.
+/// Every instance leaves the pool with disableOnParentDisable on unless its creator turns it off.
+/// </summary>
+public class PickupGraphics : PooledComponent
+{
+    public Renderer? myRenderer;
+    public Vector3 preferdStackScale = Vector3.One;
+    public Vector3 initialLocalPos;
+    public bool instantiated = true;
+
+    GameObject? graphic;
+
+    public Renderer? Renderer => myRenderer;
+
+    public Vector3 PreferdStackScale => preferdStackScale;
+
+    /// <summary>The model: the first child.</summary>
+    public GameObject? Graphic => graphic ??= transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+
+    /// <summary>The step this item takes in a single column.</summary>
+    public float Height => myRenderer == null ? 0f : myRenderer.bounds.size.Y * preferdStackScale.Y;
+
+    public static PickupGraphics Create(PickupGraphics template, bool disableOnParentDiable)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var copy = template.Get(true);
+        copy.disableOnParentDisable = disableOnParentDiable;
+        copy.HandleGraphicLocalPos();
+        return copy;
+    }
+
+    void HandleGraphicLocalPos()
+    {
+        graphic = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+        if (graphic is null)
+        {
+            return;
+        }
+        if (instantiated)
+        {
+            initialLocalPos = graphic.transform.localPosition;
+            instantiated = false;
+        }
+        graphic.transform.localPosition = initialLocalPos;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        disableOnParentDisable = true;
+    }
+}
