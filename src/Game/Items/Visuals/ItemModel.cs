@@ -1,0 +1,12 @@
+/// <summary>The primitive models items can look like.</summary>
+public enum ItemModel
+{
+    PaperSheet,
+    InkBottle,
+    Pen,
+    Stamp,
+    Folder,
+    IndexFile,
+    Bundle,
+    CashNote,
+}
