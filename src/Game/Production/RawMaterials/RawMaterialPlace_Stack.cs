@@ -9,15 +9,19 @@ public class RawMaterialPlace_Stack : RawMaterialsPlace
 
     public override bool GetItem(IInventory carrier)
     {
-        if (!CanGiveTo(carrier) || grid is null || grid.stackObjects.Count == 0)
+        if (!CanGiveTo(carrier))
         {
             return false;
         }
-        int top = grid.CurrentIndex - 1;
-        var source = grid.stackObjects[top];
+        // An item type without a look still counts; it flies from the place itself.
+        Transform source = transform;
+        if (grid is not null && grid.stackObjects.Count > 0)
+        {
+            source = grid.stackObjects[grid.CurrentIndex - 1];
+            grid.RemoveFromStack(source, false);
+            source.gameObject.SetActive(false);
+        }
         ProductionFlights.ToCarrier(item!, source, carrier, transform);
-        grid.RemoveFromStack(source, false);
-        source.gameObject.SetActive(false);
         currentCount--;
         ItemRecievedCount++;
         return true;
@@ -35,9 +39,18 @@ public class RawMaterialPlace_Stack : RawMaterialsPlace
         return (position, rotation, scale);
     }
 
+    /// <summary>
+    /// A reserved item has landed. The reservation always ends; the item is kept only while there is
+    /// room, so an item a producer finished just as a delivery filled the place is dropped.
+    /// </summary>
     public override void PlaceItems()
     {
-        if (Capacity >= currentCount + 1 && item is not null && grid is not null)
+        currentTowardsCount = Math.Max(0, currentTowardsCount - 1);
+        if (Capacity < currentCount + 1)
+        {
+            return;
+        }
+        if (item is not null && grid is not null)
         {
             var graphic = ProductionFlights.CreateGraphic(item, transform);
             if (graphic is not null)
@@ -50,7 +63,6 @@ public class RawMaterialPlace_Stack : RawMaterialsPlace
                 node.localScale = scale;
             }
         }
-        currentTowardsCount--;
         currentCount++;
     }
 }

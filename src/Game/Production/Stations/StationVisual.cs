@@ -13,12 +13,13 @@ public class StationVisual : Behaviour
     public AnimationCurve? filCurve;
 
     protected Tweener_Float? tweener;
+    float fill;
     Action<float>? setFill;
     Action? forget;
 
     public Image? FillBar => fillBar;
 
-    public float FillAmount => fillBar is not null ? fillBar.fillAmount : floorRing is not null ? floorRing.fillAmount : 0f;
+    public float FillAmount => fill;
 
     protected override void Start() => SetFill(0f);
 
@@ -46,6 +47,7 @@ public class StationVisual : Behaviour
 
     protected void SetFill(float amount)
     {
+        fill = Mathf.Clamp01(amount);
         if (fillBar is not null)
         {
             fillBar.fillAmount = amount;

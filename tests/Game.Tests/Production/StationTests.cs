@@ -1,0 +1,277 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Production;
+
+public class StationTests : ProductionFixture
+{
+    RawMaterialPlace_Stack Place(int capacity, float x = 0f)
+    {
+        var go = new GameObject("Paper Place");
+        go.transform.position = At(x, 0f);
+        var place = go.AddComponent<RawMaterialPlace_Stack>();
+        place.item = rawPaper;
+        place.upgradeItem = new UpgradeItemData_MaterialPlacerCapacity { name = "PlaceCapacity", key = "PlaceCapacity", defaultValue = capacity };
+        place.upgradeItem.OnAwake();
+        place.grid = go.AddComponent<Brasket.Stacking.StackLayoutHandler>();
+        return place;
+    }
+
+    static void Fill(RawMaterialsPlace place, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            place.GetStackData();
+            place.PlaceItems();
+        }
+    }
+
+    (RawMaterialsStation station, RawMaterialsStationActivator activator) PickupStation(RawMaterialsPlace place, float activation, float interval)
+    {
+        var station = Station<RawMaterialsStation, RawMaterialsPlace>("Pickup Station", place, activation);
+        station.transform.position = At(0f, 50f);
+        var activator = Activator<RawMaterialsStationActivator>(station);
+        activator.timeBetweenPurchases = Flat(interval);
+        var visual = station.gameObject.AddComponent<StationVisual>();
+        activator.stationVisual = visual;
+        return (station, activator);
+    }
+
+    [Fact]
+    public void CarrierLeavingBeforeTheActivationTime_GetsNothing_AndTheRingEmpties()
+    {
+        RawMaterialPlace_Stack? place = null;
+        RawMaterialsStationActivator? activator = null;
+        TestCarrier carrier = null!;
+        Load(() =>
+        {
+            place = Place(10);
+            (_, activator) = PickupStation(place, activation: 1f, interval: 0.1f);
+            carrier = Carrier("Porter", 5);
+            carrier.inventory.transform.position = At(100f, 0f);
+        });
+        Frames(1);
+        Fill(place!, 5);
+        var trigger = activator!.simpleTrigger!;
+
+        trigger.OnTriggerEnter(carrier.collider);
+        Seconds(0.6f);
+        var visual = activator.stationVisual!;
+        Assert.InRange(visual.FillAmount, 0.4f, 0.8f);
+        trigger.OnTriggerExit(carrier.collider);
+        Seconds(2f);
+
+        Assert.Equal(0, carrier.inventory.ItemsCount);
+        Assert.Equal(5, place!.MaterialsCount);
+        Assert.Equal(0f, visual.FillAmount);
+        Assert.False(activator.IsRegistered(carrier.inventory));
+    }
+
+    [Fact]
+    public void CarrierWithRoomForExactlyOneMore_GetsOne_CountingItemsInFlight()
+    {
+        RawMaterialPlace_Stack? place = null;
+        RawMaterialsStationActivator? activator = null;
+        TestCarrier carrier = null!;
+        Load(() =>
+        {
+            place = Place(10);
+            (_, activator) = PickupStation(place, activation: 0.2f, interval: 0.1f);
+            carrier = Carrier("Porter", 3);
+            carrier.inventory.transform.position = At(100f, 0f);
+        });
+        Frames(1);
+        Fill(place!, 5);
+        carrier.inventory.Add(rawPaper, 1);
+        carrier.inventory.ItemsTowardInventoryCount = 1;
+
+        activator!.simpleTrigger!.OnTriggerEnter(carrier.collider);
+        Seconds(2f);
+
+        Assert.Equal(2, carrier.inventory.ItemsCount);
+        Assert.Equal(4, place!.MaterialsCount);
+        Assert.False(place.GetItem(carrier.inventory));
+    }
+
+    [Fact]
+    public void SecondCarrier_RebuildsTheSharedWaits_ForBothRoutines()
+    {
+        RawMaterialPlace_Stack? place = null;
+        RawMaterialsStationActivator? activator = null;
+        TestCarrier first = null!;
+        TestCarrier second = null!;
+        Load(() =>
+        {
+            place = Place(40);
+            (_, activator) = PickupStation(place, activation: 0.1f, interval: 1f);
+            first = Carrier("First", 20);
+            second = Carrier("Second", 20);
+            first.inventory.transform.position = At(100f, 0f);
+            second.inventory.transform.position = At(-100f, 0f);
+        });
+        Frames(1);
+        Fill(place!, 40);
+        var trigger = activator!.simpleTrigger!;
+
+        trigger.OnTriggerEnter(first.collider);
+        Seconds(2.2f);
+        int slowCount = first.inventory.ItemsCount;
+        Assert.InRange(slowCount, 1, 2);
+
+        // The second carrier's entry sets the interval from a faster curve; the first one speeds up too.
+        activator.timeBetweenPurchases = Flat(0.1f);
+        trigger.OnTriggerEnter(second.collider);
+        Seconds(2f);
+
+        Assert.True(first.inventory.ItemsCount - slowCount >= 10, $"first carrier got {first.inventory.ItemsCount - slowCount} in 2 s");
+        Assert.True(second.inventory.ItemsCount >= 10);
+    }
+
+    [Fact]
+    public void ProducerAndDeliveryRacing_NeverOverfillThePlace()
+    {
+        RawMaterialPlace_Stack? place = null;
+        RawMaterialProducer_Stacking? producer = null;
+        int highest = 0;
+        Load(() =>
+        {
+            place = Place(5);
+            var go = new GameObject("Producer");
+            producer = go.AddComponent<RawMaterialProducer_Stacking>();
+            producer.item = rawPaper;
+            producer.rawMaterialsPlace = place;
+            producer.proccessTime = 0.05f;
+        });
+        var truck = new TestTruck(rawPaper, 20);
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            // A delivery tries every few frames, the producer every loop.
+            if (frame % 4 == 0 && !place!.IsFull)
+            {
+                truck.GetMaterial(place);
+            }
+            Frames(1);
+            highest = Math.Max(highest, place!.MaterialsCount + place.CurrentTowardsCount);
+        }
+
+        Assert.Equal(5, place!.MaterialsCount + place.CurrentTowardsCount);
+        Assert.Equal(5, highest);
+        Assert.True(producer!.IsFull);
+    }
+
+    [Fact]
+    public void ProductStation_ServesAWaitingCarrier_AsSoonAsAProductIsFinished()
+    {
+        Factory_Employee? factory = null;
+        FactoryProductStationActivator? activator = null;
+        TestCarrier carrier = null!;
+        Load(() =>
+        {
+            factory = Printer(processTime: 1f, warmUp: 0f);
+            var products = new GameObject("Products").AddComponent<FactoryPrductsHandler>();
+            products.factory = factory;
+            var station = Station<FactoryProductStation, Factory>("Product Station", factory, 0.2f);
+            activator = Activator<FactoryProductStationActivator>(station);
+            activator.timeBetweenPurchases = Flat(0.1f);
+            carrier = Carrier("Player", 5);
+            carrier.inventory.transform.position = At(100f, 0f);
+        });
+        Frames(2);
+        activator!.simpleTrigger!.OnTriggerEnter(carrier.collider);
+        Seconds(0.5f);
+        Assert.False(activator.IsRegistered(carrier.inventory));
+
+        factory!.MaterialsCount = 1;
+        Until(() => factory.ProductsCount == 1);
+        float finished = Time.time;
+        Until(() => carrier.inventory.GetItemAmount(docPaper) == 1, 2f);
+
+        Assert.InRange(Time.time - finished, 0.19f, 0.3f);
+        Assert.Equal(0, factory.ProductsCount);
+    }
+
+    [Fact]
+    public void FillStation_PollsACarrierWithNothing_AndRaisesFillingEveryRepeat()
+    {
+        Factory_Employee? factory = null;
+        FactoryFillStationActivator? activator = null;
+        TestCarrier carrier = null!;
+        Load(() =>
+        {
+            factory = Printer();
+            var station = Station<FactoryFillStation, Factory>("Fill Station", factory, 0.2f);
+            activator = Activator<FactoryFillStationActivator>(station);
+            activator.timeBetweenPurchases = Flat(0.2f);
+            carrier = Carrier("Player", 5);
+            carrier.inventory.transform.position = At(100f, 0f);
+        });
+        Frames(2);
+        int fillings = 0;
+        activator!.FillingEvent += () => fillings++;
+
+        activator.simpleTrigger!.OnTriggerEnter(carrier.collider);
+        Seconds(1.3f);
+        Assert.InRange(fillings, 5, 7);
+        Assert.Equal(0, factory!.MaterialsCount);
+
+        carrier.inventory.Add(rawPaper, 2);
+        Seconds(1f);
+        Assert.Equal(2, factory.MaterialsCount + factory.ProductsCount + (factory.IsProccessing ? 1 : 0));
+        Assert.Equal(0, carrier.inventory.GetItemAmount(rawPaper));
+        Assert.Equal(2, Game.Session.GameStats.materialsFed);
+    }
+
+    [Fact]
+    public void RigidBodylessCollider_StartsNothing()
+    {
+        RawMaterialPlace_Stack? place = null;
+        RawMaterialsStationActivator? activator = null;
+        Collider? loose = null;
+        Load(() =>
+        {
+            place = Place(10);
+            (_, activator) = PickupStation(place, activation: 0.1f, interval: 0.1f);
+            var go = new GameObject("Loose");
+            go.tag = "Player";
+            go.transform.position = At(100f, 0f);
+            go.AddComponent<WorkerInventory>();
+            loose = go.AddComponent<SphereCollider>();
+        });
+        Frames(1);
+        Fill(place!, 3);
+
+        activator!.simpleTrigger!.OnTriggerEnter(loose!);
+        Seconds(1f);
+
+        Assert.Equal(0, activator.RegisteredCount);
+        Assert.Equal(3, place!.MaterialsCount);
+    }
+
+    /// <summary>A delivery that reserves its slot and lands a frame later, as a truck's load does.</summary>
+    sealed class TestTruck(ScriptableInventoryItem item, int load) : IRawMaterialProvider
+    {
+        readonly List<IRawMaterialPlace> inFlight = new();
+
+        public ScriptableInventoryItem? Item => item;
+
+        public int MaterialsCount { get; private set; } = load;
+
+        public bool GetMaterial(IRawMaterialPlace place)
+        {
+            foreach (var p in inFlight)
+            {
+                p.PlaceItems();
+            }
+            inFlight.Clear();
+            if (MaterialsCount <= 0)
+            {
+                return false;
+            }
+            place.GetStackData();
+            inFlight.Add(place);
+            MaterialsCount--;
+            return true;
+        }
+    }
+}
