@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The executable's arguments. Parse errors carry the message shown above the usage text.</summary>
+public sealed class AppOptions
+{
+    public bool Headless;
+    public double? Seconds;
+    public bool Autoplay;
+    public int? Seed;
+    public string? SaveDir;
+    public bool Reset;
+    public string? Screenshot;
+    public bool Summary;
+    public bool Help;
+    public string? Scene;
+
+    public const string Usage = """
+        Usage: PaperworkTycoon [options]
+          --headless          run without a window or native graphics, in fixed 60 Hz steps, as fast as possible
+          --seconds N         stop after N seconds of game time
+          --autoplay          the built-in player bot steers the character
+          --seed N            seed of the game's random source (an integer)
+          --save-dir DIR      keep the save in DIR instead of the user data folder
+          --reset             start a fresh save (the old one is kept aside in the save folder)
+          --screenshot FILE   with a window: write a PNG of the last frame before exit
+          --summary           print one line of JSON at exit
+          --scene NAME        start in another scene: game (default) or sandbox
+          --help              show this text
+        """;
+
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--reset":
+                    o.Reset = true;
+                    break;
+                case "--summary":
+                    o.Summary = true;
+                    break;
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--seconds":
+                    {
+                        string v = Value(args, ref i, a);
+                        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s > 0) || double.IsInfinity(s))
+                        {
+                            throw new UsageException($"--seconds needs a positive number, not '{v}'.");
+                        }
+                        o.Seconds = s;
+                        break;
+                    }
+                case "--seed":
+                    {
+                        string v = Value(args, ref i, a);
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s))
+                        {
+                            throw new UsageException($"--seed needs an integer, not '{v}'.");
+                        }
+                        o.Seed = s;
+                        break;
+                    }
+                case "--save-dir":
+                    o.SaveDir = Value(args, ref i, a);
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value(args, ref i, a);
+                    break;
+                case "--scene":
+                    {
+                        string v = Value(args, ref i, a).ToLowerInvariant();
+                        if (v != "game" && v != "sandbox")
+                        {
+                            throw new UsageException($"--scene must be game or sandbox, not '{v}'.");
+                        }
+                        o.Scene = v;
+                        break;
+                    }
+                default:
+                    throw new UsageException($"Unknown argument '{a}'.");
+            }
+        }
+        if (o.Headless && o.Screenshot is not null)
+        {
+            throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
+        }
+        return o;
+    }
+
+    static string Value(string[] args, ref int i, string name)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new UsageException($"{name} needs a value.");
+        }
+        return args[++i];
+    }
+}
+
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,84 @@
+using Engine;
+using Game.Session;
+
+namespace App;
+
+/// <summary>Arguments, save store, platform choice and the main loop. Exit status: 0 ok, 1 game error, 2 bad arguments.</summary>
+public static class GameProgram
+{
+    const float HeadlessStep = 1f / 60f;
+
+    public static int Main(string[] args)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        IDisposable? store = null;
+        try
+        {
+            store = SaveStore.Open(options.SaveDir, options.Reset);
+            GameSession.Start(new GameSessionOptions
+            {
+                Seed = options.Seed,
+                Autoplay = options.Autoplay,
+                StartScene = options.Scene == "sandbox" ? GameStartScene.Sandbox : GameStartScene.Game,
+            });
+            int status = options.Headless ? RunHeadless(options) : WindowedRunner.Run(options);
+            if (status != 0)
+            {
+                return status;
+            }
+            EngineLoop.BroadcastQuit();
+            PrefStore.Flush();
+            if (options.Summary)
+            {
+                Console.WriteLine(GameStats.SummaryJson(Time.time, Time.frameCount, Debug.ErrorCount));
+            }
+            return 0;
+        }
+        catch (SaveFolderException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+        catch (GameStartException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            store?.Dispose();
+        }
+    }
+
+    static int RunHeadless(AppOptions options)
+    {
+        bool stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        double limit = options.Seconds ?? double.PositiveInfinity;
+        while (!stop && Time.time < limit - 1e-6)
+        {
+            EngineLoop.Frame(HeadlessStep);
+        }
+        return 0;
+    }
+}

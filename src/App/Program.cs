@@ -1,0 +1,3 @@
+using App;
+
+return GameProgram.Main(args);

@@ -1,0 +1,29 @@
+using Engine;
+using Engine.Raylib;
+
+namespace App;
+
+/// <summary>The windowed main loop. Kept apart so a headless run never loads the graphics library.</summary>
+internal static class WindowedRunner
+{
+    public static int Run(AppOptions options)
+    {
+        using var host = RaylibHost.TryOpen(1280, 720, "Paperwork Tycoon", out string error);
+        if (host is null)
+        {
+            Console.Error.WriteLine("error: cannot open the game window: " + error);
+            return 1;
+        }
+        double limit = options.Seconds ?? double.PositiveInfinity;
+        while (!host.ShouldClose && Time.time < limit - 1e-6)
+        {
+            host.RunFrame();
+        }
+        if (options.Screenshot is { } file && !host.SaveScreenshot(Path.GetFullPath(file)))
+        {
+            Console.Error.WriteLine($"error: the screenshot could not be written to '{file}'.");
+            return 1;
+        }
+        return 0;
+    }
+}

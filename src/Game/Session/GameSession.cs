@@ -1,0 +1,45 @@
+using Engine;
+
+namespace Game.Session;
+
+public enum GameStartScene
+{
+    Game,
+    Sandbox,
+}
+
+public sealed class GameSessionOptions
+{
+    public int? Seed;
+    public bool Autoplay;
+    public GameStartScene StartScene = GameStartScene.Game;
+}
+
+/// <summary>A start-up failure the player must hear about: a broken content file, an unusable save folder.</summary>
+public sealed class GameStartException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>Starts a run of the game: seeds the random source, registers the scenes and opens the first one.</summary>
+public static class GameSession
+{
+    const string SandboxScene = "Sandbox";
+
+    public static GameSessionOptions Options { get; private set; } = new();
+
+    public static void Start(GameSessionOptions options)
+    {
+        Options = options;
+        Rand.InitState(options.Seed ?? Environment.TickCount);
+        GameStats.Reset();
+        GameStats.AddFigure("worldNumber", () => PrefStore.GetInt(PrefsKeys.WorldNumber, GameDefaults.WorldNumber));
+        GameStats.CashReader ??= () => PrefStore.GetInt(PrefsKeys.Cash, GameDefaults.Cash);
+        try
+        {
+            GameScenes.RegisterAll();
+        }
+        catch (Exception e) when (e is not GameStartException)
+        {
+            throw new GameStartException("The game content could not be loaded: " + e.Message, e);
+        }
+        SceneManager.LoadScene(options.StartScene == GameStartScene.Sandbox ? SandboxScene : GameScenes.Loading);
+    }
+}

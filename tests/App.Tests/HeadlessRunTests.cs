@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace App.Tests;
+
+public class HeadlessRunTests
+{
+    static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    static JsonElement SummaryOf(GameProcess.Result r)
+    {
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var line = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
+        return JsonDocument.Parse(line).RootElement;
+    }
+
+    [Fact]
+    public void HeadlessRun_PrintsSummary_AndKeepsSavedValuesAcrossRuns()
+    {
+        using var save = new TempDir();
+        var first = SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "30", "--summary", "--save-dir", save.Path, "--seed", "1"));
+        Assert.True(first.GetProperty("gameSeconds").GetDouble() >= 30);
+        Assert.True(first.GetProperty("frames").GetInt32() >= 30 * 60);
+        Assert.Equal(0, first.GetProperty("errors").GetInt32());
+        Assert.True(File.Exists(Path.Combine(save.Path, "prefs.db")));
+
+        var second = SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "5", "--summary", "--save-dir", save.Path));
+        Assert.Equal(first.GetProperty("worldNumber").GetInt32(), second.GetProperty("worldNumber").GetInt32());
+        Assert.Equal(first.GetProperty("cash").GetInt32(), second.GetProperty("cash").GetInt32());
+        Assert.Equal(0, second.GetProperty("errors").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    public void DamagedSave_IsSetAside_AndTheGameStillRuns(string damage)
+    {
+        using var save = new TempDir();
+        SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "2", "--summary", "--save-dir", save.Path));
+        var db = Path.Combine(save.Path, "prefs.db");
+        var bytes = File.ReadAllBytes(db);
+        if (damage == "garbage")
+        {
+            new Random(5).NextBytes(bytes);
+            File.WriteAllBytes(db, bytes);
+        }
+        else
+        {
+            File.WriteAllBytes(db, bytes[..(bytes.Length / 3)]);
+        }
+
+        var r = GameProcess.Run(Limit, "--headless", "--seconds", "2", "--summary", "--save-dir", save.Path);
+        var summary = SummaryOf(r);
+        Assert.True(summary.GetProperty("gameSeconds").GetDouble() >= 2);
+        Assert.Contains("damaged", r.Stderr, StringComparison.OrdinalIgnoreCase);
+        var kept = Directory.GetFiles(Path.Combine(save.Path, "damaged"), "prefs.db*", SearchOption.AllDirectories);
+        Assert.NotEmpty(kept);
+    }
+
+    [Fact]
+    public void UnusableSaveFolder_ExitsWithStatusOne()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var r = GameProcess.Run(Limit, "--headless", "--seconds", "1", "--save-dir", file);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("error:", r.Stderr);
+    }
+}

@@ -1,0 +1,38 @@
+namespace App.Tests;
+
+/// <summary>The real window under a virtual X server: the frame must show the scene, not a blank screen.</summary>
+public class WindowTests
+{
+    static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    static Dictionary<string, string> QuietAudio(TempDir home)
+    {
+        // An ALSA null device lets the audio path run without a sound card.
+        File.WriteAllText(Path.Combine(home.Path, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        return new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = Path.Combine(home.Path, "data") };
+    }
+
+    [XvfbFact]
+    public void Screenshot_ShowsTheGameScene_AfterLoading()
+    {
+        using var home = new TempDir();
+        var shot = Path.Combine(home.Path, "game.png");
+        var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--seconds", "5", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var png = PngImage.Read(shot);
+        Assert.Equal(1280, png.Width);
+        // A drawn scene has many colours; a blank or failed frame has one or two.
+        Assert.True(png.DistinctColours(4096) > 20, "the frame looks blank");
+    }
+
+    [XvfbFact]
+    public void EarlyScreenshot_ShowsTheLoadingScreen()
+    {
+        using var home = new TempDir();
+        var shot = Path.Combine(home.Path, "loading.png");
+        var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--seconds", "0.5", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var png = PngImage.Read(shot);
+        Assert.True(png.DistinctColours(4096) >= 2, "the loading screen shows nothing");
+    }
+}
