@@ -1,0 +1,70 @@
+namespace Game.Tests.Progression;
+
+public class ProductionContentTests
+{
+    const string Upgrades = """
+        { "upgrades": [
+          { "kind": "PlayerCapacity", "name": "Capacity", "levels": [[15, 8]] },
+          { "kind": "FactoryCapacity", "key": "PrinterCapacity", "name": "Printer", "default": 10, "levels": [[60, 15]] },
+          { "kind": "LoomSpeed", "key": "PrinterSpeed", "name": "Speed", "default": 1, "levels": [[60, 0.8]] },
+          { "kind": "MaterialPlacerCapacity", "key": "PlaceCapacity", "name": "Place", "default": 12, "levels": [[40, 16]] }
+        ] }
+        """;
+
+    const string Production = """
+        { "stations": { "activationTime": 0.5, "pickupInterval": [[0, 0.3]], "fillInterval": [[0, 0.3]], "productInterval": [[0, 0.3]] },
+          "producers": [ { "key": "P", "item": "RawPaper", "loopTime": 1.5, "speedUpgrade": "PrinterSpeed", "placeCapacityUpgrade": "PlaceCapacity" } ],
+          "factories": [ { "key": "Printer", "inputs": [{ "item": "RawPaper", "count": 1 }], "output": { "item": "DocPaper", "count": 1 },
+                           "processTime": 2.0, "capacityUpgrade": "PrinterCapacity", "speedUpgrade": "PrinterSpeed" } ] }
+        """;
+
+    [Fact]
+    public void ShippedData_Loads()
+    {
+        var content = ProductionContent.Load();
+
+        var printer = Assert.Single(content.factories, f => f.key == "Printer");
+        Assert.Equal(2.0f, printer.processTime);
+        Assert.Equal(0.5f, printer.warmUp);
+        Assert.Equal("DocPaper", printer.output.item);
+        Assert.Equal(10f, content.Upgrade("PrinterCapacity", "test", "test").defaultValue);
+        Assert.IsType<UpgradeItemData_PlayerCapacity>(content.Upgrade("", "test", "test"));
+    }
+
+    [Theory]
+    [InlineData("\"processTime\": 2.0", "\"processTime\": -1", "production.json: factories[0].processTime: -1 is outside")]
+    [InlineData("\"processTime\": 2.0", "\"processTime\": \"fast\"", "production.json: factories[0].processTime: expected a number")]
+    [InlineData("\"capacityUpgrade\": \"PrinterCapacity\"", "\"capacityUpgrade\": \"Nope\"", "production.json: factories[0].capacityUpgrade: no upgrade with key 'Nope'")]
+    [InlineData("\"placeCapacityUpgrade\": \"PlaceCapacity\"", "\"placeCapacityUpgrade\": \"PrinterCapacity\"", "producers[0].placeCapacityUpgrade: upgrade 'PrinterCapacity' must be of kind MaterialPlacerCapacity")]
+    [InlineData("\"count\": 1 }]", "\"count\": 0 }]", "production.json: factories[0].inputs[0].count: 0 is outside")]
+    [InlineData("\"loopTime\": 1.5,", "", "production.json: producers[0].loopTime: missing")]
+    [InlineData("{ \"stations\"", "{ \"stations\" ", null)]
+    public void BadProductionData_NamesFileAndField(string find, string replace, string? expected)
+    {
+        var text = Production.Replace(find, replace);
+        if (expected is null)
+        {
+            Assert.Single(ProductionContent.Parse(text, Upgrades).factories);
+            return;
+        }
+        var e = Assert.Throws<ProductionContentException>(() => ProductionContent.Parse(text, Upgrades));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"kind\": \"LoomSpeed\"", "\"kind\": \"Warp\"", "upgrades.json: upgrades[2].kind: unknown upgrade kind 'Warp'")]
+    [InlineData("[[60, 0.8]]", "[[60]]", "upgrades.json: upgrades[2].levels[0]: expected a pair of numbers")]
+    [InlineData("\"key\": \"PrinterSpeed\"", "\"key\": \"PrinterCapacity\"", "upgrades.json: upgrades[2].key: 'PrinterCapacity' is used twice")]
+    public void BadUpgradeData_NamesFileAndField(string find, string replace, string expected)
+    {
+        var e = Assert.Throws<ProductionContentException>(() => ProductionContent.Parse(Production, Upgrades.Replace(find, replace)));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void BrokenJson_SaysWhichFile()
+    {
+        var e = Assert.Throws<ProductionContentException>(() => ProductionContent.Parse("{ \"stations\": ", Upgrades));
+        Assert.StartsWith("production.json: not valid JSON", e.Message);
+    }
+}
