@@ -105,6 +105,22 @@ public class GameEventTests : CoreFixture
         Assert.Equal(raised ? 1 : 0, calls);
     }
 
+    [Theory]
+    [InlineData("FootStep", false, 1)]
+    [InlineData("Other", true, 1)]
+    [InlineData("Other", false, 0)]
+    public void ClipEvents_ReachTheListedEvent_ByArgumentOrByName(string clipEventName, bool passAsset, int expected)
+    {
+        var step = new PlayerFootStepEvent { name = "FootStep" };
+        int calls = 0;
+        step.RegisterListener(() => calls++);
+        var handler = Wake.Component<AnimationEventHandler>(h => h.gameEvents.Add(step));
+
+        ((IAnimationEventReceiver)handler).OnAnimationEvent(clipEventName, passAsset ? step : null);
+
+        Assert.Equal(expected, calls);
+    }
+
     [Fact]
     public void PanelEvent_SecondShowCallbackReplacesTheFirst()
     {

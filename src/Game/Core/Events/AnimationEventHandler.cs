@@ -1,7 +1,10 @@
 using Engine;
 
-/// <summary>Lets an animated model's clips raise the game events it lists, and no others.</summary>
-public sealed class AnimationEventHandler : Behaviour
+/// <summary>
+/// Lets an animated model's clips raise the game events it lists, and no others. A clip event names
+/// its game event by carrying the asset as its argument, or by having the asset's name.
+/// </summary>
+public sealed class AnimationEventHandler : Behaviour, IAnimationEventReceiver
 {
     public List<GameEvent> gameEvents = new();
 
@@ -13,5 +16,22 @@ public sealed class AnimationEventHandler : Behaviour
             return;
         }
         gameEvent.Raise();
+    }
+
+    public void OnAnimationEvent(string eventName, object? argument)
+    {
+        if (argument is GameEvent named)
+        {
+            AnimationEventInvoke(named);
+            return;
+        }
+        for (int i = 0; i < gameEvents.Count; i++)
+        {
+            if (gameEvents[i].name == eventName)
+            {
+                gameEvents[i].Raise();
+                return;
+            }
+        }
     }
 }
