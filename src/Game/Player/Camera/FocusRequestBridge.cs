@@ -1,0 +1,35 @@
+using Engine;
+
+/// <summary>
+/// Turns a focus request of code that does not know the camera (an unlocker's activation pan) into a
+/// queued focus. The request hears the pan distances; it also hears the arrival and the end of the
+/// focus, so a listener waiting for "close enough" is never left waiting when the camera jumps the last
+/// stretch in one frame or the hold runs out mid-pan.
+/// </summary>
+internal static class FocusRequestBridge
+{
+    public static CameraFocusData ToFocusData(CameraFocusRequest request, CameraBehaviourSystem owner)
+    {
+        GameObject? anchor = null;
+        var target = request.target;
+        if (target is not { IsAlive: true })
+        {
+            // A request for a place rather than an object: give the camera something to follow there.
+            anchor = new GameObject("Camera Focus Point");
+            anchor.transform.position = request.fixedPosition;
+            target = anchor.transform;
+        }
+        var data = new CameraFocusData(target, request.focusTime, request.delay, request.preciseFollow, request.cutInputOff, request.panBack);
+        data.CameraPaning = (distance, _) => request.ReportPanning(distance);
+        data.CameraReachedTargetEvent = () => request.ReportPanning(0f);
+        data.FucuseEndedEvent = () =>
+        {
+            request.ReportPanning(0f);
+            if (anchor is not null)
+            {
+                EngineObject.Destroy(anchor);
+            }
+        };
+        return data;
+    }
+}
