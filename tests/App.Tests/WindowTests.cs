@@ -22,7 +22,10 @@ public class WindowTests
         var png = PngImage.Read(shot);
         Assert.Equal(1280, png.Width);
         // A drawn scene has many colours; a blank or failed frame has one or two.
-        Assert.True(png.DistinctColours(4096) > 20, "the frame looks blank");
+        Assert.True(png.DistinctColours(4096) > 6, "the frame looks blank");
+        // The floor fills the lower middle of the view; the loading screen's backdrop is dark there.
+        var (red, green, blue) = png.Pixel(png.Width / 2, png.Height * 3 / 4);
+        Assert.True(red + green + blue > 200, $"no lit floor in the lower middle (pixel {red},{green},{blue})");
     }
 
     [XvfbFact]
