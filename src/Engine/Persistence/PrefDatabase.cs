@@ -165,7 +165,10 @@ internal sealed class PrefDatabase : IDisposable
         string quick = Scalar(connection, "PRAGMA quick_check") as string ?? "";
         if (quick != "ok")
         {
-            return new StoreCheck(StoreState.Damaged, "the database check failed: " + quick);
+            // The report can run to many lines; its first says enough for the player's message.
+            int end = quick.IndexOf('\n', quick.StartsWith("***", StringComparison.Ordinal) ? quick.IndexOf('\n') + 1 : 0);
+            string first = (end > 0 ? quick[..end] : quick).Replace("\n", " ").Trim();
+            return new StoreCheck(StoreState.Damaged, "the database check failed: " + first);
         }
         object? version;
         using (var command = connection.CreateCommand())
