@@ -55,7 +55,7 @@ public class CrashTests : SaveFolderTest
                 if (parts[0] == "ack")
                 {
                     long value = long.Parse(parts[2], CultureInfo.InvariantCulture);
-                    acknowledged[parts[1]] = Math.Max(acknowledged.GetValueOrDefault(parts[1]), value);
+                    acknowledged[parts[1]] = System.Math.Max(acknowledged.GetValueOrDefault(parts[1]), value);
                 }
             }
         }
