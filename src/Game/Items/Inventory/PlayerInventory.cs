@@ -8,7 +8,9 @@ public class PlayerInventory : CharacterInventory
 {
     public const int AddCashAmount = 30;
 
+    public UpgradeItemData? upgradeItem;
     public ScriptableInventory? playerScriptableInventory;
+    public PlayerProvider? playerProvider;
     public ScriptableInventoryItem? cash;
     public InventoryItemProvider? inventoryItemProvider;
 
@@ -37,6 +39,10 @@ public class PlayerInventory : CharacterInventory
         {
             playerScriptableInventory.ConnectedInventory = this;
         }
+        if (playerProvider is not null)
+        {
+            playerProvider.PlayerInventory = this;
+        }
     }
 
     protected override void Start()
@@ -45,6 +51,11 @@ public class PlayerInventory : CharacterInventory
         ItemValueChangedEvent += onChanged;
         onMaxCapacity = ForwardCapacity;
         PlayerMaxCapacity.Register(onMaxCapacity);
+        if (upgradeItem is not null)
+        {
+            upgradeItem.TargetTr = transform;
+            upgradeItem.IsUnlocked = true;
+        }
         CanStack = true;
     }
 
@@ -61,6 +72,10 @@ public class PlayerInventory : CharacterInventory
         if (playerScriptableInventory is not null && ReferenceEquals(playerScriptableInventory.ConnectedInventory, this))
         {
             playerScriptableInventory.ConnectedInventory = null;
+        }
+        if (playerProvider is not null && ReferenceEquals(playerProvider.PlayerInventory, this))
+        {
+            playerProvider.PlayerInventory = null;
         }
     }
 

@@ -22,6 +22,10 @@ public class WorkerInventory : CharacterInventory
 
     protected override void Start()
     {
+        if (capacityUpgradeItem is not null)
+        {
+            capacityUpgradeItem.TargetTr = transform;
+        }
         CanStack = true;
     }
 
