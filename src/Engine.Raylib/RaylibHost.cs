@@ -81,6 +81,7 @@ public sealed class RaylibHost : IDisposable
 
     public void RunFrame()
     {
+        ApplyTargetFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
             RL.ToggleBorderlessWindowed();
@@ -96,6 +97,19 @@ public sealed class RaylibHost : IDisposable
         RL.BeginDrawing();
         EngineLoop.Frame(dt);
         RL.EndDrawing();
+    }
+
+    int appliedFrameRate = 60;
+
+    // The game may ask for another rate at any time (the settings' frame-rate choice); -1 means our default.
+    void ApplyTargetFrameRate()
+    {
+        int wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        if (wanted != appliedFrameRate)
+        {
+            appliedFrameRate = wanted;
+            RL.SetTargetFPS(wanted);
+        }
     }
 
     /// <summary>Draws the current state once more and writes it as an image (PNG by extension) at a full path.</summary>
