@@ -1,13 +1,31 @@
 using System.Numerics;
+using Brasket.Splash;
 using Engine;
 
 /// <summary>
 /// Every item move of the production floor goes through here, with the bookkeeping the transfers need:
 /// the receiver counts the item as in flight until it lands, the giver's pile shrinks when it leaves.
-/// Items land on the next frame, placed at their end pose.
+/// Moves to and from a character fly through the shared item transfer when the scene has a splash
+/// handler and the floor's splash tuning (<see cref="Configure"/>); otherwise, and for moves between
+/// two of a facility's own spots, the item lands on the next frame at its end pose.
 /// </summary>
 public static class ProductionFlights
 {
+    static SplashData3D? positionData;
+    static SplashData? rotationData;
+    static SplashData? scaleData;
+
+    /// <summary>The tuning of the floor's flights; the scene sets it, tests may leave it unset.</summary>
+    public static void Configure(SplashData3D? position, SplashData? rotation, SplashData? scale)
+    {
+        positionData = position;
+        rotationData = rotation;
+        scaleData = scale;
+    }
+
+    static bool CanFly(ScriptableInventoryItem item) =>
+        positionData != null && SplashHandler.Instance != null && item.graphics is not null;
+
     /// <summary>A pooled look of the item under the parent, or null for an item with no look.</summary>
     public static PickupGraphics? CreateGraphic(ScriptableInventoryItem item, Transform parent)
     {
@@ -27,8 +45,13 @@ public static class ProductionFlights
     /// sender's <paramref name="landed"/> adds it).
     /// </summary>
     public static void ToCarrier(ScriptableInventoryItem item, Transform source, IInventory carrier, Transform owner,
-        Action<IInventory>? landed = null)
+        Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem>? landed = null)
     {
+        if (CanFly(item))
+        {
+            ItemTransfer.SendToStack(item, source, carrier, owner, positionData!, rotationData, scaleData, landed, landed is null);
+            return;
+        }
         var graphic = CreateGraphic(item, owner);
         int index = 0;
         Vector3 position;
@@ -49,7 +72,8 @@ public static class ProductionFlights
             carrier.ItemsTowardInventoryCount--;
             if (landed is not null)
             {
-                landed(carrier);
+                // Without a flight there is no track or flying object to report.
+                landed(null!, null!, carrier, item);
             }
             else
             {
@@ -74,6 +98,17 @@ public static class ProductionFlights
         if (graphic is null)
         {
             return null;
+        }
+        if (CanFly(item))
+        {
+            // The flying look is the transfer's own; this one waits hidden at the landing spot.
+            graphic.transform.SetPositionAndRotation(endPosition, endRotation);
+            graphic.transform.localScale = endScale;
+            graphic.gameObject.SetActive(false);
+            var waiting = new ProductionFlight(graphic.transform, endPosition, endRotation, endScale, hideOnLanding ? f => f.Hide() : f => f.Graphic.gameObject.SetActive(true));
+            ItemTransfer.TakeFromStack(item, giver, owner, () => endPosition, QuaternionUtility.ToEuler(endRotation), endScale,
+                positionData!, rotationData, scaleData, (_, _) => waiting.FinishNow());
+            return waiting;
         }
         int top = Math.Max(0, giver.LastSplashDestinationIndex - 1);
         var (start, startRotation, _) = giver.GetSplashDestinationData(top);

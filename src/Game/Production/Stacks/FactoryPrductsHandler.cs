@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brasket.Splash;
 using Brasket.Stacking;
 using Engine;
 
@@ -17,6 +18,7 @@ public class FactoryPrductsHandler : Behaviour
     int lastProductsCount;
     readonly List<ProductionFlight> currentSplashes = new();
     Action<IInventory?, int, bool>? onProducts;
+    Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem>? onProductLanded;
 
     public int LastProductsCount => lastProductsCount;
 
@@ -145,8 +147,7 @@ public class FactoryPrductsHandler : Behaviour
             productsGrid.RemoveFromStack(from, false);
             from.gameObject.SetActive(false);
         }
-        var buyerFactory = factory;
-        ProductionFlights.ToCarrier(product, from, buyer, transform,
-            landed: b => buyerFactory?.OnMaterialAddedToBuyer(b));
+        onProductLanded ??= (_, _, landedOn, _) => factory?.OnMaterialAddedToBuyer(landedOn);
+        ProductionFlights.ToCarrier(product, from, buyer, transform, onProductLanded);
     }
 }
