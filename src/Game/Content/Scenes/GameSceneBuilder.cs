@@ -104,5 +104,20 @@ public sealed class GameSceneBuilder
         var fps = SceneUi.Label("FPS", canvas, new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(160, 28), "", 20, TextAnchor.MiddleRight);
         fps.color = new Color(1f, 1f, 1f, 0.6f);
         fps.gameObject.AddComponent<FPSDisplay>().label = fps;
+
+        AddSaveNotice(canvas);
+    }
+
+    static void AddSaveNotice(Transform canvas)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var backdrop = SceneUi.Element<Image>("Save Notice Backdrop", canvas, top, new Vector2(0, -70), new Vector2(960, 76));
+        backdrop.color = new Color(0.1f, 0.1f, 0.12f, 0.85f);
+        backdrop.cornerRadius = 8;
+        backdrop.raycastTarget = false;
+        var text = SceneUi.Label("Save Notice", canvas, top, new Vector2(0, -70), new Vector2(940, 70), "", 16, TextAnchor.MiddleCenter);
+        var notice = text.gameObject.AddComponent<SaveNotice>();
+        notice.label = text;
+        notice.backdrop = backdrop;
     }
 }
