@@ -10,18 +10,19 @@ internal static class BackupRotation
 {
     const string Prefix = "prefs-";
     const string Suffix = ".db";
-    const string TimeFormat = "yyyyMMdd-HHmmss-fff";
+    const string TimeFormat = "yyyyMMdd-HHmmss-fffffff";
 
     public static string Take(PrefDatabase db, string folder, int keep)
     {
         string dir = SaveFiles.BackupsPath(folder);
         Directory.CreateDirectory(dir);
         DeleteUnfinished(dir);
-        string name = Prefix + DateTime.UtcNow.ToString(TimeFormat, CultureInfo.InvariantCulture);
-        string final = Path.Combine(dir, name + Suffix);
-        for (int n = 2; File.Exists(final); n++)
+        string final = NameFor(dir, DateTime.UtcNow);
+        // A suffix would break the ordering by name, so a taken name waits for the clock instead.
+        while (File.Exists(final))
         {
-            final = Path.Combine(dir, name + "-" + n.ToString(CultureInfo.InvariantCulture) + Suffix);
+            Thread.Sleep(1);
+            final = NameFor(dir, DateTime.UtcNow);
         }
         string temp = final + ".tmp";
         try
@@ -38,6 +39,9 @@ internal static class BackupRotation
         Prune(dir, keep);
         return final;
     }
+
+    static string NameFor(string dir, DateTime utc) =>
+        Path.Combine(dir, Prefix + utc.ToString(TimeFormat, CultureInfo.InvariantCulture) + Suffix);
 
     /// <summary>Backup files, newest first.</summary>
     public static List<string> NewestFirst(string folder)

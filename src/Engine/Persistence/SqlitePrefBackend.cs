@@ -393,6 +393,11 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
         {
             BackupRotation.Take(db, Folder, options.BackupCount);
         }
+        catch (SqliteException e) when (SqliteErrors.IsDamage(e))
+        {
+            // Copying reads every page, so it is where damage to the file often shows first.
+            SetDamagedStoreAside(e);
+        }
         catch (Exception e)
         {
             WarnOnce(e, "a backup of the save could not be taken ({0}); the save itself is unaffected");

@@ -79,8 +79,18 @@ internal static class StoreOpener
         foreach (var backup in BackupRotation.NewestFirst(folder))
         {
             SaveFiles.DeleteIncoming(folder);
-            File.Copy(backup, incoming);
-            var db = PrefDatabase.Open(incoming, values, out _);
+            PrefDatabase? db;
+            try
+            {
+                File.Copy(backup, incoming);
+                db = PrefDatabase.Open(incoming, values, out _);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                // An unreadable backup is as good as a damaged one: try the next.
+                Debug.LogWarning($"the backup {backup} could not be read ({SqliteErrors.Describe(e)})");
+                continue;
+            }
             if (db is not null)
             {
                 db.Dispose();

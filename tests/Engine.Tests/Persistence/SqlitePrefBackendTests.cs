@@ -133,16 +133,20 @@ public class SqlitePrefBackendTests : SaveFolderTest
     }
 
     [Fact]
-    public void BackupsRotate_KeepingTheThreeNewest()
+    public void BackupsAreTakenWhilePlaying_KeepingTheThreeNewest()
     {
-        for (int i = 0; i < 5; i++)
-        {
-            var store = OpenStore();
-            store.SetInt("Opened", i);
-            store.Dispose();
-        }
+        var store = OpenStore(new SqlitePrefOptions { CommitInterval = TimeSpan.FromMilliseconds(5), BackupInterval = TimeSpan.FromMilliseconds(20) });
+        store.SetInt("PlayerMoney", 42);
+        Thread.Sleep(300);
         var backups = Directory.GetFiles(Path.Combine(folder, "backups"));
         Assert.Equal(3, backups.Length);
+
+        Array.Sort(backups, StringComparer.Ordinal);
+        string restoreTest = Path.Combine(folder, "from-backup");
+        Directory.CreateDirectory(restoreTest);
+        File.Copy(backups[^1], Path.Combine(restoreTest, "prefs.db"));
+        using var fromBackup = SqlitePrefBackend.Open(restoreTest, Fast);
+        Assert.True(fromBackup.TryGetInt("PlayerMoney", out int money) && money == 42);
     }
 
     [Fact]
