@@ -44,7 +44,7 @@ public static class InventoryJson
             }
             foreach (var member in root.EnumerateObject())
             {
-                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out int count))
+                if (!TryGetWholeInt(member.Value, out int count))
                 {
                     error = "the value of \"" + member.Name + "\" is not a 32-bit integer";
                     members.Clear();
@@ -60,6 +60,26 @@ public static class InventoryJson
             members.Clear();
             return false;
         }
+    }
+
+    // 100, 1e2 and 100.0 are the same integer to JSON.
+    static bool TryGetWholeInt(JsonElement value, out int count)
+    {
+        count = 0;
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            return false;
+        }
+        if (value.TryGetInt32(out count))
+        {
+            return true;
+        }
+        if (value.TryGetDecimal(out decimal d) && decimal.Truncate(d) == d && d >= int.MinValue && d <= int.MaxValue)
+        {
+            count = (int)d;
+            return true;
+        }
+        return false;
     }
 
     static void AppendString(StringBuilder sb, string s)
