@@ -38,4 +38,14 @@ public class WindowTests
         var png = PngImage.Read(shot);
         Assert.True(png.DistinctColours(4096) >= 2, "the loading screen shows nothing");
     }
+
+    [XvfbFact]
+    public void SandboxScene_Draws()
+    {
+        using var home = new TempDir();
+        var shot = Path.Combine(home.Path, "sandbox.png");
+        var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--scene", "sandbox", "--seconds", "3", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.True(PngImage.Read(shot).DistinctColours(4096) > 20, "the sandbox frame looks blank");
+    }
 }

@@ -21,8 +21,6 @@ public sealed class GameStartException(string message, Exception? inner = null) 
 /// <summary>Starts a run of the game: seeds the random source, registers the scenes and opens the first one.</summary>
 public static class GameSession
 {
-    const string SandboxScene = "Sandbox";
-
     public static GameSessionOptions Options { get; private set; } = new();
 
     public static void Start(GameSessionOptions options)
@@ -35,11 +33,19 @@ public static class GameSession
         try
         {
             GameScenes.RegisterAll();
+            if (options.StartScene == GameStartScene.Sandbox)
+            {
+                SandboxSceneBuilder.Register();
+            }
+        }
+        catch (ContentFileException e)
+        {
+            throw new GameStartException(e.Message, e);
         }
         catch (Exception e) when (e is not GameStartException)
         {
             throw new GameStartException("The game content could not be loaded: " + e.Message, e);
         }
-        SceneManager.LoadScene(options.StartScene == GameStartScene.Sandbox ? SandboxScene : GameScenes.Loading);
+        SceneManager.LoadScene(options.StartScene == GameStartScene.Sandbox ? SandboxSceneBuilder.SceneName : GameScenes.Loading);
     }
 }
