@@ -61,14 +61,19 @@ internal sealed class NavGrid
         return a != Blocked && (areaMask & (1 << a)) != 0;
     }
 
-    /// <summary>The nearest point of a walkable cell's square to <paramref name="p"/>, at the cell's floor height.</summary>
+    /// <summary>
+    /// The point of a cell nearest to <paramref name="p"/> that is known to be walkable: p itself over its own
+    /// cell, otherwise the cell's centre (the erosion is exact at centres, not at a cell's edges).
+    /// </summary>
     public Vector3 NearestInCell(int index, Vector3 p)
     {
         int x = index % width;
         int z = index / width;
-        float x0 = originX + x * cell;
-        float z0 = originZ + z * cell;
-        return new Vector3(Math.Clamp(p.X, x0, x0 + cell), height[index], Math.Clamp(p.Z, z0, z0 + cell));
+        if (CellX(p.X) == x && CellZ(p.Z) == z)
+        {
+            return new Vector3(p.X, height[index], p.Z);
+        }
+        return CellCenter(index);
     }
 
     // ---- bake ----
