@@ -111,7 +111,10 @@ public class PlayerController : StateMachine<PlayerState>, IPlayerMover
         carryIdleAnimHash = Animator.StringToHash("HoldIdle");
         carryMoveAnimHash = Animator.StringToHash("HoldWalk");
         base.Start();
-        DelayedCalls.Invoke(this, FaceTheCamera);
+        // A routine started now is first stepped later in this same frame, before the camera has taken
+        // its first pose; the turn waits for the frame after.
+        int startFrame = Time.frameCount;
+        DelayedCalls.Invoke(this, FaceTheCamera, () => Time.frameCount > startFrame);
         if (myRigidBody is not null)
         {
             myRigidBody.interpolation = RigidbodyInterpolation.Interpolate;
@@ -180,15 +183,14 @@ public class PlayerController : StateMachine<PlayerState>, IPlayerMover
         {
             return;
         }
+        // Levelling the direction to the camera (undoing the camera's pitch) leaves its yaw: face that way.
         var toCamera = cameraTransform.position - transform.position;
-        if (toCamera.LengthSquared() < 1e-12f)
+        var level = new Vector3(toCamera.X, 0f, toCamera.Z);
+        if (level.LengthSquared() < 1e-12f)
         {
             return;
         }
-        float pitch = cameraTransform.eulerAngles.X;
-        var tilted = QuaternionUtility.LookRotation(toCamera) * QuaternionUtility.Euler(-pitch, 0f, 0f);
-        float yaw = QuaternionUtility.ToEuler(tilted).Y;
-        var facing = QuaternionUtility.Euler(0f, yaw, 0f);
+        var facing = QuaternionUtility.LookRotation(level, Vector3.UnitY);
         if (myRigidBody is not null)
         {
             myRigidBody.rotation = facing;
