@@ -34,34 +34,59 @@ public class StackLayout_Grid3D : StackLayout
         }
     }
 
-    /// <summary>Measures a throw-away copy of the reference model placed at the origin.</summary>
+    /// <summary>
+    /// Measures a throw-away copy of the reference model placed at the origin. The model is the whole
+    /// item look around the reference renderer, since a primitive model's parts sit at offsets inside it.
+    /// </summary>
     void CorrectPivot()
     {
-        var root = scaleReference!.gameObject;
-        var copy = Instantiate(root);
+        var model = ModelRoot();
+        var copy = Instantiate(model.gameObject);
         copy.transform.SetParent(null, false);
         copy.transform.SetPositionAndRotation(Vector3.Zero, rotation);
-        copy.transform.localScale = FixedScale();
-        var renderer = copy.GetComponent<Renderer>();
+        copy.transform.localScale = cellsScale;
+        var renderer = FindCopy(copy.transform, model, scaleReference!.transform);
         pivotCorrectionValue = renderer is null ? 0f : -renderer.bounds.center.Y;
         DestroyImmediate(copy);
     }
 
-    /// <summary>Size of the reference model turned by <see cref="refrenceRotation"/>; sizes are never negative.</summary>
+    Transform ModelRoot()
+    {
+        var look = scaleReference!.GetComponentInParent<PickupGraphics>(true);
+        return look is null ? scaleReference.transform : look.transform;
+    }
+
+    // The copy of the reference renderer, found by the same child path.
+    static Renderer? FindCopy(Transform copyRoot, Transform modelRoot, Transform reference)
+    {
+        var path = new List<int>();
+        for (var t = reference; t is not null && !ReferenceEquals(t, modelRoot); t = t.parent)
+        {
+            path.Add(t.GetSiblingIndex());
+        }
+        var node = copyRoot;
+        for (int i = path.Count - 1; i >= 0; i--)
+        {
+            if (path[i] >= node.childCount)
+            {
+                return null;
+            }
+            node = node.GetChild(path[i]);
+        }
+        return node.GetComponent<Renderer>();
+    }
+
+    /// <summary>
+    /// Size of the reference model turned by <see cref="refrenceRotation"/>; sizes are never negative.
+    /// The world bounds already carry the model's scale, so it is not applied a second time.
+    /// </summary>
     Vector3 ReferenceSize()
     {
         var size = scaleReference!.bounds.size;
         return Vector3.Abs(Vector3.Transform(size, QuaternionUtility.Euler(refrenceRotation)));
     }
 
-    public Vector3 FixedScale()
-    {
-        if (scaleReference == null)
-        {
-            return cellsScale;
-        }
-        return cellsScale * ReferenceSize() * scaleReference.transform.localScale;
-    }
+    public Vector3 FixedScale() => scaleReference == null ? cellsScale : cellsScale * ReferenceSize();
 
     public Vector3 FixedCenter()
     {
