@@ -10,7 +10,7 @@ public sealed class Animation : Behaviour, ILivePlayer
 {
     readonly List<AnimationClip> clips = new();
     readonly Dictionary<AnimationClip, ClipBinding> bindings = new();
-    readonly List<IAnimationEventReceiver> receivers = new();
+    readonly List<IAnimationEventReceiver> receivers = new(4);
 
     /// <summary>The clip <see cref="Play()"/> plays, and plays on enable when <see cref="playAutomatically"/>.</summary>
     public AnimationClip? clip;

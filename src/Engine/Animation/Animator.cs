@@ -22,7 +22,7 @@ public sealed class Animator : Behaviour, ILivePlayer
 
     readonly Dictionary<int, float> floats = new();
     readonly Dictionary<int, bool> bools = new();
-    readonly List<IAnimationEventReceiver> receivers = new();
+    readonly List<IAnimationEventReceiver> receivers = new(4);
     HashSet<int>? warnedMissing;
 
     AnimatorState? current;

@@ -1,0 +1,98 @@
+using Engine;
+
+namespace Engine.Tests.Animation;
+
+public class AnimationSystemTests : AnimationTest
+{
+    static AnimatorController Sliding()
+    {
+        var c = new AnimatorController();
+        c.AddState("Slide", SlideClip("slide", 0f, slope: 1f, length: 10f, loop: false).WithEvent(0.5f, "Mid"));
+        c.AddState("Still", SlideClip("still", 3f));
+        return c;
+    }
+
+    [Fact]
+    public void Frames_AdvanceEnabledPlayers_AndSkipDisabledOnes()
+    {
+        var (go, _) = Rigged();
+        var a = AnimatorOn(go, Sliding());
+        var (off, _) = Rigged("Off");
+        var b = AnimatorOn(off, Sliding());
+        b.enabled = false;
+
+        Frames(30, 0.1f);
+        Assert.Equal(0.3f, a.GetCurrentAnimatorStateInfo().normalizedTime, 3);
+        Assert.Equal(0f, b.GetCurrentAnimatorStateInfo().normalizedTime);
+    }
+
+    [Fact]
+    public void TheSystemRejoins_AfterTheLoopIsReset()
+    {
+        var (go, _) = Rigged();
+        AnimatorOn(go, Sliding());
+        Assert.NotNull(EngineLoop.GetSystem<AnimationSystem>());
+
+        EngineLoop.ResetAll();
+        Assert.Null(EngineLoop.GetSystem<AnimationSystem>());
+
+        var (again, _) = Rigged();
+        var a = AnimatorOn(again, Sliding());
+        Frames(10, 0.1f);
+        Assert.Equal(0.1f, a.GetCurrentAnimatorStateInfo().normalizedTime, 3);
+        Assert.Equal(1, EngineLoop.GetSystem<AnimationSystem>()!.AnimatorCount);
+    }
+
+    [Fact]
+    public void ReEnabling_StartsOverFromTheDefaultState_UnlessToldToKeepIt()
+    {
+        var (go, _) = Rigged();
+        var a = AnimatorOn(go, Sliding());
+        a.Play("Still");
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.True(a.GetCurrentAnimatorStateInfo().IsName("Slide"));
+
+        a.keepStateOnDisable = true;
+        a.Play("Still");
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.True(a.GetCurrentAnimatorStateInfo().IsName("Still"));
+    }
+
+    [Fact]
+    public void ARunningFrame_DoesNotAllocate()
+    {
+        var rigs = new List<Animator>();
+        for (int i = 0; i < 20; i++)
+        {
+            var (go, _) = Rigged("Thing" + i);
+            go.AddComponent<EventLog>();
+            rigs.Add(AnimatorOn(go, CharacterAnimations.Controller));
+            var legacy = go.AddComponent<Engine.Animation>();
+            legacy.AddClip(SlideClip("bob", 0f, slope: 1f).WithEvent(0.5f, "Bob"));
+            legacy.Play("bob");
+        }
+        var rig = CharacterRigBuilder.Build(null);
+        rig.gameObject.AddComponent<EventLog>();
+        rig.animator!.Play(CharacterAnimations.Run);
+        Frames(5);
+        foreach (var a in rigs)
+        {
+            a.GetComponent<EventLog>()!.heard.Capacity = 1000;
+        }
+        rig.GetComponent<EventLog>()!.heard.Capacity = 1000;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            if (i == 30)
+            {
+                rig.animator.CrossFadeInFixedTime(Animator.StringToHash(CharacterAnimations.HoldWalk), 0.2f);
+            }
+            EngineLoop.Frame(1f / 60f);
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.NotEmpty(rig.GetComponent<EventLog>()!.heard);
+    }
+}
