@@ -108,6 +108,23 @@ public class TriggerTests : PhysicsTest
     }
 
     [Fact]
+    public void CopiesOfATemplate_TakePartOnTheirOwn_TheTemplateNever()
+    {
+        var area = Box("area", Vector3.Zero, Vector3.One, trigger: true).gameObject.AddComponent<TriggerCounter>();
+        var template = GameObject.CreateTemplate("customer");
+        template.AddComponent<SphereCollider>().enabled = false;
+        template.AddComponent<Rigidbody>().isKinematic = true;
+        var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Steps(1);
+        Assert.Equal(0, area.enters); // the collider was copied disabled
+        copy.GetComponent<SphereCollider>()!.enabled = true;
+        Steps(1);
+        Assert.Equal(1, area.enters);
+        Assert.Same(copy.GetComponent<Rigidbody>(), copy.GetComponent<SphereCollider>()!.attachedRigidbody);
+        Assert.Equal(2, PhysicsWorld.Instance.ColliderCount);
+    }
+
+    [Fact]
     public void KinematicBodyInTrigger_Counts()
     {
         var area = Box("area", Vector3.Zero, Vector3.One, trigger: true).gameObject.AddComponent<TriggerCounter>();
