@@ -187,6 +187,9 @@ public sealed class SandboxPile : Behaviour
 
     public int Count => items.Count;
 
+    /// <summary>Items flying onto this pile.</summary>
+    public int Incoming => incoming;
+
     /// <summary>Where the next incoming item lands.</summary>
     public Func<Vector3> LandingPoint => landingPoint ??= () => grid!.IndexToWorldPosition(grid.CurrentIndex + Math.Max(0, incoming - 1)).position;
 

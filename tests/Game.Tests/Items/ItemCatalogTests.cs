@@ -1,0 +1,62 @@
+namespace Game.Tests.Items;
+
+public class ItemCatalogTests : ItemsTest
+{
+    [Fact]
+    public void ShippedCatalogue_HasEveryItemOfTheFloor_WithItsClassPriceAndProcessedItem()
+    {
+        var catalog = ItemCatalog.LoadDefault();
+        Assert.Equal(["Cash", "RawPaper", "Ink", "DocPaper", "IndexFile", "Stamp", "Pen", "FilesPaper", "PaperWaste", "RecycledStuff"],
+            catalog.Provider.scriptableItems.Select(i => i.id));
+        Assert.IsType<InventoryItem_Cash>(catalog["Cash"]);
+        Assert.Equal(12, catalog["Stamp"].universalPriceValue);
+        Assert.Same(catalog["PaperWaste"], catalog.Get<InventoryItems_Pen>("Pen").processedDoc);
+        Assert.False(catalog["Ink"].isUnlockedByDefault);
+        Assert.All(catalog.Provider.scriptableItems, i => Assert.True(i.graphics!.Height > 0f, i.id));
+        Assert.Equal(1f, catalog.Get<InventoryItem_Cash>("Cash").payingCashValueCurve.Evaluate(3f), 3);
+    }
+
+    const string Good = """
+        { "items": [
+          { "id": "Cash", "class": "InventoryItem_Cash", "price": 1, "default": 0, "unlockedByDefault": true,
+            "look": { "model": "CashNote", "color": "#00ff00" }, "payingMoneyValueRange": [1, 10], "payingCashValueCurve": [[0, 0], [3, 1]] },
+          { "id": "DocPaper", "class": "InventoryItems_DocPaper", "price": 5, "default": 0, "unlockedByDefault": true,
+            "processedInto": "Cash", "look": { "model": "Folder", "color": "#ffff00" } }
+        ] }
+        """;
+
+    public static TheoryData<string, string, string> BadFields => new()
+    {
+        { "\"price\": 5,", "\"price\": -5,", "items[1].price" },
+        { "\"price\": 5,", "\"price\": \"five\",", "items[1].price" },
+        { "\"class\": \"InventoryItems_DocPaper\"", "\"class\": \"Document\"", "items[1].class" },
+        { "\"model\": \"Folder\"", "\"model\": \"Teapot\"", "items[1].look.model" },
+        { "\"color\": \"#ffff00\"", "\"color\": \"yellow\"", "items[1].look.color" },
+        { "\"processedInto\": \"Cash\",", "\"processedInto\": \"Soup\",", "items[1].processedInto" },
+        { "\"processedInto\": \"Cash\",", "", "items[1].processedInto" },
+        { "\"id\": \"DocPaper\"", "\"id\": \"Cash\"", "items[1].id" },
+        { "\"payingMoneyValueRange\": [1, 10],", "\"payingMoneyValueRange\": [10],", "items[0].payingMoneyValueRange" },
+        { "\"unlockedByDefault\": true,\n    \"processedInto\"", "\"processedInto\"", "items[1].unlockedByDefault" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFields))]
+    public void BadField_GivesAMessageNamingTheFileAndTheField(string from, string to, string field)
+    {
+        string text = Good.Replace("\r\n", "\n");
+        Assert.Contains(from, text);
+        var e = Assert.Throws<ContentFileException>(() => ItemCatalog.Parse(text.Replace(from, to), "items.json"));
+        Assert.Equal(field, e.Field);
+        Assert.StartsWith("items.json: field '" + field + "'", e.Message);
+    }
+
+    [Fact]
+    public void MissingOrBrokenFile_NamesTheFile()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "items.json");
+        var e = Assert.Throws<ContentFileException>(() => ItemCatalog.Load(missing));
+        Assert.Contains(missing, e.Message);
+        var broken = Assert.Throws<ContentFileException>(() => ItemCatalog.Parse("{ \"items\": [", "items.json"));
+        Assert.StartsWith("items.json: is not valid JSON", broken.Message);
+    }
+}
