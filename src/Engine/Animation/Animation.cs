@@ -196,7 +196,8 @@ public sealed class Animation : Behaviour, ILivePlayer
         AnimationSystem.Unregister(this);
     }
 
-    internal void Advance(float deltaTime)
+    /// <summary>Moves the playing clip on by <paramref name="deltaTime"/> seconds; the animation system calls it each frame.</summary>
+    public void Advance(float deltaTime)
     {
         var c = playing;
         var binding = playingBinding;
