@@ -138,7 +138,9 @@ public class SqlitePrefBackendTests : SaveFolderTest
         var store = OpenStore(new SqlitePrefOptions { CommitInterval = TimeSpan.FromMilliseconds(5), BackupInterval = TimeSpan.FromMilliseconds(20) });
         store.SetInt("PlayerMoney", 42);
         Thread.Sleep(300);
-        var backups = Directory.GetFiles(Path.Combine(folder, "backups"));
+        // Stop the writer first: while it runs, a backup may be half-taken or not yet pruned.
+        store.Dispose();
+        var backups = Directory.GetFiles(Path.Combine(folder, "backups"), "prefs-*.db");
         Assert.Equal(3, backups.Length);
 
         Array.Sort(backups, StringComparer.Ordinal);
