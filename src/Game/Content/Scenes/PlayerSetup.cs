@@ -1,0 +1,254 @@
+using System.Numerics;
+using Brasket.Movement;
+using Engine;
+
+/// <summary>
+/// Puts the player character, the input, the follow camera and the screen overlays (joystick, pause)
+/// into the game scene, with the street and yard outside the room's door and gate. The camera looks
+/// north and down, so screen up is world +z.
+/// </summary>
+public static class PlayerSetup
+{
+    public const float KerbThickness = 0.3f;
+    public const float DoorMinX = 8f;
+    public const float DoorMaxX = 12f;
+    public const float GateMinZ = -4f;
+    public const float GateMaxZ = 0f;
+    public const float ApronDepth = 3f;
+    public const float YardDepth = 6f;
+
+    public static readonly Vector3 PlayerStart = new(-2f, 0f, -6f);
+
+    static readonly Color StreetColour = Color.FromHex("#9a9a9a");
+    static readonly Color YardColour = Color.FromHex("#a89f8c");
+    static readonly Color JoystickColour = new(1f, 1f, 1f, 0.55f);
+    static readonly Color ShirtColour = Color.FromHex("#2f80ed");
+
+    /// <summary>What was built, for the bot, the other areas' setups and tests.</summary>
+    public sealed class Result
+    {
+        public PlayerController player = null!;
+        public CharacterRig rig = null!;
+        /// <summary>Where the carried pile stands; the items' stacker goes here.</summary>
+        public Transform carryAnchor = null!;
+        public InputManager input = null!;
+        public CameraBehaviourSystem camera = null!;
+    }
+
+    /// <summary>The player side of the scene being played; null before the game scene is built.</summary>
+    public static Result? Current { get; private set; }
+
+    public static Result Build(Scene scene) => Build(scene, PlayerAssets.Shared);
+
+    public static Result Build(Scene scene, PlayerAssets assets)
+    {
+        var result = new Result();
+        AddStreetAndYard();
+        result.input = AddInput(assets);
+        AddPlayer(assets, result);
+        result.camera = AddCamera(assets, result.player.transform);
+        AddScreenOverlays(assets, result.input);
+        Current = result;
+        return result;
+    }
+
+    // ---- room ----
+
+    // The scene's own floor slab and walls stand around the room; this adds the street and yard in front
+    // of the door and the gate, closed by low invisible kerbs so that nobody walks off into the void.
+    static void AddStreetAndYard()
+    {
+        var root = new GameObject("Street And Yard").transform;
+        float hw = GameSceneBuilder.RoomHalfWidth;
+        float hd = GameSceneBuilder.RoomHalfDepth;
+
+        var apronCentre = new Vector3((DoorMinX + DoorMaxX) * 0.5f, 0f, -hd - ApronDepth * 0.5f);
+        var apronSize = new Vector2(DoorMaxX - DoorMinX, ApronDepth);
+        Plane(root, "Street", apronCentre, apronSize, StreetColour);
+        var yardCentre = new Vector3(-hw - YardDepth * 0.5f, 0f, (GateMinZ + GateMaxZ) * 0.5f);
+        var yardSize = new Vector2(YardDepth, GateMaxZ - GateMinZ);
+        Plane(root, "Yard", yardCentre, yardSize, YardColour);
+
+        Kerb(root, "Street Kerb", new Vector3(apronCentre.X, 0.5f, -hd - ApronDepth), new Vector3(apronSize.X + KerbThickness, 1f, KerbThickness));
+        Kerb(root, "Street Kerb West", new Vector3(DoorMinX - KerbThickness * 0.5f, 0.5f, apronCentre.Z), new Vector3(KerbThickness, 1f, ApronDepth));
+        Kerb(root, "Street Kerb East", new Vector3(DoorMaxX + KerbThickness * 0.5f, 0.5f, apronCentre.Z), new Vector3(KerbThickness, 1f, ApronDepth));
+        Kerb(root, "Yard Kerb", new Vector3(-hw - YardDepth, 0.5f, yardCentre.Z), new Vector3(KerbThickness, 1f, yardSize.Y + KerbThickness));
+        Kerb(root, "Yard Kerb South", new Vector3(yardCentre.X, 0.5f, GateMinZ - KerbThickness * 0.5f), new Vector3(YardDepth, 1f, KerbThickness));
+        Kerb(root, "Yard Kerb North", new Vector3(yardCentre.X, 0.5f, GateMaxZ + KerbThickness * 0.5f), new Vector3(YardDepth, 1f, KerbThickness));
+    }
+
+    static void Plane(Transform root, string name, Vector3 centre, Vector2 size, Color colour)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root, false);
+        go.transform.position = centre + new Vector3(0f, -0.005f, 0f);
+        // The plane mesh is 10 × 10 before scaling.
+        go.transform.localScale = new Vector3(size.X / 10f, 1f, size.Y / 10f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = PrimitiveMesh.Plane;
+        r.color = colour;
+    }
+
+    static void Kerb(Transform root, string name, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(name) { layer = LayerMask.NameToLayer("Obstacle") };
+        go.transform.SetParent(root, false);
+        go.transform.position = centre;
+        go.AddComponent<BoxCollider>().size = size;
+    }
+
+    // ---- input and player ----
+
+    static InputManager AddInput(PlayerAssets assets)
+    {
+        var input = new GameObject("InputManager").AddComponent<InputManager>();
+        input._dragMin = 0.01f;
+        input._dragMax = 0.09f;
+        input._freeMove = true;
+        input._distanceSensitive = true;
+        input._handleFollowSpeed = 8f;
+        var template = GameObject.CreateTemplate("InputManager");
+        template.AddComponent<InputManager>();
+        assets.inputProvider.inputManagerTemplate = template;
+        return input;
+    }
+
+    static void AddPlayer(PlayerAssets assets, Result result)
+    {
+        var go = new GameObject("Player") { layer = LayerMask.NameToLayer("Player"), tag = "Player" };
+        go.transform.position = PlayerStart;
+
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 60f;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.35f;
+        capsule.height = 1.8f;
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+
+        var mover = go.AddComponent<Mover>();
+        mover.movingBodySize = new Vector3(0.7f, 1.8f, 0.7f);
+        mover.groundLayer = LayerMask.GetMask("Ground");
+
+        var speed = go.AddComponent<PlayerSpeedHandler>();
+        speed.angularSpeed = 900f;
+        speed.speedChangeTime = 0.25f;
+        speed.startMoveCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        speed.stopMoveCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        // A short drag already walks; the last third of the radius is full speed.
+        speed.dragCurve = new AnimationCurve(new Keyframe(0f, 0.35f, 0f, 1.5f), new Keyframe(0.66f, 1f, 0f, 0f), new Keyframe(1f, 1f));
+        speed.inputProvider = assets.inputProvider;
+
+        var idle = go.AddComponent<PlayerState_Idle>();
+        var move = go.AddComponent<PlayerState_Move>();
+        move.moveAnimSpeed = 1f;
+
+        var rig = CharacterRigBuilder.Build(go.transform, CharacterLook.Default with { body = ShirtColour });
+        var events = rig.gameObject.AddComponent<AnimationEventHandler>();
+        events.gameEvents.Add(assets.playerFootStepEvent);
+
+        var controller = go.AddComponent<PlayerController>();
+        controller.idleState = idle;
+        controller.moveState = move;
+        controller.initialState = idle;
+        controller.minDragAmount = 0.05f;
+        controller.myAnimator = rig.animator;
+        controller.speedHandler = speed;
+        controller.inputProvider = assets.inputProvider;
+        controller.playerProvider = assets.playerProvider;
+
+        var steps = go.AddComponent<PlayerStepsHandler>();
+        steps.playerFootStepEvent = assets.playerFootStepEvent;
+        steps.footStep = DustTemplate();
+
+        result.player = controller;
+        result.rig = rig;
+        result.carryAnchor = rig.carryAnchor ?? rig.transform;
+    }
+
+    static ParticlePool DustTemplate()
+    {
+        var go = GameObject.CreateTemplate("Footstep Dust");
+        var particles = go.AddComponent<ParticleSystem>();
+        particles.duration = 0.5f;
+        particles.looping = false;
+        particles.playOnAwake = false;
+        particles.startLifetime = 0.45f;
+        particles.startSpeed = 0.8f;
+        particles.startSize = 0.22f;
+        particles.startColor = new Color(0.85f, 0.8f, 0.72f, 0.8f);
+        particles.emissionRate = 0f;
+        particles.burstCount = 4;
+        particles.shapeAngle = 70f;
+        particles.maxParticles = 8;
+        var pool = go.AddComponent<ParticlePool>();
+        pool.Particle = particles;
+        pool.initialPoolSize = 6;
+        return pool;
+    }
+
+    // ---- camera and screen ----
+
+    static CameraBehaviourSystem AddCamera(PlayerAssets assets, Transform player)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 40f;
+        go.AddComponent<WorldCamera>();
+        var system = go.AddComponent<CameraBehaviourSystem>();
+        system.target = player;
+        system.playerProvider = assets.playerProvider;
+        system.panDstLimit = 0.3f;
+        system.viewInfo = new CameraViewInfo
+        {
+            positionSpace = Space.World,
+            positionOffset = GameSceneBuilder.CameraViewPosition(Vector3.Zero),
+            rotationSpace = Space.World,
+            rotation = new Vector3(GameSceneBuilder.CameraPitch, 0f, 0f),
+            fov = 40f,
+            smoothTime = 0.12f,
+            panSmoothTime = 0.45f,
+        };
+        return system;
+    }
+
+    static void AddScreenOverlays(PlayerAssets assets, InputManager input)
+    {
+        var joystickCanvas = SceneUi.Canvas("Joystick Canvas", 50);
+        var ring = JoystickImage("Joystick Ring", joystickCanvas.transform, "ring", 140f);
+        var knob = JoystickImage("Joystick Knob", joystickCanvas.transform, "circle", 56f);
+        var display = joystickCanvas.gameObject.AddComponent<JoystickDisplay>();
+        display.inputProvider = assets.inputProvider;
+        display.ring = ring;
+        display.handle = knob;
+
+        var uiCamera = new GameObject("UI Camera");
+        uiCamera.SetActive(false);
+        // Never drawn through: it only answers screen and viewport conversions.
+        uiCamera.AddComponent<Camera>().enabled = false;
+        uiCamera.AddComponent<UICamera>().canvasRect = joystickCanvas.GetComponent<RectTransform>() ?? joystickCanvas.gameObject.AddComponent<RectTransform>();
+        uiCamera.SetActive(true);
+
+        var pauseCanvas = SceneUi.Canvas("Pause Canvas", 100);
+        var overlay = new GameObject("Pause Overlay");
+        overlay.transform.SetParent(pauseCanvas.transform, false);
+        overlay.AddComponent<RectTransform>().Stretch();
+        overlay.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.45f);
+        var title = SceneUi.Label("Paused", overlay.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(600f, 90f), "Paused", 72f, TextAnchor.MiddleCenter);
+        title.bold = true;
+        SceneUi.Label("Hint", overlay.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(600f, 40f), "Press Esc to resume", 28f, TextAnchor.MiddleCenter);
+        pauseCanvas.gameObject.AddComponent<PauseToggle>().overlay = overlay;
+    }
+
+    static Image JoystickImage(string name, Transform canvas, string sprite, float size)
+    {
+        var image = SceneUi.Element<Image>(name, canvas, Vector2.Zero, Vector2.Zero, new Vector2(size, size));
+        image.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        image.sprite = sprite;
+        image.color = JoystickColour;
+        // The joystick must never catch the press that starts it.
+        image.raycastTarget = false;
+        return image;
+    }
+}
