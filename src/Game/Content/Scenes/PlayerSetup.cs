@@ -210,6 +210,9 @@ public static class PlayerSetup
             smoothTime = 0.12f,
             panSmoothTime = 0.45f,
         };
+        // The first late step snaps here anyway; standing here from the start keeps the camera right
+        // for anything that reads it before the first frame.
+        go.transform.SetPositionAndRotation(player.position + system.viewInfo.positionOffset, QuaternionUtility.Euler(system.viewInfo.rotation));
         return system;
     }
 

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Core;
+
+namespace Game.Tests.Player;
+
+/// <summary>The player as the game scene builds it: walls hold, the camera follows, the bot's finger steers.</summary>
+public class GameScenePlayerTests : CoreFixture
+{
+    readonly ScriptedDrag finger = new();
+
+    PlayerSetup.Result LoadGame()
+    {
+        GameScenes.RegisterAll();
+        EngineLoop.InputSource = finger;
+        SceneManager.LoadScene(GameScenes.Game);
+        Frames(3);
+        return PlayerSetup.Current!;
+    }
+
+    [Theory]
+    [InlineData(0f, -1f)]   // the south wall, west of the street door
+    [InlineData(1f, 0f)]    // the east wall
+    [InlineData(0f, 1f)]    // the north wall
+    public void RunningAtAWall_NeverLeavesTheRoom(float x, float z)
+    {
+        var setup = LoadGame();
+        var player = setup.player;
+        // Start in the open middle, clear of the machines, so the run ends at the wall.
+        player.Body!.position = new Vector3(1f, 0f, -4f);
+        var direction = new Vector3(x, 0f, z);
+
+        finger.HoldWorld(direction);
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            Frames(1);
+            var p = player.transform.position;
+            Assert.InRange(p.X, -GameSceneBuilder.RoomHalfWidth, GameSceneBuilder.RoomHalfWidth);
+            Assert.InRange(p.Z, -GameSceneBuilder.RoomHalfDepth, GameSceneBuilder.RoomHalfDepth);
+        }
+
+        // It got to the wall and the camera came along.
+        float reached = Vector3.Dot(player.transform.position, direction);
+        float wall = x != 0f ? GameSceneBuilder.RoomHalfWidth : GameSceneBuilder.RoomHalfDepth;
+        Assert.True(reached > wall - 1f, $"stopped at {reached}");
+        var offset = setup.camera.transform.position - player.transform.position;
+        Assert.True(Vector3.Distance(offset, setup.camera.viewInfo.positionOffset) < 0.5f, $"camera offset {offset}");
+    }
+
+    [Fact]
+    public void ThroughTheStreetDoor_ThePlayerStopsAtTheKerb()
+    {
+        var setup = LoadGame();
+        var player = setup.player;
+        var door = new Vector3((PlayerSetup.DoorMinX + PlayerSetup.DoorMaxX) * 0.5f, 0f, -GameSceneBuilder.RoomHalfDepth + 1f);
+        for (int i = 0; i < 60 * 10 && Vector3.Distance(player.transform.position.WithY(0f), door) > 0.3f; i++)
+        {
+            finger.HoldWorld(door - player.transform.position.WithY(0f));
+            Frames(1);
+        }
+        finger.HoldWorld(-Vector3.UnitZ);
+        Frames(60 * 3);
+
+        var p = player.transform.position;
+        Assert.InRange(p.Z, -GameSceneBuilder.RoomHalfDepth - PlayerSetup.ApronDepth, -GameSceneBuilder.RoomHalfDepth);
+        Assert.InRange(p.Y, -0.1f, 0.1f);
+    }
+}
