@@ -138,7 +138,11 @@ public class SceneFlowTests : CoreFixture
         Assert.Equal((GameDefaults.PlayerMaxCapacity, GameDefaults.PlayerSpeed), (PlayerMaxCapacity.Value, PlayerSpeed.Value));
         Assert.Equal(60, Application.targetFrameRate);
         Assert.Empty(errors);
-        Assert.Equal(0, store.Writes);
+        // Opening loads the saved resources without writing them back (facilities may write their own flags).
+        foreach (var key in new[] { PrefsKeys.Cash, PrefsKeys.LevelNumber, PrefsKeys.WorldNumber, PrefsKeys.PlayerMaxCapacity, PrefsKeys.PlayerSpeed })
+        {
+            Assert.False(store.HasKey(key), key);
+        }
 
         // The cash label follows the saved value.
         Cash.Value = 125;

@@ -1,9 +1,18 @@
 /// <summary>
 /// The game core's data assets. Like editor assets they are made once and shared by both scenes,
-/// so a value the loading scene read is the same object the game scene reloads.
+/// so a value the loading scene read is the same object the game scene reloads. The content files are
+/// read once, on first use, so every holder of an item (the player's pile, the stacks, the factories)
+/// shares the same item objects and upgrades keep their listeners' assets across scene loads.
 /// </summary>
 public sealed class CoreAssets
 {
+    ItemCatalog? items;
+    ProductionContent? production;
+
+    public ItemCatalog Items => items ??= ItemCatalog.LoadDefault();
+
+    public ProductionContent Production => production ??= ProductionContent.Load();
+
     public readonly Cash cash = new() { name = "Cash", defaultValue = GameDefaults.Cash };
     public readonly LevelNumber levelNumber = new() { name = "LevelNumber", defaultValue = GameDefaults.LevelNumber };
     public readonly WorldNumber worldNumber = new() { name = "WorldNumber", defaultValue = GameDefaults.WorldNumber };

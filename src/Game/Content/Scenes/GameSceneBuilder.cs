@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brasket.Stacking;
 using Engine;
 
 /// <summary>
@@ -14,22 +15,34 @@ public sealed class GameSceneBuilder
     public const float RoomHalfWidth = 14f;
     public const float RoomHalfDepth = 10f;
 
+    public const string PlayerInventoryKey = "PlayerInventory";
+
     static readonly Color FloorColour = Color.FromHex("#d9cfbf");
     static readonly Color CashColour = Color.FromHex("#4caf50");
+    static readonly Color WallColour = Color.FromHex("#a89a86");
 
     readonly CoreAssets assets;
 
-    public GameSceneBuilder(CoreAssets assets) => this.assets = assets;
+    /// <summary>Reads the content files now, so a broken one stops the start with its message.</summary>
+    public GameSceneBuilder(CoreAssets assets)
+    {
+        this.assets = assets;
+        _ = assets.Items;
+        _ = assets.Production;
+    }
 
     public void Build(Scene scene)
     {
         AddResourceRegistry();
         AddEventsRegistry();
         AddTweener();
+        AddSplashHandler();
         AddLight();
         AddFloor();
-        AddCamera();
+        AddPlayerCarrying(PlayerSetup.Build(scene));
         AddHud();
+        AddProduction(scene);
+        AddNavigation();
     }
 
     void AddResourceRegistry()
@@ -54,6 +67,55 @@ public sealed class GameSceneBuilder
 
     static void AddTweener() => new GameObject("TweenerHandler").AddComponent<TweenerHandler>();
 
+    static void AddSplashHandler() => new GameObject("SplashHandler").AddComponent<SplashHandler>();
+
+    /// <summary>
+    /// What the player carries: the inventory (saved under its key on every change), the capacity upgrade
+    /// it reads, and the column of items on the character's back anchor.
+    /// </summary>
+    void AddPlayerCarrying(PlayerSetup.Result player)
+    {
+        var items = assets.Items;
+        var go = player.player.gameObject;
+
+        var columnNode = new GameObject("Carry Column");
+        columnNode.transform.SetParent(player.carryAnchor, false);
+        var column = columnNode.AddComponent<DynamicGrid_SngleColumn>();
+        column.verticalCellsSpace = 0.015f;
+
+        var inventory = go.AddComponent<PlayerInventory>();
+        inventory.upgradeItem = assets.Production.Upgrade("", ProductionContent.UpgradesFile, "PlayerCapacity");
+        inventory.playerProvider = PlayerAssets.Shared.playerProvider;
+        inventory.cash = items["Cash"];
+        inventory.inventoryItemProvider = items.Provider;
+
+        var stacker = go.AddComponent<CharacterItemStacker>();
+        stacker.grid = column;
+        stacker.itemProvider = items.Provider;
+        foreach (var item in items.Provider.scriptableItems)
+        {
+            // Cash goes to the counter on the screen, never onto the pile.
+            if (!ReferenceEquals(item, inventory.cash))
+            {
+                stacker.validItem.Add(item);
+            }
+        }
+        inventory.itemStacker = stacker;
+        player.player.playerItemStacker = stacker;
+
+        var storing = go.AddComponent<PlayerInventoryStoringManager>();
+        storing.inventoryPrefsKey = PlayerInventoryKey;
+        storing.saveOnInventoryChanges = true;
+    }
+
+    void AddProduction(Scene scene) => ProductionSetup.Build(scene, assets.Items, assets.Production);
+
+    static void AddNavigation()
+    {
+        var surface = new GameObject("Walkable Surface").AddComponent<WalkableSurface>();
+        surface.size = new Vector2(RoomHalfWidth * 2f, RoomHalfDepth * 2f);
+    }
+
     static void AddLight()
     {
         var light = new GameObject("Directional Light").AddComponent<Light>();
@@ -70,14 +132,42 @@ public sealed class GameSceneBuilder
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.mesh = PrimitiveMesh.Plane;
         renderer.color = FloorColour;
+
+        // What characters stand on: a slab whose top is the floor, running on past the door and the gate.
+        var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer("Ground") };
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(RoomHalfWidth * 2f + 20f, 1f, RoomHalfDepth * 2f + 20f);
+        AddWalls();
     }
 
-    static void AddCamera()
+    // The room's walls, with the street door (south, x 8..12) and the yard gate (west, z -4..0) left open.
+    static void AddWalls()
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.fieldOfView = 40f;
-        camera.transform.position = CameraViewPosition(Vector3.Zero);
-        camera.transform.LookAt(Vector3.Zero);
+        const float h = 1.2f;
+        const float t = 0.3f;
+        float w = RoomHalfWidth;
+        float d = RoomHalfDepth;
+        Wall("North Wall", new Vector3(0f, h, d + t * 0.5f), new Vector3(w * 2f + t * 2f, h * 2f, t));
+        Wall("South Wall West", new Vector3((-w + 8f) * 0.5f, h, -d - t * 0.5f), new Vector3(w + 8f, h * 2f, t));
+        Wall("South Wall East", new Vector3((12f + w) * 0.5f, h, -d - t * 0.5f), new Vector3(w - 12f, h * 2f, t));
+        Wall("East Wall", new Vector3(w + t * 0.5f, h, 0f), new Vector3(t, h * 2f, d * 2f));
+        Wall("West Wall North", new Vector3(-w - t * 0.5f, h, (0f + d) * 0.5f), new Vector3(t, h * 2f, d));
+        Wall("West Wall South", new Vector3(-w - t * 0.5f, h, (-d - 4f) * 0.5f), new Vector3(t, h * 2f, d - 4f));
+    }
+
+    static void Wall(string name, Vector3 centre, Vector3 size)
+    {
+        var wall = new GameObject(name);
+        wall.transform.position = centre;
+        wall.AddComponent<BoxCollider>().size = size;
+        var look = new GameObject(name + " Look");
+        look.transform.SetParent(wall.transform, false);
+        // Drawn low so the camera looks over the south wall into the room.
+        look.transform.localPosition = new Vector3(0f, -centre.Y + 0.25f, 0f);
+        look.transform.localScale = new Vector3(size.X, 0.5f, size.Z);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.mesh = PrimitiveMesh.Box;
+        renderer.color = WallColour;
     }
 
     /// <summary>Where the fixed view puts the camera for a target: behind it to the south, up at the pitch.</summary>

@@ -2,14 +2,18 @@ using Engine;
 
 /// <summary>
 /// The factory placed in scenes: its counts are saved under its key, it joins the factory registry when
-/// its unlock spot opens (or at once without one).
+/// its unlock spot opens (or at once without one). Opening also plays its appearance clip and rebuilds
+/// the walkable surface, so characters walk round the new machine.
 /// </summary>
 public class Factory_Employee : Factory
 {
     public string key = "";
     public IUnlockGate? unlocker;
+    public Animation? graphicAnim;
 
     Action? onUnlock;
+    Action? playUnlockAnim;
+    Action? bakeNavmesh;
     bool listening;
 
     public override int MaterialsCount
@@ -40,7 +44,11 @@ public class Factory_Employee : Factory
             return;
         }
         onUnlock = OnUnlock;
+        playUnlockAnim = PlayUnlockAnim;
+        bakeNavmesh = BakeNavmesh;
         unlocker.UnlockedEvent += onUnlock;
+        unlocker.UnlockedEvent += playUnlockAnim;
+        unlocker.UnlockedEvent += bakeNavmesh;
         listening = true;
     }
 
@@ -49,7 +57,20 @@ public class Factory_Employee : Factory
         if (listening && unlocker is not null)
         {
             unlocker.UnlockedEvent -= onUnlock;
+            unlocker.UnlockedEvent -= playUnlockAnim;
+            unlocker.UnlockedEvent -= bakeNavmesh;
             listening = false;
+        }
+    }
+
+    public void PlayUnlockAnim() => graphicAnim?.Play();
+
+    /// <summary>Rebuilds the walkable surface; a scene without one (a test floor) has nothing to rebuild.</summary>
+    public void BakeNavmesh()
+    {
+        if (NavMesh.buildSettings is not null)
+        {
+            NavMesh.Rebuild();
         }
     }
 
