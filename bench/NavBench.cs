@@ -13,6 +13,9 @@ public static class NavBench
 {
     const int Agents = 60;
     const int MovingBodies = 60;
+    const int LargeStatics = 2000;
+    const int LargeBodies = 200;
+    const float LargeSide = 80f;
 
     public static void Run(BenchReport report)
     {
@@ -35,6 +38,8 @@ public static class NavBench
         EngineLoop.ResetAll();
         NavMesh.RemoveAllNavMeshData();
         PhysicsStep(report);
+        EngineLoop.ResetAll();
+        LargeScene(report);
     }
 
     static void BuildFloor()
@@ -192,4 +197,105 @@ public static class NavBench
         report.Figure("physics.step.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("physics.alloc_bytes_per_step", alloc, "B");
     }
+
+    /// <summary>A late-game site: an 80 m square yard of machines, shelves, piles and station areas, with 200 walkers.</summary>
+    static void LargeScene(BenchReport report)
+    {
+        var random = new Random(5);
+        float half = LargeSide * 0.5f;
+        Solid(new Vector3(0f, -0.5f, 0f), new Vector3(LargeSide, 1f, LargeSide));
+        for (int i = 0; i < LargeStatics; i++)
+        {
+            var go = new GameObject("prop");
+            go.transform.position = new Vector3(Next(random, -half, half), 0.5f, Next(random, -half, half));
+            if (i % 5 == 0)
+            {
+                go.transform.rotation = QuaternionUtility.Euler(0f, Next(random, 0f, 90f), 0f);
+            }
+            var box = go.AddComponent<BoxCollider>();
+            box.size = new Vector3(Next(random, 0.5f, 2f), Next(random, 0.5f, 2f), Next(random, 0.5f, 2f));
+            box.isTrigger = i % 4 == 0;
+        }
+        var bodies = new Rigidbody[LargeBodies];
+        for (int i = 0; i < LargeBodies; i++)
+        {
+            var go = new GameObject("walker");
+            go.transform.position = new Vector3(Next(random, -half + 1f, half - 1f), 0.05f, Next(random, -half + 1f, half - 1f));
+            var cap = go.AddComponent<CapsuleCollider>();
+            cap.radius = 0.3f;
+            cap.height = 1.8f;
+            cap.center = new Vector3(0f, 0.9f, 0f);
+            var rb = go.AddComponent<Rigidbody>();
+            rb.constraints = RigidbodyConstraints.FreezeRotation;
+            bodies[i] = rb;
+        }
+        int frame = 0;
+        void Step()
+        {
+            if (frame++ % 50 == 0)
+            {
+                for (int i = 0; i < bodies.Length; i++)
+                {
+                    double a = random.NextDouble() * Math.PI * 2;
+                    var v = bodies[i].velocity;
+                    bodies[i].velocity = new Vector3((float)Math.Cos(a) * 4f, v.Y, (float)Math.Sin(a) * 4f);
+                }
+            }
+            EngineLoop.Frame(Time.fixedDeltaTime);
+        }
+        var (ms, alloc) = FrameSampler.Sample(Step, 100, 600);
+        report.Figure("physics.step_2000.colliders", PhysicsWorld.Instance.ColliderCount, "colliders");
+        report.Figure("physics.step_2000.median_ms", FrameSampler.Median(ms), "ms");
+        report.Figure("physics.step_2000.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
+        report.Figure("physics.step_2000.alloc_bytes_per_step", alloc, "B");
+        Raycasts(report, random, half);
+    }
+
+    /// <summary>Ground probes straight down and sight lines across the yard, as characters and the pointer cast them.</summary>
+    static void Raycasts(BenchReport report, Random random, float half)
+    {
+        const int count = 4096;
+        var origins = new Vector3[count];
+        var directions = new Vector3[count];
+        var reach = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            origins[i] = new Vector3(Next(random, -half, half), Next(random, 0.2f, 2.5f), Next(random, -half, half));
+            if (i % 2 == 0)
+            {
+                directions[i] = -Vector3.UnitY;
+                reach[i] = 3f;
+            }
+            else
+            {
+                double a = random.NextDouble() * Math.PI * 2;
+                directions[i] = Vector3.Normalize(new Vector3((float)Math.Cos(a), Next(random, -0.1f, 0.05f), (float)Math.Sin(a)));
+                reach[i] = i % 4 == 1 ? 30f : float.PositiveInfinity;
+            }
+        }
+        int hits = 0;
+        for (int i = 0; i < count; i++)
+        {
+            hits += Engine.Physics.Raycast(origins[i], directions[i], out _, reach[i]) ? 1 : 0;
+        }
+        int casts = 0;
+        hits = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(t0).TotalSeconds < 1.0)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                hits += Engine.Physics.Raycast(origins[i], directions[i], out _, reach[i]) ? 1 : 0;
+            }
+            casts += count;
+        }
+        double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.Figure("physics.raycast_per_s", casts / seconds, "1/s");
+        report.Figure("physics.raycast_hit_ratio", hits / (double)casts, "ratio");
+        report.Figure("physics.raycast_alloc_bytes", allocated / (double)casts, "B");
+    }
+
+    static float Next(Random random, float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
 }
