@@ -8,6 +8,8 @@ namespace Engine.Raylib;
 /// <see cref="ShouldClose"/>, then dispose. Each frame reads the window size and input, runs one engine
 /// frame (the renderer draws during its render phase) and presents it. F11 toggles fullscreen; losing
 /// the window focus tells the game it is paused (and regaining it, resumed).
+/// Setting the environment variable PAPERWORK_STATIC_BATCHING=0 draws marked piles piece by piece,
+/// to compare their look and cost with the merged meshes.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -26,10 +28,23 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Separate mesh draw calls of the last frame, for the benchmark.</summary>
     public int MeshDrawCalls => renderer.MeshDrawCalls;
 
+    /// <summary>Draw each marked group as one merged mesh (on by default).</summary>
+    public bool MergeStaticBatches
+    {
+        get => renderer.MergeStaticBatches;
+        set => renderer.MergeStaticBatches = value;
+    }
+
+    /// <summary>Groups drawn from a merged mesh in the last frame.</summary>
+    public int StaticBatchCount => renderer.StaticBatchCount;
+
     RaylibHost(bool audio)
     {
         AudioAvailable = audio;
-        renderer = new RaylibRenderer();
+        renderer = new RaylibRenderer
+        {
+            MergeStaticBatches = Environment.GetEnvironmentVariable("PAPERWORK_STATIC_BATCHING") != "0",
+        };
         EngineLoop.AddSystem(renderer);
         EngineLoop.InputSource ??= InputSource;
         UpdateScreen();

@@ -28,11 +28,23 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly Texture2D ringTexture;
     readonly Plane[] frustum = new Plane[6];
     readonly UiDrawer ui;
+    readonly StaticBatchMeshes staticBatches;
+    readonly InstancedPrimitives instanced;
+    Material mergedMaterial;
 
     public int Order => 1000;
 
-    /// <summary>Separate mesh draw calls of the last frame (boxes go through the batch and are not counted).</summary>
+    /// <summary>
+    /// Separate mesh draw calls of the last frame: merged groups and instanced calls count one each;
+    /// boxes drawn on their own go through raylib's batch and are not counted.
+    /// </summary>
     public int MeshDrawCalls { get; private set; }
+
+    /// <summary>When off, every renderer is drawn on its own, as if no group were marked (for comparisons).</summary>
+    public bool MergeStaticBatches { get; set; } = true;
+
+    /// <summary>Groups with a merged mesh now.</summary>
+    public int StaticBatchCount => staticBatches.Count;
 
     public int BoxesDrawn { get; private set; }
 
@@ -63,6 +75,14 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         ringTexture = DiscTexture(0.72f);
         RL.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
         ui = new UiDrawer(circleTexture, ringTexture);
+        staticBatches = new StaticBatchMeshes(meshes);
+        instanced = new InstancedPrimitives(meshes);
+        mergedMaterial = RL.LoadMaterialDefault();
+        if (litOwned)
+        {
+            mergedMaterial.Shader = lit;
+        }
+        mergedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
     }
 
     static Texture2D DiscTexture(float hole)
@@ -158,25 +178,49 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         RL.SetShaderValueMatrix(lit, locMatNormal, Matrix4x4.Identity);
         RL.SetShaderValueMatrix(lit, locMatModel, Matrix4x4.Identity);
 
+        bool merge = MergeStaticBatches;
+        if (merge)
+        {
+            StaticBatching.Refresh();
+            staticBatches.Sync();
+        }
         var list = RenderWorld.renderers;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is MeshRenderer { mesh: PrimitiveMesh.Box } box && GeometryUtility.TestPlanesAABB(frustum, box.bounds))
+            if (list[i] is MeshRenderer { mesh: PrimitiveMesh.Box } box && !(merge && box.staticBatch is not null)
+                && GeometryUtility.TestPlanesAABB(frustum, box.bounds))
             {
                 DrawBox(box);
             }
         }
         Rlgl.DrawRenderBatchActive();
 
+        if (merge)
+        {
+            MeshDrawCalls += staticBatches.Draw(mergedMaterial, frustum);
+        }
+        bool instancing = instanced.Available;
+        instanced.SetLight(dir, lightColor, ambient);
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is MeshRenderer mr && mr.mesh != PrimitiveMesh.Box && GeometryUtility.TestPlanesAABB(frustum, mr.bounds))
+            if (list[i] is not MeshRenderer mr || mr.mesh == PrimitiveMesh.Box || (merge && mr.staticBatch is not null)
+                || !GeometryUtility.TestPlanesAABB(frustum, mr.bounds))
             {
-                var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = mr.drawColor.ToRaylib();
-                RL.DrawMesh(meshes[mr.mesh], material, Matrix4x4.Transpose(model));
-                MeshDrawCalls++;
+                continue;
             }
+            if (instancing)
+            {
+                instanced.Add(mr);
+                continue;
+            }
+            var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = mr.drawColor.ToRaylib();
+            RL.DrawMesh(meshes[mr.mesh], material, Matrix4x4.Transpose(model));
+            MeshDrawCalls++;
+        }
+        if (instancing)
+        {
+            MeshDrawCalls += instanced.Flush();
         }
         RL.EndShaderMode();
     }
@@ -367,6 +411,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public void Dispose()
     {
         ui.Dispose();
+        staticBatches.Dispose();
+        instanced.Dispose();
+        RL.MemFree(mergedMaterial.Maps);
         meshes.Dispose();
         RL.UnloadTexture(shadowTexture);
         RL.UnloadTexture(circleTexture);

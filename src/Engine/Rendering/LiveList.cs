@@ -70,6 +70,7 @@ public static class RenderWorld
     public static readonly LiveList<WorldText> worldTexts = new();
     public static readonly LiveList<ParticleSystem> particleSystems = new();
     public static readonly LiveList<Canvas> canvases = new();
+    public static readonly LiveList<StaticBatchRoot> staticBatches = new();
 }
 
 /// <summary>Scene-wide lighting values.</summary>

@@ -7,6 +7,15 @@ public sealed class MeshRenderer : Renderer
 {
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
 
+    /// <summary>The group whose merged mesh draws this renderer now, or null when it is drawn on its own.</summary>
+    public StaticBatchRoot? staticBatch { get; internal set; }
+
+    // What the last group to look at this renderer saw, and when it last changed.
+    internal StaticBatchRoot? batchSeenBy;
+    internal int batchSeenVersion;
+    internal Color batchSeenColor;
+    internal int batchChangedAt;
+
     public override Bounds bounds => TransformedBounds(transform.localToWorldMatrix, mesh.LocalExtents());
 
     /// <summary>World box of a local box centred at the origin, through an affine matrix.</summary>

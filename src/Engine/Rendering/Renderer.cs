@@ -18,6 +18,9 @@ public abstract class Renderer : Behaviour, ILiveListItem
 
     public bool isVisible => isActiveAndEnabled;
 
+    /// <summary>True while the renderer is in <see cref="RenderWorld.renderers"/>.</summary>
+    internal bool isLive => ((ILiveListItem)this).LiveSlot >= 0;
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 

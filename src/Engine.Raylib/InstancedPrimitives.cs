@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RShader = Raylib_cs.Shader;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Spheres, cylinders, capsules and planes that are not merged (characters, carried items, anything that
+/// moves) collected during the frame and drawn with one instanced call per primitive kind. The instance
+/// buffers grow to the largest frame seen and are reused, so a steady frame allocates nothing.
+/// When the instancing shader is unavailable, <see cref="Available"/> is false and callers draw one by one.
+/// </summary>
+internal sealed unsafe class InstancedPrimitives : IDisposable
+{
+    const int Kinds = 5;
+
+    // raylib 5.5 binds instance matrices at the model-matrix slot; later versions have a slot of their own.
+    const int ModelMatrixSlot = 9;
+    const int InstanceTransformSlot = 29;
+
+    readonly MeshLibrary meshes;
+    readonly RShader shader;
+    readonly bool owned;
+    readonly int locLightDir;
+    readonly int locLightColor;
+    readonly int locAmbient;
+    Material material;
+    readonly Matrix4x4[][] transforms = new Matrix4x4[Kinds][];
+    readonly int[] counts = new int[Kinds];
+
+    public bool Available => owned;
+
+    public InstancedPrimitives(MeshLibrary meshes)
+    {
+        this.meshes = meshes;
+        for (int i = 0; i < Kinds; i++)
+        {
+            transforms[i] = new Matrix4x4[64];
+        }
+        shader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
+        owned = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!owned)
+        {
+            Debug.LogWarning("The instanced lit shader did not compile; moving round meshes are drawn one by one.");
+            return;
+        }
+        int attrib = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        shader.Locs[ModelMatrixSlot] = attrib;
+        shader.Locs[InstanceTransformSlot] = attrib;
+        locLightDir = RL.GetShaderLocation(shader, "lightDir");
+        locLightColor = RL.GetShaderLocation(shader, "lightColor");
+        locAmbient = RL.GetShaderLocation(shader, "ambient");
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+    }
+
+    public void SetLight(Vector3 dir, Vector3 lightColor, Vector3 ambient)
+    {
+        if (!owned)
+        {
+            return;
+        }
+        RL.SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void Add(MeshRenderer mr)
+    {
+        int kind = (int)mr.mesh;
+        var m = Matrix4x4.Transpose(meshes.localOffset[kind] * mr.transform.localToWorldMatrix);
+        // Quantised like the colour of a separate draw, so both paths give the same pixels.
+        var c = mr.drawColor.ToRaylib();
+        m.M41 = c.R / 255f;
+        m.M42 = c.G / 255f;
+        m.M43 = c.B / 255f;
+        m.M44 = c.A / 255f;
+        ref var buffer = ref transforms[kind];
+        if (counts[kind] == buffer.Length)
+        {
+            Array.Resize(ref buffer, buffer.Length * 2);
+        }
+        buffer[counts[kind]++] = m;
+    }
+
+    /// <summary>Draws and forgets what was added; returns the number of draw calls.</summary>
+    public int Flush()
+    {
+        int calls = 0;
+        for (int kind = 0; kind < Kinds; kind++)
+        {
+            int n = counts[kind];
+            if (n == 0)
+            {
+                continue;
+            }
+            RL.DrawMeshInstanced(meshes[(PrimitiveMesh)kind], material, transforms[kind], n);
+            counts[kind] = 0;
+            calls++;
+        }
+        return calls;
+    }
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            // The material holds raylib's default texture, which is not ours to unload.
+            RL.UnloadShader(shader);
+            RL.MemFree(material.Maps);
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// One GPU mesh per <see cref="StaticBatchRoot"/>: the merged renderers' triangles in world space, with
+/// normals and colours baked, drawn with the lit shader in one call. A group's mesh is rebuilt only when
+/// its <see cref="StaticBatchRoot.contentVersion"/> moves; meshes of groups that went away are freed.
+/// Normals are baked with the inverse transpose, unnormalised, exactly as the shader would get them from
+/// the normal matrix of a separate draw, so a merged pile lights like the same pile drawn piece by piece.
+/// The mesh is unindexed, so no 16-bit index limit applies.
+/// </summary>
+internal sealed unsafe class StaticBatchMeshes : IDisposable
+{
+    sealed class Batch
+    {
+        public StaticBatchRoot root = null!;
+        public Mesh mesh;
+        public bool uploaded;
+        public int builtVersion = -1;
+    }
+
+    readonly MeshLibrary meshes;
+    readonly List<Batch> batches = new();
+
+    public StaticBatchMeshes(MeshLibrary meshes) => this.meshes = meshes;
+
+    /// <summary>Rebuilds what changed since the last frame, frees meshes of groups that went away.</summary>
+    public void Sync()
+    {
+        var roots = RenderWorld.staticBatches;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.drawCache is not Batch batch)
+            {
+                batch = new Batch { root = root };
+                root.drawCache = batch;
+                batches.Add(batch);
+            }
+            if (batch.builtVersion != root.contentVersion)
+            {
+                Rebuild(batch);
+            }
+        }
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var batch = batches[i];
+            if (!batch.root.isLive)
+            {
+                Free(batch);
+                batch.root.drawCache = null;
+                batches[i] = batches[^1];
+                batches.RemoveAt(batches.Count - 1);
+            }
+        }
+    }
+
+    /// <summary>Draws every group in view; returns the number of draw calls.</summary>
+    public int Draw(Material material, Plane[] frustum)
+    {
+        int calls = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!batch.uploaded || !GeometryUtility.TestPlanesAABB(frustum, batch.root.bounds))
+            {
+                continue;
+            }
+            RL.DrawMesh(batch.mesh, material, Matrix4x4.Identity);
+            calls++;
+        }
+        return calls;
+    }
+
+    public int Count => batches.Count;
+
+    void Rebuild(Batch batch)
+    {
+        var root = batch.root;
+        batch.builtVersion = root.contentVersion;
+        Free(batch);
+        int n = root.mergedCount;
+        int vertexCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            vertexCount += TriangleVertexCount(meshes[root.GetMerged(i).mesh]);
+        }
+        if (vertexCount == 0)
+        {
+            return;
+        }
+        var mesh = new Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = vertexCount / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+            Colors = (byte*)RL.MemAlloc((uint)(vertexCount * 4)),
+        };
+        int v = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = root.GetMerged(i);
+            var model = meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
+            v = Append(ref mesh, v, meshes[r.mesh], model, r.drawColor.ToRaylib());
+        }
+        // Degenerate members (a zero scale) were skipped; draw only what was written.
+        mesh.VertexCount = v;
+        mesh.TriangleCount = v / 3;
+        if (v == 0)
+        {
+            RL.UnloadMesh(mesh);
+            return;
+        }
+        RL.UploadMesh(ref mesh, false);
+        batch.mesh = mesh;
+        batch.uploaded = true;
+    }
+
+    static int TriangleVertexCount(Mesh m) => m.Indices != null ? m.TriangleCount * 3 : m.VertexCount;
+
+    static int Append(ref Mesh dst, int v, Mesh src, Matrix4x4 model, Raylib_cs.Color color)
+    {
+        if (!Matrix4x4.Invert(model, out var inverse))
+        {
+            return v;
+        }
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        int count = TriangleVertexCount(src);
+        for (int k = 0; k < count; k++)
+        {
+            int s = src.Indices != null ? src.Indices[k] : k;
+            var p = Vector3.Transform(new Vector3(src.Vertices[s * 3], src.Vertices[s * 3 + 1], src.Vertices[s * 3 + 2]), model);
+            var nrm = src.Normals != null
+                ? Vector3.TransformNormal(new Vector3(src.Normals[s * 3], src.Normals[s * 3 + 1], src.Normals[s * 3 + 2]), normalMatrix)
+                : Vector3.UnitY;
+            int o = v * 3;
+            dst.Vertices[o] = p.X;
+            dst.Vertices[o + 1] = p.Y;
+            dst.Vertices[o + 2] = p.Z;
+            dst.Normals[o] = nrm.X;
+            dst.Normals[o + 1] = nrm.Y;
+            dst.Normals[o + 2] = nrm.Z;
+            dst.TexCoords[v * 2] = 0f;
+            dst.TexCoords[v * 2 + 1] = 0f;
+            int c = v * 4;
+            dst.Colors[c] = color.R;
+            dst.Colors[c + 1] = color.G;
+            dst.Colors[c + 2] = color.B;
+            dst.Colors[c + 3] = color.A;
+            v++;
+        }
+        return v;
+    }
+
+    static void Free(Batch batch)
+    {
+        if (batch.uploaded)
+        {
+            RL.UnloadMesh(batch.mesh);
+            batch.mesh = default;
+            batch.uploaded = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            Free(batches[i]);
+            batches[i].root.drawCache = null;
+        }
+        batches.Clear();
+    }
+}
