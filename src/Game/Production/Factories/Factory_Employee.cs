@@ -11,6 +11,12 @@ public class Factory_Employee : Factory
     public IUnlockGate? unlocker;
     public Animation? graphicAnim;
 
+    // The saved counts are read every frame by the process loop; their keys are built once per key.
+    string keysFor = "";
+    string materialsKey = "_MaterialsCount";
+    string productsKey = "_ProductsCount";
+    string workerKey = "_Worker";
+
     Action? onUnlock;
     Action? playUnlockAnim;
     Action? bakeNavmesh;
@@ -18,20 +24,32 @@ public class Factory_Employee : Factory
 
     public override int MaterialsCount
     {
-        get => PrefStore.GetInt(key + "_MaterialsCount", 0);
-        set => PrefStore.SetInt(key + "_MaterialsCount", value);
+        get => PrefStore.GetInt(Keys().materials, 0);
+        set => PrefStore.SetInt(Keys().materials, value);
     }
 
     public override int ProductsCount
     {
-        get => PrefStore.GetInt(key + "_ProductsCount", 0);
-        set => PrefStore.SetInt(key + "_ProductsCount", value);
+        get => PrefStore.GetInt(Keys().products, 0);
+        set => PrefStore.SetInt(Keys().products, value);
     }
 
     public override bool IsStartedForFirstTime
     {
-        get => PrefStore.GetBool(key + "_Worker", true);
-        set => PrefStore.SetBool(key + "_Worker", value);
+        get => PrefStore.GetBool(Keys().worker, true);
+        set => PrefStore.SetBool(Keys().worker, value);
+    }
+
+    (string materials, string products, string worker) Keys()
+    {
+        if (!ReferenceEquals(keysFor, key))
+        {
+            keysFor = key;
+            materialsKey = key + "_MaterialsCount";
+            productsKey = key + "_ProductsCount";
+            workerKey = key + "_Worker";
+        }
+        return (materialsKey, productsKey, workerKey);
     }
 
     protected override void Start()

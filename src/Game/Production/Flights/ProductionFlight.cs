@@ -17,9 +17,16 @@ public sealed class ProductionFlight
         EndRotation = endRotation;
         EndScale = endScale;
         this.arrival = arrival;
+        StartFrame = Time.frameCount;
     }
 
+    /// <summary>The frame it was started in; it lands on a later one.</summary>
+    public int StartFrame { get; }
+
     public Transform Graphic { get; }
+
+    /// <summary>The place a producer's item is flying to; it adds the item on landing.</summary>
+    internal IRawMaterialPlace? Place { get; init; }
 
     public Vector3 EndPosition { get; }
 

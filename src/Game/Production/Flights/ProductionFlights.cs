@@ -140,13 +140,15 @@ public static class ProductionFlights
         {
             node.SetPositionAndRotation(from.position, from.rotation);
         }
-        var flight = new ProductionFlight(node, slot.position, slot.rotation, slot.scale, f =>
-        {
-            f.Hide();
-            place.PlaceItems();
-        });
+        var flight = new ProductionFlight(node, slot.position, slot.rotation, slot.scale, landOnPlace) { Place = place };
         Launch(owner, flight);
     }
+
+    static readonly Action<ProductionFlight> landOnPlace = f =>
+    {
+        f.Hide();
+        f.Place!.PlaceItems();
+    };
 
     static void Launch(Transform owner, ProductionFlight flight)
     {
@@ -156,6 +158,6 @@ public static class ProductionFlights
             flight.FinishNow();
             return;
         }
-        DelayedCalls.Invoke(behaviour, flight.FinishNow);
+        ProductionFlightLander.Schedule(flight);
     }
 }

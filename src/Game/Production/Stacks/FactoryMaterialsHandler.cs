@@ -16,6 +16,7 @@ public class FactoryMaterialsHandler : Behaviour
     protected int lastMaterialsCount;
     protected ProductionFlight? lastSplashObject;
     Action<IInventory?, int, bool, bool>? onMaterials;
+    Action<ProductionFlight>? onSuppliedLanded;
 
     public int LastMaterialsCount => lastMaterialsCount;
 
@@ -111,10 +112,8 @@ public class FactoryMaterialsHandler : Behaviour
         Vector3 position;
         Quaternion rotation;
         Vector3 scale;
-        Transform? landNode = null;
         if (shouldStack && materialsGrid is not null)
         {
-            landNode = materialsGrid.transform;
             (position, rotation, scale) = materialsGrid.IndexToWorldPosition(materialsGrid.CurrentIndex);
         }
         else
@@ -133,17 +132,20 @@ public class FactoryMaterialsHandler : Behaviour
             materialsGrid.AddToStack(flight.Graphic.transform);
         }
         lastSplashObject = flight;
-        flight.Landed = f =>
+        onSuppliedLanded ??= OnSuppliedLanded;
+        flight.Landed = onSuppliedLanded;
+    }
+
+    void OnSuppliedLanded(ProductionFlight f)
+    {
+        if (ReferenceEquals(lastSplashObject, f))
         {
-            if (ReferenceEquals(lastSplashObject, f))
-            {
-                lastSplashObject = null;
-            }
-            if (shouldStack)
-            {
-                f.HandOver(landNode ?? transform);
-            }
-        };
+            lastSplashObject = null;
+        }
+        if (shouldStack)
+        {
+            f.HandOver(materialsGrid is not null ? materialsGrid.transform : transform);
+        }
     }
 
     /// <summary>Plain consumption: the top item leaves the stack and hides.</summary>

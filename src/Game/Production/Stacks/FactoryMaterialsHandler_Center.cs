@@ -13,6 +13,7 @@ public class FactoryMaterialsHandler_Center : FactoryMaterialsHandler
     protected Vector3 pos;
     protected int lastProductsCount;
     Action<IInventory?, int, bool>? onProducts;
+    Action<ProductionFlight>? onMiddleReached;
 
     protected override void Start()
     {
@@ -52,7 +53,9 @@ public class FactoryMaterialsHandler_Center : FactoryMaterialsHandler
         var scale = materialsGrid.stackObjects[0].localScale;
         var middle = middleSectionTr ?? transform;
         var flight = ProductionFlights.Carry(node, transform, pos, middle.position, angles, middle.eulerAngles, scale, scale);
-        flight.Landed = f => OnReachedMiddle(f, node);
+        // The carried node is the flight's graphic.
+        onMiddleReached ??= f => OnReachedMiddle(f, f.Graphic);
+        flight.Landed = onMiddleReached;
     }
 
     /// <summary>The material has reached the middle of the machine.</summary>

@@ -18,6 +18,7 @@ public class FactoryPrductsHandler : Behaviour
     int lastProductsCount;
     readonly List<ProductionFlight> currentSplashes = new();
     Action<IInventory?, int, bool>? onProducts;
+    Action<ProductionFlight>? onStacked;
     Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem>? onProductLanded;
 
     public int LastProductsCount => lastProductsCount;
@@ -114,18 +115,21 @@ public class FactoryPrductsHandler : Behaviour
         var start = StartTr;
         var flight = ProductionFlights.Carry(node, transform, start.position, position, node.eulerAngles, QuaternionUtility.ToEuler(rotation), node.localScale, scale);
         currentSplashes.Add(flight);
-        flight.Landed = f =>
+        onStacked ??= OnStacked;
+        flight.Landed = onStacked;
+    }
+
+    void OnStacked(ProductionFlight f)
+    {
+        currentSplashes.Remove(f);
+        if (shouldStack)
         {
-            currentSplashes.Remove(f);
-            if (shouldStack)
-            {
-                f.HandOver(transform);
-            }
-            else
-            {
-                f.Hide();
-            }
-        };
+            f.HandOver(transform);
+        }
+        else
+        {
+            f.Hide();
+        }
     }
 
     void FlyToBuyer(ScriptableInventoryItem product, IInventory buyer)

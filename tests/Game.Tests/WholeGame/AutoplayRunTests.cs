@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine;
+using Game.Session;
+using Game.Tests.Core;
+
+namespace Game.Tests.WholeGame;
+
+/// <summary>The real game scene, headless, with the bot playing through the scripted finger.</summary>
+public class AutoplayRunTests : CoreFixture
+{
+    const float PlaySeconds = 150f;
+
+    public AutoplayRunTests() => GameStats.Reset();
+
+    public override void Dispose()
+    {
+        Bot.Uninstall();
+        base.Dispose();
+    }
+
+    static void LoadGame()
+    {
+        GameScenes.RegisterAll();
+        Bot.Install();
+        // Straight into the game: the loading scene's wait adds nothing here.
+        SceneManager.LoadScene(GameScenes.Game);
+    }
+
+    static void Play(float seconds)
+    {
+        float end = Time.time + seconds;
+        while (Time.time < end)
+        {
+            EngineLoop.Frame(FrameTime);
+        }
+    }
+
+    [Fact]
+    public void BotPlaysTheProductionLoop_MakingDocuments_WithEveryItemAccountedFor()
+    {
+        LoadGame();
+        Play(PlaySeconds);
+
+        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+        var line = ProductionSetup.Current!;
+        var player = PlayerSetup.Current!.player;
+        var inventory = player.GetComponent<PlayerInventory>()!;
+        Assert.True(GameStats.materialsFed > 0, "nothing was fed");
+        Assert.True(GameStats.productsMade > 0, "nothing was made");
+        Assert.True(bot.GoalsStarted >= 4, $"the loop went round only {bot.GoalsStarted} goals");
+        Assert.Empty(errors);
+        Assert.Equal(0, Debug.ErrorCount);
+
+        // Stop the bot, step off every station and let the last flights land.
+        bot.enabled = false;
+        player.Body!.position = new Vector3(2f, 0f, -7f);
+        Play(3f);
+        Assert.Equal(0, inventory.ItemsTowardInventoryCount);
+
+        var printer = line.printer;
+        int documents = inventory.GetItemAmount(printer.ProductItem!);
+        Assert.Equal(GameStats.productsMade, printer.ProductsCount + documents);
+        // Each fed unit is waiting, in the machine right now, or a finished document.
+        int inMachine = GameStats.materialsFed - printer.MaterialsCount - GameStats.productsMade;
+        Assert.InRange(inMachine, 0, printer.IsProccessing ? 1 : 0);
+        // What the pile shows is what the inventory holds.
+        Assert.Equal(inventory.ItemsCount, player.playerItemStacker!.ItemsCount);
+    }
+
+    [Fact]
+    public void BotWalksRoundThePrinter_FromTheFarSideOfIt()
+    {
+        LoadGame();
+        Frames(2);
+        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+        bot.enabled = false;
+        var player = PlayerSetup.Current!.player;
+        var line = ProductionSetup.Current!;
+        // North of the printer, with its body between the player and the product station's south side.
+        player.Body!.position = line.printer.transform.position + new Vector3(0f, 0f, 2.2f);
+        var finger = (ScriptedDrag)EngineLoop.InputSource!;
+        var walker = new BotWalker(finger);
+        var goal = line.printer.transform.position + new Vector3(0f, 0f, -2.2f);
+        walker.WalkTo(goal, 0.3f);
+
+        float start = Time.time;
+        while (!walker.HasArrived && Time.time - start < 15f)
+        {
+            walker.Tick(player.transform.position);
+            EngineLoop.Frame(FrameTime);
+        }
+
+        Assert.True(walker.HasArrived, $"stopped at {player.transform.position}, {walker.StuckEvents} times stuck");
+        Assert.True(Time.time - start < 6f, $"took {Time.time - start} s");
+    }
+}
