@@ -29,6 +29,19 @@ public class HeadlessRunTests
         Assert.Equal(0, second.GetProperty("errors").GetInt32());
     }
 
+    [Fact]
+    public void Autoplay_MakesDocuments_AndASecondRunPicksUpTheSave()
+    {
+        using var save = new TempDir();
+        var first = SummaryOf(GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "120", "--summary", "--save-dir", save.Path, "--seed", "2"));
+        Assert.True(first.GetProperty("materialsFed").GetInt32() > 0);
+        Assert.True(first.GetProperty("productsMade").GetInt32() > 0);
+        Assert.Equal(0, first.GetProperty("errors").GetInt32());
+
+        var second = SummaryOf(GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "30", "--summary", "--save-dir", save.Path, "--seed", "2"));
+        Assert.Equal(0, second.GetProperty("errors").GetInt32());
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]

@@ -29,7 +29,8 @@ public static class GameSession
         Rand.InitState(options.Seed ?? Environment.TickCount);
         GameStats.Reset();
         GameStats.AddFigure("worldNumber", () => PrefStore.GetInt(PrefsKeys.WorldNumber, GameDefaults.WorldNumber));
-        GameStats.CashReader ??= () => PrefStore.GetInt(PrefsKeys.Cash, GameDefaults.Cash);
+        // The money the player holds is the cash item of the player inventory; before the game scene exists, the saved label value.
+        GameStats.CashReader = ReadPlayerCash;
         try
         {
             GameScenes.RegisterAll();
@@ -46,6 +47,20 @@ public static class GameSession
         {
             throw new GameStartException("The game content could not be loaded: " + e.Message, e);
         }
+        if (options.Autoplay)
+        {
+            Bot.Install();
+        }
         SceneManager.LoadScene(options.StartScene == GameStartScene.Sandbox ? SandboxSceneBuilder.SceneName : GameScenes.Loading);
+    }
+
+    static int ReadPlayerCash()
+    {
+        var inventory = PlayerAssets.Shared.playerProvider.PlayerInventory;
+        if (inventory != null && inventory.cash is { } cash)
+        {
+            return inventory.GetItemAmount(cash.id);
+        }
+        return PrefStore.GetInt(PrefsKeys.Cash, GameDefaults.Cash);
     }
 }
