@@ -38,8 +38,12 @@ public class HeadlessRunTests
         Assert.True(first.GetProperty("productsMade").GetInt32() > 0);
         Assert.Equal(0, first.GetProperty("errors").GetInt32());
 
-        var second = SummaryOf(GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "30", "--summary", "--save-dir", save.Path, "--seed", "2"));
+        // Without the bot nothing moves: the factories must hold what the first run left them.
+        var second = SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "5", "--summary", "--save-dir", save.Path));
         Assert.Equal(0, second.GetProperty("errors").GetInt32());
+        Assert.True(first.GetProperty("factoryMaterials").GetInt32() + first.GetProperty("factoryProducts").GetInt32() > 0);
+        Assert.Equal(first.GetProperty("factoryMaterials").GetInt32(), second.GetProperty("factoryMaterials").GetInt32());
+        Assert.Equal(first.GetProperty("factoryProducts").GetInt32(), second.GetProperty("factoryProducts").GetInt32());
     }
 
     [Theory]
