@@ -23,6 +23,9 @@ public sealed class Transform : Component
     /// <summary>Grows each time the world matrix is recomputed after a change here or up the chain.</summary>
     public int Version => version;
 
+    /// <summary>Told each time the world pose goes stale; physics hangs the object's colliders here.</summary>
+    internal IPoseListener? poseListener;
+
     public Transform? parent
     {
         get => parentTransform;
@@ -397,6 +400,7 @@ public sealed class Transform : Component
             return;
         }
         worldDirty = true;
+        poseListener?.OnPoseStale();
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

@@ -7,7 +7,7 @@ namespace Engine;
 /// object is active; its layer and tag are its object's. Its world shape follows the transform and is
 /// refreshed when the transform has moved since the shape was last built.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPoseListener
 {
     public bool isTrigger;
 
@@ -18,6 +18,14 @@ public abstract class Collider : Component
     internal WorldShape shape;
     internal Rigidbody? body;
     internal bool bodyDirty = true;
+    // Broad-phase bookkeeping, kept by the world and its grid.
+    internal BinState binState;
+    internal CellBox cellBox;
+    internal int largeIndex = -1;
+    internal int queryStamp;
+    internal bool stale;
+    internal bool bodyQueued;
+    internal Collider? nextOnTransform;
     int builtVersion = -1;
     bool shapeDirty = true;
     Transform? cachedTransform;
@@ -86,7 +94,24 @@ public abstract class Collider : Component
     internal Transform CachedTransform => cachedTransform ??= transform;
 
     /// <summary>Marks the shape for a rebuild after a change of its own dimensions.</summary>
-    protected void MarkShapeDirty() => shapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        if (worldIndex >= 0)
+        {
+            PhysicsWorld.Instance.MarkStale(this);
+        }
+    }
+
+    /// <summary>The transform moved: this collider and the others on the same object need re-binning.</summary>
+    void IPoseListener.OnPoseStale()
+    {
+        var world = PhysicsWorld.Instance;
+        for (var c = this; c is not null; c = c.nextOnTransform)
+        {
+            world.MarkStale(c);
+        }
+    }
 
     /// <summary>Builds the world shape from the transform; <see cref="RefreshShape"/> calls this only when needed.</summary>
     internal abstract WorldShape BuildShape(Transform t);

@@ -10,14 +10,18 @@ namespace Engine;
 /// 2. non-kinematic bodies integrate velocity (gravity, added forces, drag) and move in sub-steps no longer
 ///    than half their thinnest collider, pushed out of every solid collider they touch along the least
 ///    penetration, with the velocity into the contact removed, so that even fast bodies cannot tunnel;
-/// 3. a sort-and-sweep over x finds touching (trigger, other) pairs where at least one side has a body,
+/// 3. each body's colliders look for touching (trigger, other) pairs among their neighbours in the grid,
 ///    and enter/stay/exit are raised from the pair state kept between steps.
+/// A spatial grid of collider bounds (see <see cref="SpatialGrid"/>) finds what a moving body might touch, the
+/// trigger pairs and the candidates of every scene query, so the cost grows with nearby pairs, not with the
+/// whole scene. Colliders are re-binned only when their transform or size changes (their transform tells them)
+/// or when the step moves them; candidates are taken in collider-list order, so answers do not depend on cells.
 /// Trigger callbacks go to every behaviour of the trigger's object, of the other collider's object and of
 /// either side's body object, after the whole step has been computed; exits of colliders that were
 /// disabled, deactivated or destroyed while touching are raised at the next step, before anything else.
 /// Nothing allocates in a steady state: arrays grow only when more colliders or pairs appear.
 /// </summary>
-public sealed class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem
 {
     public static PhysicsWorld Instance { get; } = new();
 
@@ -47,11 +51,20 @@ public sealed class PhysicsWorld : IEngineSystem
 
     Collider[] colliders = new Collider[64];
     int colliderCount;
-    Collider[] sweepOrder = new Collider[64];
     Rigidbody[] bodies = new Rigidbody[16];
     int bodyCount;
     Collider[] candidates = new Collider[32];
     int candidateCount;
+    readonly SpatialGrid grid = new();
+    int[] contactFound = new int[32];
+    int[] found = new int[64];
+    // Colliders whose transform or size changed since they were last binned.
+    Collider[] stale = new Collider[64];
+    int staleCount;
+    // Colliders whose body went away and must look for a new one before the next step.
+    Collider[] bodyQueue = new Collider[16];
+    int bodyQueueCount;
+    long candidateTests;
     readonly Dictionary<long, TriggerPair> pairs = new(128);
     TriggerEvent[] events = new TriggerEvent[64];
     int eventCount;
@@ -77,6 +90,27 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal ReadOnlySpan<Collider> Colliders => new(colliders, 0, colliderCount);
 
+    /// <summary>
+    /// How many times a collider has been handed over by the broad phase to be tested against a moving body,
+    /// a trigger or a query. It grows with nearby pairs; tests and benchmarks read it.
+    /// </summary>
+    internal long CandidateTests => candidateTests;
+
+    /// <summary>Whether the two colliders are a touching trigger pair since the last step.</summary>
+    internal bool IsTouching(Collider a, Collider b)
+    {
+        long key = a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+        return pairs.ContainsKey(key);
+    }
+
+    /// <summary>What the step would try to push the body out of, were it to move by <paramref name="displacement"/>.</summary>
+    internal ReadOnlySpan<Collider> ContactCandidates(Rigidbody b, Vector3 displacement)
+    {
+        SyncStale();
+        GatherCandidates(b, displacement);
+        return new ReadOnlySpan<Collider>(candidates, 0, candidateCount);
+    }
+
     // ---- registration ----
 
     void EnsureInLoop()
@@ -101,11 +135,14 @@ public sealed class PhysicsWorld : IEngineSystem
         EnsureInLoop();
         c.id = nextId++;
         Append(ref colliders, colliderCount, c);
-        Append(ref sweepOrder, colliderCount, c);
         c.worldIndex = colliderCount++;
         c.bodyDirty = true;
         RefreshBody(c);
+        var t = c.CachedTransform;
+        c.nextOnTransform = t.poseListener as Collider;
+        t.poseListener = c;
         c.RefreshShape();
+        grid.Update(c);
     }
 
     internal void Remove(Collider c)
@@ -119,13 +156,9 @@ public sealed class PhysicsWorld : IEngineSystem
         colliders[i] = colliders[last];
         colliders[i].worldIndex = i;
         colliders[last] = null!;
-        int s = Array.IndexOf(sweepOrder, c, 0, last + 1);
-        if (s >= 0)
-        {
-            Array.Copy(sweepOrder, s + 1, sweepOrder, s, last - s);
-            sweepOrder[last] = null!;
-        }
         c.worldIndex = -1;
+        grid.Remove(c);
+        Unhook(c);
         // The body stays known so that exit callbacks can still find the carrier on it.
         c.body?.colliders.Remove(c);
         c.bodyDirty = true;
@@ -140,6 +173,66 @@ public sealed class PhysicsWorld : IEngineSystem
                     pairs.Remove(kv.Key);
                 }
             }
+        }
+    }
+
+    /// <summary>Takes the collider off its transform's listeners.</summary>
+    static void Unhook(Collider c)
+    {
+        var t = c.CachedTransform;
+        if (ReferenceEquals(t.poseListener, c))
+        {
+            t.poseListener = c.nextOnTransform;
+        }
+        else
+        {
+            for (var p = t.poseListener as Collider; p is not null; p = p.nextOnTransform)
+            {
+                if (ReferenceEquals(p.nextOnTransform, c))
+                {
+                    p.nextOnTransform = c.nextOnTransform;
+                    break;
+                }
+            }
+        }
+        c.nextOnTransform = null;
+    }
+
+    /// <summary>Queues a live collider for re-binning before the next query or step phase.</summary>
+    internal void MarkStale(Collider c)
+    {
+        if (c.stale)
+        {
+            return;
+        }
+        c.stale = true;
+        Append(ref stale, staleCount++, c);
+    }
+
+    /// <summary>Rebuilds the shapes of colliders that moved or changed size and re-bins them.</summary>
+    void SyncStale()
+    {
+        // Building a shape only reads transforms, so nothing joins the list while it is walked.
+        for (int i = 0; i < staleCount; i++)
+        {
+            var c = stale[i];
+            stale[i] = null!;
+            c.stale = false;
+            if (c.worldIndex >= 0)
+            {
+                c.RefreshShape();
+                grid.Update(c);
+            }
+        }
+        staleCount = 0;
+    }
+
+    void RebinBody(Rigidbody b)
+    {
+        var own = b.colliders;
+        for (int i = 0; i < own.Count; i++)
+        {
+            grid.Update(own[i]);
         }
     }
 
@@ -179,7 +272,13 @@ public sealed class PhysicsWorld : IEngineSystem
         // Colliders find their new body lazily: when the whole object goes, they leave with it still attached.
         for (int k = 0; k < b.colliders.Count; k++)
         {
-            b.colliders[k].bodyDirty = true;
+            var c = b.colliders[k];
+            c.bodyDirty = true;
+            if (!c.bodyQueued)
+            {
+                c.bodyQueued = true;
+                Append(ref bodyQueue, bodyQueueCount++, c);
+            }
         }
     }
 
@@ -289,13 +388,17 @@ public sealed class PhysicsWorld : IEngineSystem
     public void Step(float dt)
     {
         stamp++;
-        for (int i = 0; i < colliderCount; i++)
+        for (int i = 0; i < bodyQueueCount; i++)
         {
-            if (colliders[i].bodyDirty)
+            var c = bodyQueue[i];
+            bodyQueue[i] = null!;
+            c.bodyQueued = false;
+            if (c.bodyDirty && c.worldIndex >= 0)
             {
-                RefreshBody(colliders[i]);
+                RefreshBody(c);
             }
         }
+        bodyQueueCount = 0;
         for (int i = 0; i < bodyCount; i++)
         {
             var b = bodies[i];
@@ -307,15 +410,14 @@ public sealed class PhysicsWorld : IEngineSystem
                 MoveKinematic(b);
             }
         }
-        for (int i = 0; i < colliderCount; i++)
-        {
-            colliders[i].RefreshShape();
-        }
+        SyncStale();
         for (int i = 0; i < bodyCount; i++)
         {
-            if (!bodies[i].isKinematic)
+            var b = bodies[i];
+            if (!b.isKinematic)
             {
-                Integrate(bodies[i], dt);
+                Integrate(b, dt);
+                RebinBody(b);
             }
         }
         for (int i = 0; i < bodyCount; i++)
@@ -502,9 +604,10 @@ public sealed class PhysicsWorld : IEngineSystem
         const float margin = 0.01f;
         lo -= new Vector3(margin);
         hi += new Vector3(margin);
-        for (int i = 0; i < colliderCount; i++)
+        int near = FindNear(lo, hi, ref contactFound);
+        for (int i = 0; i < near; i++)
         {
-            var c = colliders[i];
+            var c = colliders[contactFound[i]];
             if (c.isTrigger || ReferenceEquals(c.body, b))
             {
                 continue;
@@ -516,6 +619,47 @@ public sealed class PhysicsWorld : IEngineSystem
             }
             Append(ref candidates, candidateCount++, c);
         }
+    }
+
+    /// <summary>
+    /// World indices, in list order, of the colliders binned in the cells the box reaches: every collider whose
+    /// bounds meet the box, and a few more.
+    /// </summary>
+    int FindNear(Vector3 lo, Vector3 hi, ref int[] into)
+    {
+        grid.BeginQuery();
+        int count = grid.AddLarge(ref into, 0);
+        if (grid.CellsOf(lo, hi, out var box))
+        {
+            if (box.Volume * CellCost > colliderCount)
+            {
+                // A box over most of the scene: the plain list is cheaper than its cells.
+                count = AllColliders(ref into);
+            }
+            else
+            {
+                count = grid.AddCells(box, ref into, count);
+            }
+        }
+        candidateTests += count;
+        if (count > 1)
+        {
+            Array.Sort(into, 0, count);
+        }
+        return count;
+    }
+
+    int AllColliders(ref int[] into)
+    {
+        if (into.Length < colliderCount)
+        {
+            into = new int[Math.Max(colliderCount, into.Length * 2)];
+        }
+        for (int i = 0; i < colliderCount; i++)
+        {
+            into[i] = i;
+        }
+        return colliderCount;
     }
 
     /// <summary>Pushes the body out of what it touches; true when it moved, so another pass may be needed.</summary>
@@ -545,6 +689,7 @@ public sealed class PhysicsWorld : IEngineSystem
                     float mine01 = total > 0f ? ob.mass / total : 0.5f;
                     MoveBody(b, n * (depth * mine01));
                     MoveBody(ob, -n * (depth * (1f - mine01)));
+                    RebinBody(ob);
                     float closing = Vector3.Dot(v - ob.linearVelocity, n);
                     if (closing < 0f)
                     {
@@ -570,324 +715,5 @@ public sealed class PhysicsWorld : IEngineSystem
             }
         }
         return any;
-    }
-
-    // ---- triggers ----
-
-    void FindTriggerPairs()
-    {
-        for (int i = 0; i < colliderCount; i++)
-        {
-            colliders[i].RefreshShape();
-        }
-        // Insertion sort: the order barely changes between steps, so this is close to linear.
-        for (int i = 1; i < colliderCount; i++)
-        {
-            var c = sweepOrder[i];
-            float x = c.shape.min.X;
-            int j = i - 1;
-            while (j >= 0 && sweepOrder[j].shape.min.X > x)
-            {
-                sweepOrder[j + 1] = sweepOrder[j];
-                j--;
-            }
-            sweepOrder[j + 1] = c;
-        }
-        for (int i = 0; i < colliderCount; i++)
-        {
-            var a = sweepOrder[i];
-            float maxX = a.shape.max.X;
-            for (int j = i + 1; j < colliderCount; j++)
-            {
-                var b = sweepOrder[j];
-                if (b.shape.min.X > maxX)
-                {
-                    break;
-                }
-                if (!a.isTrigger && !b.isTrigger)
-                {
-                    continue;
-                }
-                var ra = a.body;
-                var rb = b.body;
-                if ((ra is null && rb is null) || ReferenceEquals(ra, rb))
-                {
-                    continue;
-                }
-                if (ShapeMath.Overlap(a.shape, b.shape))
-                {
-                    Touch(a, b);
-                }
-            }
-        }
-        if (pairs.Count > 0)
-        {
-            foreach (var kv in pairs)
-            {
-                if (kv.Value.stamp != stamp)
-                {
-                    QueueEvent(TriggerKind.Exit, kv.Value.trigger, kv.Value.other);
-                    pairs.Remove(kv.Key);
-                }
-            }
-        }
-    }
-
-    void Touch(Collider a, Collider b)
-    {
-        long key = a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool exists);
-        if (exists)
-        {
-            pair.stamp = stamp;
-            QueueEvent(TriggerKind.Stay, pair.trigger, pair.other);
-            return;
-        }
-        var trigger = a.isTrigger ? a : b;
-        pair.trigger = trigger;
-        pair.other = ReferenceEquals(trigger, a) ? b : a;
-        pair.stamp = stamp;
-        QueueEvent(TriggerKind.Enter, pair.trigger, pair.other);
-    }
-
-    void QueueEvent(TriggerKind kind, Collider trigger, Collider other) =>
-        Append(ref events, eventCount++, new TriggerEvent { kind = kind, trigger = trigger, other = other });
-
-    void Dispatch()
-    {
-        // Exits of colliders that left by being switched off come first; callbacks may queue more for next time.
-        int exits = pendingCount;
-        for (int i = 0; i < exits; i++)
-        {
-            var e = pendingExits[i];
-            Raise(e.kind, e.trigger, e.other);
-        }
-        if (exits > 0)
-        {
-            int rest = pendingCount - exits;
-            Array.Copy(pendingExits, exits, pendingExits, 0, rest);
-            Array.Clear(pendingExits, rest, exits);
-            pendingCount = rest;
-        }
-        int count = eventCount;
-        for (int i = 0; i < count; i++)
-        {
-            var e = events[i];
-            Raise(e.kind, e.trigger, e.other);
-        }
-        Array.Clear(events, 0, eventCount);
-        eventCount = 0;
-    }
-
-    void Raise(TriggerKind kind, Collider trigger, Collider other)
-    {
-        var triggerObject = trigger.owner;
-        var otherObject = other.owner;
-        Send(triggerObject, kind, other);
-        var tb = trigger.body?.owner;
-        if (tb is not null && !ReferenceEquals(tb, triggerObject))
-        {
-            Send(tb, kind, other);
-        }
-        Send(otherObject, kind, trigger);
-        var ob = other.body?.owner;
-        if (ob is not null && !ReferenceEquals(ob, otherObject))
-        {
-            Send(ob, kind, trigger);
-        }
-    }
-
-    /// <summary>Like the common engines, callbacks reach disabled behaviours too, but never inactive or destroyed objects.</summary>
-    void Send(GameObject? go, TriggerKind kind, Collider arg)
-    {
-        if (go is null || go.isDestroyed || !go.activeInHierarchy)
-        {
-            return;
-        }
-        int start = receivers.Count;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Behaviour b && !b.isDestroyed && b.awoken)
-            {
-                receivers.Add(b);
-            }
-        }
-        int end = receivers.Count;
-        for (int i = start; i < end; i++)
-        {
-            var b = receivers[i];
-            if (b.isDestroyed)
-            {
-                continue;
-            }
-            try
-            {
-                switch (kind)
-                {
-                    case TriggerKind.Enter:
-                        b.OnTriggerEnter(arg);
-                        break;
-                    case TriggerKind.Stay:
-                        b.OnTriggerStay(arg);
-                        break;
-                    default:
-                        b.OnTriggerExit(arg);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
-        receivers.RemoveRange(start, end - start);
-    }
-
-    // ---- queries (see Physics) ----
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Passes(Collider c, int layerMask, bool hitTriggers) =>
-        (hitTriggers || !c.isTrigger) && (layerMask & (1 << c.owner!.layer)) != 0;
-
-    internal bool RaycastClosest(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
-    {
-        hit = default;
-        bool any = false;
-        float best = maxDistance;
-        for (int i = 0; i < colliderCount; i++)
-        {
-            var c = colliders[i];
-            if (!Passes(c, layerMask, hitTriggers))
-            {
-                continue;
-            }
-            c.RefreshShape();
-            if (!RayHitsBox(c.shape.min, c.shape.max, origin, dir, best))
-            {
-                continue;
-            }
-            if (ShapeMath.Ray(c.shape, origin, dir, best, out float d, out var n) && d <= best)
-            {
-                best = d;
-                hit = new RaycastHit(c, origin + dir * d, n, d);
-                any = true;
-            }
-        }
-        return any;
-    }
-
-    internal int RaycastEvery(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, Span<RaycastHit> results, List<RaycastHit>? grow)
-    {
-        int count = 0;
-        for (int i = 0; i < colliderCount; i++)
-        {
-            var c = colliders[i];
-            if (!Passes(c, layerMask, hitTriggers))
-            {
-                continue;
-            }
-            c.RefreshShape();
-            if (!RayHitsBox(c.shape.min, c.shape.max, origin, dir, maxDistance))
-            {
-                continue;
-            }
-            if (ShapeMath.Ray(c.shape, origin, dir, maxDistance, out float d, out var n))
-            {
-                var h = new RaycastHit(c, origin + dir * d, n, d);
-                if (grow is not null)
-                {
-                    grow.Add(h);
-                    count++;
-                }
-                else if (count < results.Length)
-                {
-                    results[count++] = h;
-                }
-            }
-        }
-        return count;
-    }
-
-    internal bool SweepClosest(in WorldShape cast, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
-    {
-        hit = default;
-        bool any = false;
-        float best = maxDistance;
-        for (int i = 0; i < colliderCount; i++)
-        {
-            var c = colliders[i];
-            if (!Passes(c, layerMask, hitTriggers))
-            {
-                continue;
-            }
-            c.RefreshShape();
-            if (ShapeMath.Sweep(cast, c.shape, dir, best, out float d, out var n, out var p) && d <= best)
-            {
-                best = d;
-                hit = new RaycastHit(c, p, n, d);
-                any = true;
-            }
-        }
-        return any;
-    }
-
-    internal int Overlap(in WorldShape query, int layerMask, bool hitTriggers, Span<Collider> results, List<Collider>? grow)
-    {
-        int count = 0;
-        for (int i = 0; i < colliderCount; i++)
-        {
-            var c = colliders[i];
-            if (!Passes(c, layerMask, hitTriggers))
-            {
-                continue;
-            }
-            c.RefreshShape();
-            if (!ShapeMath.Overlap(query, c.shape))
-            {
-                continue;
-            }
-            if (grow is not null)
-            {
-                grow.Add(c);
-                count++;
-            }
-            else if (count < results.Length)
-            {
-                results[count++] = c;
-            }
-        }
-        return count;
-    }
-
-    static bool RayHitsBox(Vector3 lo, Vector3 hi, Vector3 o, Vector3 d, float maxDistance)
-    {
-        float t0 = 0f;
-        float t1 = maxDistance;
-        for (int i = 0; i < 3; i++)
-        {
-            float di = d[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (o[i] < lo[i] || o[i] > hi[i])
-                {
-                    return false;
-                }
-                continue;
-            }
-            float u = (lo[i] - o[i]) / di;
-            float v = (hi[i] - o[i]) / di;
-            if (u > v)
-            {
-                (u, v) = (v, u);
-            }
-            t0 = MathF.Max(t0, u);
-            t1 = MathF.Min(t1, v);
-            if (t0 > t1)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 }
