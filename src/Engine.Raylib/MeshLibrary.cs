@@ -6,8 +6,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// GPU meshes of the built-in primitives at their unit sizes (see <see cref="PrimitiveMesh"/>), centred on
-/// the origin. Raylib's cylinder stands on its base, so it is generated 2 tall and drawn shifted down;
-/// raylib has no capsule, so one is built here.
+/// the origin. The cylinder is built here standing on its base, 2 tall, and drawn shifted down: raylib's
+/// own splits the side into 8 rings that add vertices but no shape (a pile of ink bottles paid 4.5 times
+/// the vertex work for it). Raylib has no capsule, so one is built here too.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         meshes[(int)PrimitiveMesh.Box] = RL.GenMeshCube(1f, 1f, 1f);
         meshes[(int)PrimitiveMesh.Sphere] = RL.GenMeshSphere(0.5f, 12, 16);
-        meshes[(int)PrimitiveMesh.Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 16);
+        meshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 16);
         meshes[(int)PrimitiveMesh.Capsule] = BuildCapsule(0.5f, 1f, 16, 5);
         meshes[(int)PrimitiveMesh.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
         for (int i = 0; i < localOffset.Length; i++)
@@ -31,6 +32,75 @@ internal sealed unsafe class MeshLibrary : IDisposable
     }
 
     public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+
+    /// <summary>A closed cylinder along y from 0 to <paramref name="height"/>: one ring of side quads and two flat caps.</summary>
+    static Mesh BuildCylinder(float radius, float height, int slices)
+    {
+        // Side: two rings with outward normals; each cap: a centre and a ring with the cap's normal.
+        int perRing = slices + 1;
+        int vertexCount = 2 * perRing + 2 * (perRing + 1);
+        int triangleCount = slices * 4;
+        var mesh = new Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = triangleCount,
+            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+            Indices = (ushort*)RL.MemAlloc((uint)(triangleCount * 3 * sizeof(ushort))),
+        };
+        int v = 0;
+        void Put(Vector3 p, Vector3 n, float u, float w)
+        {
+            mesh.Vertices[v * 3] = p.X;
+            mesh.Vertices[v * 3 + 1] = p.Y;
+            mesh.Vertices[v * 3 + 2] = p.Z;
+            mesh.Normals[v * 3] = n.X;
+            mesh.Normals[v * 3 + 1] = n.Y;
+            mesh.Normals[v * 3 + 2] = n.Z;
+            mesh.TexCoords[v * 2] = u;
+            mesh.TexCoords[v * 2 + 1] = w;
+            v++;
+        }
+        Vector3 Rim(int s) => new(MathF.Sin(2f * MathF.PI * s / slices), 0f, MathF.Cos(2f * MathF.PI * s / slices));
+        for (int ring = 0; ring < 2; ring++)
+        {
+            for (int s = 0; s <= slices; s++)
+            {
+                var n = Rim(s);
+                Put(n * radius + new Vector3(0f, ring * height, 0f), n, (float)s / slices, ring);
+            }
+        }
+        int topCentre = v;
+        Put(new Vector3(0f, height, 0f), Vector3.UnitY, 0.5f, 0.5f);
+        for (int s = 0; s <= slices; s++)
+        {
+            Put(Rim(s) * radius + new Vector3(0f, height, 0f), Vector3.UnitY, 0.5f, 0.5f);
+        }
+        int bottomCentre = v;
+        Put(Vector3.Zero, -Vector3.UnitY, 0.5f, 0.5f);
+        for (int s = 0; s <= slices; s++)
+        {
+            Put(Rim(s) * radius, -Vector3.UnitY, 0.5f, 0.5f);
+        }
+        int t = 0;
+        void Tri(int a, int b, int c)
+        {
+            mesh.Indices[t++] = (ushort)a;
+            mesh.Indices[t++] = (ushort)b;
+            mesh.Indices[t++] = (ushort)c;
+        }
+        for (int s = 0; s < slices; s++)
+        {
+            // Counter-clockwise seen from outside, like raylib's own meshes.
+            Tri(s, s + 1, s + 1 + perRing);
+            Tri(s, s + 1 + perRing, s + perRing);
+            Tri(topCentre, topCentre + 1 + s, topCentre + 2 + s);
+            Tri(bottomCentre, bottomCentre + 2 + s, bottomCentre + 1 + s);
+        }
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
     /// <summary>A capsule along y: a cylinder of <paramref name="bodyHeight"/> capped by two hemispheres.</summary>
     static Mesh BuildCapsule(float radius, float bodyHeight, int slices, int capRings)

@@ -165,6 +165,22 @@ public sealed class RaylibHost : IDisposable
         return ok;
     }
 
+    /// <summary>Draws the current state once more and returns its RGBA pixels, top row first (for comparisons).</summary>
+    internal unsafe byte[] CapturePixels()
+    {
+        UpdateScreen();
+        RL.BeginDrawing();
+        renderer.Draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        RL.UnloadImage(image);
+        return pixels;
+    }
+
     void TrackFocus()
     {
         bool focused = RL.IsWindowFocused();
