@@ -103,6 +103,7 @@ public static class ProductionSetup
         var place = placeGo.AddComponent<RawMaterialPlace_Stack>();
         place.item = item;
         place.upgradeItem = (UpgradeItemData_MaterialPlacerCapacity)content.Upgrade(data.placeCapacityUpgrade, ProductionContent.ProductionFile, "placeCapacityUpgrade");
+        placeGo.AddComponent<StaticBatchRoot>();
         var grid = placeGo.AddComponent<StackLayoutHandler>();
         grid.rows = 2;
         grid.cols = 3;
@@ -216,6 +217,7 @@ public static class ProductionSetup
 
     static StackLayoutHandler StackGrid(GameObject go, int rows, int cols)
     {
+        go.AddComponent<StaticBatchRoot>();
         var grid = go.AddComponent<StackLayoutHandler>();
         grid.rows = rows;
         grid.cols = cols;

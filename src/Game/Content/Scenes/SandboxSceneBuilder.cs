@@ -88,6 +88,7 @@ public static class SandboxSceneBuilder
         mat.transform.localScale = new Vector3(1.3f, 0.02f, 1.0f);
         var matRenderer = mat.AddComponent<MeshRenderer>();
         matRenderer.color = Color.FromHex("#8d6e63");
+        go.AddComponent<StaticBatchRoot>();
         var grid = go.AddComponent<StackLayoutHandler>();
         grid.rows = 3;
         grid.cols = 3;
