@@ -225,31 +225,9 @@ public sealed partial class PhysicsWorld
         segmentCells = 1f;
         for (int i = 0; i < 3; i++)
         {
-            float o = mid[i];
-            float d = dir[i];
-            segmentCells *= (half[i] * 2f + MathF.Abs(d) * SpatialGrid.CellSize) / SpatialGrid.CellSize + 2f;
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (!(o >= lo[i] && o <= hi[i]))
-                {
-                    return false;
-                }
-                continue;
-            }
-            float u = (lo[i] - o) / d;
-            float v = (hi[i] - o) / d;
-            if (u > v)
-            {
-                (u, v) = (v, u);
-            }
-            from = MathF.Max(from, u);
-            to = MathF.Min(to, v);
-            if (!(from <= to))
-            {
-                return false;
-            }
+            segmentCells *= (half[i] * 2f + MathF.Abs(dir[i]) * SpatialGrid.CellSize) / SpatialGrid.CellSize + 2f;
         }
-        return true;
+        return ShapeMath.ClipToBox(mid, dir, lo, hi, ref from, ref to);
     }
 
     /// <summary>

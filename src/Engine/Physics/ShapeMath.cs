@@ -551,30 +551,9 @@ internal static class ShapeMath
         var hi = target.max + half;
         float t0 = 0f;
         float t1 = maxDistance;
-        for (int i = 0; i < 3; i++)
+        if (!ClipToBox(mid, dir, lo, hi, ref t0, ref t1))
         {
-            float o = mid[i];
-            float d = dir[i];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo[i] || o > hi[i])
-                {
-                    return false;
-                }
-                continue;
-            }
-            float u = (lo[i] - o) / d;
-            float v = (hi[i] - o) / d;
-            if (u > v)
-            {
-                (u, v) = (v, u);
-            }
-            t0 = MathF.Max(t0, u);
-            t1 = MathF.Min(t1, v);
-            if (t0 > t1)
-            {
-                return false;
-            }
+            return false;
         }
         float step = MathF.Max(0.002f, MathF.Min(cast.MinHalfSize, target.MinHalfSize));
         float before = t0;
@@ -617,5 +596,39 @@ internal static class ShapeMath
             before = t;
             t = MathF.Min(t + step, t1);
         }
+    }
+
+    /// <summary>
+    /// Slab test: narrows the stretch [from, to] of the line origin + dir·t to where it is inside the box
+    /// [lo, hi]; false when the stretch misses the box.
+    /// </summary>
+    public static bool ClipToBox(Vector3 origin, Vector3 dir, Vector3 lo, Vector3 hi, ref float from, ref float to)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            float o = origin[i];
+            float d = dir[i];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (!(o >= lo[i] && o <= hi[i]))
+                {
+                    return false;
+                }
+                continue;
+            }
+            float u = (lo[i] - o) / d;
+            float v = (hi[i] - o) / d;
+            if (u > v)
+            {
+                (u, v) = (v, u);
+            }
+            from = MathF.Max(from, u);
+            to = MathF.Min(to, v);
+            if (!(from <= to))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }

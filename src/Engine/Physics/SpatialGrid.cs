@@ -397,30 +397,9 @@ internal sealed class SpatialGrid
         }
         var lo = new Vector3(occupied.minX, occupied.minY, occupied.minZ) * CellSize;
         var hi = new Vector3(occupied.maxX + 1, occupied.maxY + 1, occupied.maxZ + 1) * CellSize;
-        for (int i = 0; i < 3; i++)
+        if (!ShapeMath.ClipToBox(origin, dir, lo, hi, ref from, ref to))
         {
-            float o = origin[i];
-            float d = dir[i];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (!(o >= lo[i] && o <= hi[i]))
-                {
-                    return false;
-                }
-                continue;
-            }
-            float u = (lo[i] - o) / d;
-            float v = (hi[i] - o) / d;
-            if (u > v)
-            {
-                (u, v) = (v, u);
-            }
-            from = MathF.Max(from, u);
-            to = MathF.Min(to, v);
-            if (!(from <= to))
-            {
-                return false;
-            }
+            return false;
         }
         var start = origin + dir * from;
         walk.x = Clamp(start.X * InverseCell, occupied.minX, occupied.maxX);
