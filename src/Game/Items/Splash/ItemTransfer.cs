@@ -18,6 +18,9 @@ using Engine;
 ///
 /// Cache the callbacks (a field holding the method group) so a transfer allocates nothing; the tracks
 /// are pooled and go back to their pools after the end callbacks, so do not keep them.
+/// A sender that needs to know which of its moves landed uses the overloads with a state: the state is
+/// kept in the pooled track and handed to a callback that can then be a static or cached delegate,
+/// where a lambda capturing the move would cost two allocations per item.
 /// Returns false, with an error in the log, when there is no splash handler or the item has no look.
 /// </summary>
 public static class ItemTransfer
@@ -34,9 +37,40 @@ public static class ItemTransfer
         {
             return false;
         }
+        var position = SplashTrackPool<CharacterStackSplashPos>.Rent();
+        position.arrived = onArrived;
+        StartStack(handler!, position, onStackLanded, item, from, receiver, splashParent, positionData, rotationData, scaleData, creditReceiver);
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="SendToStack(ScriptableInventoryItem, Transform, IInventory, Transform?, SplashData3D, SplashData?, SplashData?, Action{CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem}?, bool)"/>
+    /// that hands <paramref name="state"/> to <paramref name="onArrived"/> at landing, after the receiver was credited.
+    /// </summary>
+    public static bool SendToStack<TState>(ScriptableInventoryItem item, Transform from, IInventory receiver, Transform? splashParent,
+        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData,
+        Action<TState> onArrived, TState state, bool creditReceiver = true)
+    {
+        var handler = SplashHandler.Instance;
+        if (!CanFly(handler, item))
+        {
+            return false;
+        }
+        var position = SplashTrackPool<StackTrack<TState>>.Rent();
+        position.state = state;
+        position.landed = onArrived;
+        StartStack(handler!, position, StackTrack<TState>.onEnd, item, from, receiver, splashParent, positionData, rotationData, scaleData, creditReceiver);
+        return true;
+    }
+
+    static void StartStack(SplashHandler handler, CharacterStackSplashPos position,
+        Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem> onEnd,
+        ScriptableInventoryItem item, Transform from, IInventory receiver, Transform? splashParent,
+        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData, bool creditReceiver)
+    {
         var graphic = PickupGraphics.Create(item.graphics!, false);
         positionData.graphic = graphic.transform;
-        var so = handler!.Get3DSplashObject(positionData, splashParent);
+        var so = handler.Get3DSplashObject(positionData, splashParent);
         positionData.graphic = null;
 
         int index = 0;
@@ -48,12 +82,10 @@ public static class ItemTransfer
         var startScale = from.localScale;
         var target = so.transform;
 
-        var position = SplashTrackPool<CharacterStackSplashPos>.Rent();
         position.Set(startPosition, item, receiver, graphic, entry, positionData.GetDuration(), so, positionData);
         position.placeIndex = index;
-        position.arrived = onArrived;
         position.creditReceiver = creditReceiver;
-        position.SplashEndEvent = onStackLanded;
+        position.SplashEndEvent = onEnd;
 
         var rotData = rotationData ?? positionData;
         var rotation = SplashTrackPool<SplashRotation_Vector3>.Rent();
@@ -64,7 +96,6 @@ public static class ItemTransfer
         scale.Set(startScale, placeScale, sclData.GetDuration(), target, sclData);
 
         StartThree(handler, position, rotation, scale, so);
-        return true;
     }
 
     public static bool TakeFromStack(ScriptableInventoryItem item, IInventory giver, Transform facility,
@@ -77,9 +108,43 @@ public static class ItemTransfer
         {
             return false;
         }
+        var position = SplashTrackPool<CharacterUnStackSplashPos>.Rent();
+        StartUnstack(handler!, position, onArrived, endPosition, endEulerFunction, item, giver, facility, endEulerAngles, endScale,
+            positionData, rotationData, scaleData);
+        return true;
+    }
+
+    /// <summary>
+    /// An unstack move to a fixed end pose that hands <paramref name="state"/> to <paramref name="onArrived"/> at
+    /// landing. The end does not follow a moving facility; use the other overload for that.
+    /// </summary>
+    public static bool TakeFromStack<TState>(ScriptableInventoryItem item, IInventory giver, Transform facility,
+        Vector3 endPosition, Vector3 endEulerAngles, Vector3 endScale,
+        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData,
+        Action<TState> onArrived, TState state)
+    {
+        var handler = SplashHandler.Instance;
+        if (!CanFly(handler, item))
+        {
+            return false;
+        }
+        var position = SplashTrackPool<UnstackTrack<TState>>.Rent();
+        position.fixedEnd = endPosition;
+        position.state = state;
+        position.landed = onArrived;
+        StartUnstack(handler!, position, UnstackTrack<TState>.onEnd, null, null, item, giver, facility, endEulerAngles, endScale,
+            positionData, rotationData, scaleData);
+        return true;
+    }
+
+    static void StartUnstack(SplashHandler handler, CharacterUnStackSplashPos position, Action<ISplashLerper, ISplashObject>? onEnd,
+        Func<Vector3>? endPosition, Func<Vector3>? endEulerFunction,
+        ScriptableInventoryItem item, IInventory giver, Transform facility, Vector3 endEulerAngles, Vector3 endScale,
+        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData)
+    {
         var graphic = PickupGraphics.Create(item.graphics!, true);
         positionData.graphic = graphic.transform;
-        var so = handler!.Get3DSplashObject(positionData, facility);
+        var so = handler.Get3DSplashObject(positionData, facility);
         positionData.graphic = null;
 
         int top = giver.LastSplashDestinationIndex - 1;
@@ -87,9 +152,8 @@ public static class ItemTransfer
         var topEuler = QuaternionUtility.ToEuler(topRotation);
         var target = so.transform;
 
-        var position = SplashTrackPool<CharacterUnStackSplashPos>.Rent();
         position.Set(item, giver, graphic, top, endPosition, positionData.GetDuration(), target, positionData);
-        position.SplashEndEvent = onArrived;
+        position.SplashEndEvent = onEnd;
 
         var rotData = rotationData ?? positionData;
         SplashRotation_Vector3 rotation;
@@ -111,7 +175,6 @@ public static class ItemTransfer
         scale.Set(topScale, endScale, sclData.GetDuration(), target, sclData);
 
         StartThree(handler, position, rotation, scale, so);
-        return true;
     }
 
     static bool CanFly(SplashHandler? handler, ScriptableInventoryItem item)
@@ -147,5 +210,55 @@ public static class ItemTransfer
             receiver.Add(item, 1, so.Transform);
         }
         track.arrived?.Invoke(track, so, receiver, item);
+    }
+
+    /// <summary>A stack flight that carries its sender's state to the landing.</summary>
+    sealed class StackTrack<TState> : CharacterStackSplashPos
+    {
+        internal static readonly Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem> onEnd = Land;
+
+        internal TState state = default!;
+        internal Action<TState>? landed;
+
+        static void Land(CharacterStackSplashPos track, ISplashObject so, IInventory receiver, ScriptableInventoryItem item)
+        {
+            OnStackLanded(track, so, receiver, item);
+            var own = (StackTrack<TState>)track;
+            own.landed?.Invoke(own.state);
+        }
+
+        protected override void ResetForReuse()
+        {
+            base.ResetForReuse();
+            state = default!;
+            landed = null;
+        }
+    }
+
+    /// <summary>An unstack flight to a fixed end that carries its sender's state to the landing.</summary>
+    sealed class UnstackTrack<TState> : CharacterUnStackSplashPos
+    {
+        internal static readonly Action<ISplashLerper, ISplashObject> onEnd = Land;
+
+        internal Vector3 fixedEnd;
+        internal TState state = default!;
+        internal Action<TState>? landed;
+
+        // The base sets End to the start when the flight starts, so the end is kept apart.
+        protected override Vector3 CurrentEnd() => fixedEnd;
+
+        static void Land(ISplashLerper track, ISplashObject so)
+        {
+            var own = (UnstackTrack<TState>)track;
+            own.landed?.Invoke(own.state);
+        }
+
+        protected override void ResetForReuse()
+        {
+            base.ResetForReuse();
+            fixedEnd = default;
+            state = default!;
+            landed = null;
+        }
     }
 }

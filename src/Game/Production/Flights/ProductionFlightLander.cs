@@ -3,7 +3,9 @@ using Engine;
 /// <summary>
 /// Lands the production floor's own flights on the frame after they started. One list for the whole
 /// floor instead of a delayed call per flight, so a busy floor makes no garbage here. It lives in the
-/// active scene and is made again on first use after a scene change.
+/// active scene and is made again on first use after a scene change. It keeps handles, not flights: a
+/// flight finished early goes back to the pool and may be reused while its old handle still waits here,
+/// and that handle must then do nothing.
 /// </summary>
 public sealed class ProductionFlightLander : Behaviour
 {
@@ -36,6 +38,10 @@ public sealed class ProductionFlightLander : Behaviour
         for (int i = 0; i < waiting.Count; i++)
         {
             var f = waiting[i];
+            if (!f.IsWaitingToLand)
+            {
+                continue;
+            }
             if (f.StartFrame < frame)
             {
                 landing.Add(f);

@@ -67,37 +67,27 @@ public static class ProductionFlights
             (position, rotation, scale) = (carrier.Transform.position, carrier.Transform.rotation, Vector3.One);
         }
         carrier.ItemsTowardInventoryCount++;
-        var flight = new ProductionFlight(graphic?.transform ?? source, position, rotation, scale, f =>
-        {
-            carrier.ItemsTowardInventoryCount--;
-            if (landed is not null)
-            {
-                // Without a flight there is no track or flying object to report.
-                landed(null!, null!, carrier, item);
-            }
-            else
-            {
-                carrier.Add(item, 1, f.Graphic);
-            }
-            if (graphic is not null)
-            {
-                carrier.SplashEvent?.Invoke(item, graphic, index, true);
-            }
-        });
-        Launch(owner, flight);
+        var record = ProductionFlightRecord.Rent(graphic?.transform ?? source, position, rotation, scale, FlightArrival.OntoCarrier);
+        record.carrier = carrier;
+        record.item = item;
+        record.look = graphic;
+        record.placeIndex = index;
+        record.carrierLanded = landed;
+        Launch(owner, record);
     }
 
     /// <summary>
     /// Unstack move: one item from a carrier's pile into a facility. The pile drops its top item of that
-    /// kind now; the inventory itself is changed by the facility.
+    /// kind now; the inventory itself is changed by the facility. No flight (the default handle) for an
+    /// item with no look.
     /// </summary>
-    public static ProductionFlight? FromCarrier(ScriptableInventoryItem item, IInventory giver, Transform owner,
+    public static ProductionFlight FromCarrier(ScriptableInventoryItem item, IInventory giver, Transform owner,
         Vector3 endPosition, Quaternion endRotation, Vector3 endScale, bool hideOnLanding)
     {
         var graphic = CreateGraphic(item, owner);
         if (graphic is null)
         {
-            return null;
+            return default;
         }
         if (CanFly(item))
         {
@@ -105,19 +95,23 @@ public static class ProductionFlights
             graphic.transform.SetPositionAndRotation(endPosition, endRotation);
             graphic.transform.localScale = endScale;
             graphic.gameObject.SetActive(false);
-            var waiting = new ProductionFlight(graphic.transform, endPosition, endRotation, endScale, hideOnLanding ? f => f.Hide() : f => f.Graphic.gameObject.SetActive(true));
-            ItemTransfer.TakeFromStack(item, giver, owner, () => endPosition, QuaternionUtility.ToEuler(endRotation), endScale,
-                positionData!, rotationData, scaleData, (_, _) => waiting.FinishNow());
+            var record = ProductionFlightRecord.Rent(graphic.transform, endPosition, endRotation, endScale, hideOnLanding ? FlightArrival.Hide : FlightArrival.Show);
+            var waiting = new ProductionFlight(record);
+            if (!ItemTransfer.TakeFromStack(item, giver, owner, endPosition, QuaternionUtility.ToEuler(endRotation), endScale,
+                positionData!, rotationData, scaleData, finishWaiting, waiting))
+            {
+                waiting.FinishNow();
+            }
             return waiting;
         }
         int top = Math.Max(0, giver.LastSplashDestinationIndex - 1);
         var (start, startRotation, _) = giver.GetSplashDestinationData(top);
         graphic.transform.SetPositionAndRotation(start, startRotation);
         giver.SplashEvent?.Invoke(item, graphic, top, false);
-        var flight = new ProductionFlight(graphic.transform, endPosition, endRotation, endScale, hideOnLanding ? f => f.Hide() : null);
-        Launch(owner, flight);
-        return flight;
+        return Launch(owner, ProductionFlightRecord.Rent(graphic.transform, endPosition, endRotation, endScale, hideOnLanding ? FlightArrival.Hide : FlightArrival.None));
     }
+
+    static readonly Action<ProductionFlight> finishWaiting = f => f.FinishNow();
 
     /// <summary>A plain move of an object the facility already shows, between two poses.</summary>
     public static ProductionFlight Carry(Transform node, Transform owner, Vector3 from, Vector3 to, Vector3 fromEuler, Vector3 toEuler,
@@ -125,9 +119,7 @@ public static class ProductionFlights
     {
         node.SetPositionAndRotation(from, QuaternionUtility.Euler(fromEuler));
         node.localScale = fromScale;
-        var flight = new ProductionFlight(node, to, QuaternionUtility.Euler(toEuler), toScale, null);
-        Launch(owner, flight);
-        return flight;
+        return Launch(owner, ProductionFlightRecord.Rent(node, to, QuaternionUtility.Euler(toEuler), toScale, FlightArrival.None));
     }
 
     /// <summary>A new item from a producer onto the slot its place reserved; the place adds it on landing.</summary>
@@ -140,24 +132,24 @@ public static class ProductionFlights
         {
             node.SetPositionAndRotation(from.position, from.rotation);
         }
-        var flight = new ProductionFlight(node, slot.position, slot.rotation, slot.scale, landOnPlace) { Place = place };
-        Launch(owner, flight);
+        var record = ProductionFlightRecord.Rent(node, slot.position, slot.rotation, slot.scale, FlightArrival.OntoPlace);
+        record.place = place;
+        Launch(owner, record);
     }
 
-    static readonly Action<ProductionFlight> landOnPlace = f =>
-    {
-        f.Hide();
-        f.Place!.PlaceItems();
-    };
+    /// <summary>Flights that sit in the pool for reuse.</summary>
+    public static int PooledCount => ProductionFlightRecord.FreeCount;
 
-    static void Launch(Transform owner, ProductionFlight flight)
+    static ProductionFlight Launch(Transform owner, ProductionFlightRecord record)
     {
+        var flight = new ProductionFlight(record);
         var behaviour = owner.GetComponent<Behaviour>();
         if (behaviour is null || !behaviour.isActiveAndEnabled)
         {
             flight.FinishNow();
-            return;
+            return flight;
         }
         ProductionFlightLander.Schedule(flight);
+        return flight;
     }
 }

@@ -14,7 +14,7 @@ public class FactoryMaterialsHandler : Behaviour
     public StackLayoutHandler? materialsGrid;
 
     protected int lastMaterialsCount;
-    protected ProductionFlight? lastSplashObject;
+    protected ProductionFlight lastSplashObject;
     Action<IInventory?, int, bool, bool>? onMaterials;
     Action<ProductionFlight>? onSuppliedLanded;
 
@@ -122,7 +122,7 @@ public class FactoryMaterialsHandler : Behaviour
             (position, rotation, scale) = (target.position, target.rotation, target.localScale);
         }
         var flight = ProductionFlights.FromCarrier(item, supplier, transform, position, rotation, scale, !shouldStack);
-        if (flight is null)
+        if (flight.IsNone)
         {
             return;
         }
@@ -138,9 +138,9 @@ public class FactoryMaterialsHandler : Behaviour
 
     void OnSuppliedLanded(ProductionFlight f)
     {
-        if (ReferenceEquals(lastSplashObject, f))
+        if (lastSplashObject == f)
         {
-            lastSplashObject = null;
+            lastSplashObject = default;
         }
         if (shouldStack)
         {
@@ -164,10 +164,7 @@ public class FactoryMaterialsHandler : Behaviour
     /// <summary>A material still flying in lands at once, so the stack is in order before the top one leaves.</summary>
     protected void FinishFlyingIn()
     {
-        if (lastSplashObject is not null)
-        {
-            lastSplashObject.FinishNow();
-            lastSplashObject = null;
-        }
+        lastSplashObject.FinishNow();
+        lastSplashObject = default;
     }
 }

@@ -191,6 +191,29 @@ public abstract class StationActivator_Base<T> : StationActivator_Base where T :
         stationRoutines[carrier] = list;
     }
 
+    /// <summary>Registers a carrier with a routine that is already running.</summary>
+    protected void Register(T carrier, Coroutine routine)
+    {
+        if (stationRoutines.ContainsKey(carrier))
+        {
+            return;
+        }
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Coroutine>(2);
+        list.Add(routine);
+        stationRoutines[carrier] = list;
+    }
+
+    /// <summary>Forgets the carrier but leaves its routines running; they decide themselves what comes next.</summary>
+    protected void Forget(T carrier)
+    {
+        if (!stationRoutines.Remove(carrier, out var list))
+        {
+            return;
+        }
+        list.Clear();
+        spareLists.Push(list);
+    }
+
     /// <summary>Stops the carrier's routines and forgets it.</summary>
     protected void Unregister(T carrier)
     {

@@ -4,6 +4,8 @@ using Engine;
 /// <summary>
 /// Hands a factory's products to the carrier in its area until the carrier is full or none is left.
 /// A carrier that stays is served again as soon as the factory finishes its next product.
+/// Between those runs the carrier is unregistered but its routine rests instead of ending, so a carrier
+/// waiting at a busy machine does not cost a new routine for every product.
 /// </summary>
 public class FactoryProductStationActivator : StationActivator_Base<IInventory>
 {
@@ -19,6 +21,43 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
     int count;
     Action<IInventory?, int, bool>? onProductUpdates;
     readonly WaitForEndOfFrame endOfFrame = new();
+    readonly Dictionary<IInventory, CarrierRest> rests = new();
+    readonly Stack<CarrierRest> spareRests = new();
+
+    /// <summary>
+    /// A resting routine: it resumes once a product woke it and the activation time has passed since,
+    /// exactly when a routine started at the wake-up would have finished its first wait.
+    /// </summary>
+    sealed class CarrierRest : CustomYieldInstruction
+    {
+        public Coroutine? routine;
+        bool woken;
+        int wokenFrame;
+        float resumeAt;
+
+        public bool IsResting => !woken && routine is { IsRunning: true };
+
+        public override bool keepWaiting => !woken || Time.frameCount == wokenFrame || Time.time < resumeAt;
+
+        public void Rest(Coroutine routine)
+        {
+            this.routine = routine;
+            woken = false;
+        }
+
+        public void Wake(float activationTime)
+        {
+            woken = true;
+            wokenFrame = Time.frameCount;
+            resumeAt = Time.time + activationTime;
+        }
+
+        public void Clear()
+        {
+            routine = null;
+            woken = false;
+        }
+    }
 
     public event Action<int>? UnloadingDoneEvent;
 
@@ -59,6 +98,7 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
         {
             return;
         }
+        DropRest(carrier);
         CommonEntry(carrier);
         isPlayerInStation = true;
     }
@@ -71,13 +111,19 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
         }
         isPlayerInStation = false;
         var carrier = FindCarrier(other);
-        if (carrier is null || !IsRegistered(carrier))
+        if (carrier is null)
         {
+            return;
+        }
+        if (!IsRegistered(carrier))
+        {
+            DropRest(carrier);
             return;
         }
         station?.RaiseExitStation();
         slllerInventory = null;
         Unregister(carrier);
+        DropRest(carrier);
         RaiseUnloadingDone();
     }
 
@@ -101,14 +147,52 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
                 yield return waitForRepeatTime;
                 continue;
             }
-            break;
+            RaiseUnloadingDone();
+            var rest = StartResting(carrier);
+            if (RegisteredCount == 0)
+            {
+                factory?.OnPurchaseDone();
+            }
+            if (rest is null)
+            {
+                yield break;
+            }
+            yield return rest;
         }
-        RaiseUnloadingDone();
-        Unregister(carrier);
-        if (RegisteredCount == 0)
+    }
+
+    /// <summary>Unregisters the carrier and keeps its routine for the next product.</summary>
+    CarrierRest? StartResting(IInventory carrier)
+    {
+        if (!stationRoutines.TryGetValue(carrier, out var list) || list.Count == 0)
         {
-            factory?.OnPurchaseDone();
+            Unregister(carrier);
+            return null;
         }
+        var routine = list[0];
+        Forget(carrier);
+        if (!rests.TryGetValue(carrier, out var rest))
+        {
+            rest = spareRests.Count > 0 ? spareRests.Pop() : new CarrierRest();
+            rests[carrier] = rest;
+        }
+        rest.Rest(routine);
+        return rest;
+    }
+
+    /// <summary>Ends a resting routine of the carrier, if it has one.</summary>
+    void DropRest(IInventory carrier)
+    {
+        if (!rests.Remove(carrier, out var rest))
+        {
+            return;
+        }
+        if (rest.IsResting)
+        {
+            StopCoroutine(rest.routine);
+        }
+        rest.Clear();
+        spareRests.Push(rest);
     }
 
     void RaiseUnloadingDone()
@@ -124,9 +208,17 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
     void OnProductUpdates(IInventory? buyer, int productCount, bool isAtStart)
     {
         var waiting = slllerInventory;
-        if (isPlayerInStation && waiting is not null && !IsRegistered(waiting) && isActiveAndEnabled)
+        if (!isPlayerInStation || waiting is null || IsRegistered(waiting) || !isActiveAndEnabled)
         {
-            StartAndRegister(waiting);
+            return;
         }
+        if (rests.TryGetValue(waiting, out var rest) && rest.IsResting)
+        {
+            rest.Wake(waitForActivationTime.seconds);
+            Register(waiting, rest.routine!);
+            return;
+        }
+        DropRest(waiting);
+        StartAndRegister(waiting);
     }
 }
