@@ -28,6 +28,7 @@ public static class GameProgram
         }
 
         IDisposable? store = null;
+        using var signals = StopSignal.Listen();
         try
         {
             store = SaveStore.Open(options.SaveDir, options.Reset);
@@ -68,14 +69,8 @@ public static class GameProgram
 
     static int RunHeadless(AppOptions options)
     {
-        bool stop = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
         double limit = options.Seconds ?? double.PositiveInfinity;
-        while (!stop && Time.time < limit - 1e-6)
+        while (!StopSignal.Requested && Time.time < limit - 1e-6)
         {
             EngineLoop.Frame(HeadlessStep);
         }

@@ -74,6 +74,35 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void Sigterm_EndsAnEndlessRunCleanly_WithItsSummary()
+    {
+        using var save = new TempDir();
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "PaperworkTycoon.dll"), "--headless", "--summary", "--save-dir", save.Path })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        var db = Path.Combine(save.Path, "prefs.db");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(db) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(500);
+        System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString()])!.WaitForExit();
+        Assert.True(game.WaitForExit(60_000), "the game did not stop on SIGTERM");
+        var summary = SummaryOf(new GameProcess.Result(game.ExitCode, stdout.Result, stderr.Result));
+        Assert.True(summary.GetProperty("gameSeconds").GetDouble() > 0);
+    }
+
+    [Fact]
     public void UnusableSaveFolder_ExitsWithStatusOne()
     {
         using var dir = new TempDir();
