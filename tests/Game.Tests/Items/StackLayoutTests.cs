@@ -54,10 +54,11 @@ public class StackLayoutTests : ItemsTest
             g.scaleReference = look.myRenderer;
         });
         Frames(1);
-        // The bundle is 0.30 x 0.10 x 0.22 with its bottom at the pivot: no lift, and cells one bundle wide.
+        // The bundle has its bottom at the pivot: no lift, and cells one bundle wide and one bundle high.
+        var size = look.myRenderer!.bounds.size;
         Near(Vector3.Zero, grid.IndexToWorldPosition(0).position with { X = 0f });
-        Assert.Equal(0.3f, grid.IndexToWorldPosition(1).position.X - grid.IndexToWorldPosition(0).position.X, 3);
-        Assert.Equal(0.1f, grid.IndexToWorldPosition(2).position.Y, 3);
+        Assert.Equal(size.X, grid.IndexToWorldPosition(1).position.X - grid.IndexToWorldPosition(0).position.X, 3);
+        Assert.Equal(size.Y, grid.IndexToWorldPosition(2).position.Y, 3);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class GameSceneBuilder
 
     /// <summary>
     /// What the player carries: the inventory (saved under its key on every change), the capacity upgrade
-    /// it reads, and the column of items on the character's back anchor.
+    /// it reads, and the column of items held in front of the character.
     /// </summary>
     void AddPlayerCarrying(PlayerSetup.Result player)
     {
@@ -80,8 +80,11 @@ public sealed class GameSceneBuilder
 
         var columnNode = new GameObject("Carry Column");
         columnNode.transform.SetParent(player.carryAnchor, false);
+        // A little below and ahead of the anchor, so the hold pose's hands grip the lower items and the
+        // pile clears the chest.
+        columnNode.transform.localPosition = new Vector3(0f, -0.12f, 0.08f);
         var column = columnNode.AddComponent<DynamicGrid_SngleColumn>();
-        column.verticalCellsSpace = 0.015f;
+        column.verticalCellsSpace = 0.01f;
 
         var inventory = go.AddComponent<PlayerInventory>();
         inventory.upgradeItem = assets.Production.Upgrade("", ProductionContent.UpgradesFile, "PlayerCapacity");

@@ -25,6 +25,9 @@ public static class ProductionSetup
     static readonly Color AccentYellow = Color.FromHex("#f2c94c");
     static readonly Color RingColour = Color.FromHex("#ffffff");
     static readonly Color PlinthColour = Color.FromHex("#b59a7a");
+    static readonly Color PalletWood = Color.FromHex("#a0764a");
+
+    const float PalletHeight = 0.12f;
 
     /// <summary>The production line that was built, for the bot and for tests.</summary>
     public sealed class Line
@@ -107,10 +110,12 @@ public static class ProductionSetup
         var grid = placeGo.AddComponent<StackLayoutHandler>();
         grid.rows = 2;
         grid.cols = 3;
-        grid.cellsSpace = new Vector3(0.12f, 0.02f, 0.12f);
+        grid.cellsSpace = new Vector3(0.06f, 0.005f, 0.06f);
         grid.cellsScale = Vector3.One;
+        grid.center = new Vector3(0f, PalletHeight, 0f);
+        grid.scaleReference = item.graphics?.myRenderer;
         place.grid = grid;
-        Box(placeGo.transform, "Pallet", new Vector3(0f, 0.05f, 0f), new Vector3(2.2f, 0.1f, 1.6f), MachineDark);
+        Box(placeGo.transform, "Pallet", new Vector3(0f, PalletHeight * 0.5f, 0f), new Vector3(2.0f, PalletHeight, 1.2f), PalletWood);
 
         var producerGo = new GameObject(data.key);
         producerGo.transform.SetParent(root, false);
@@ -172,12 +177,13 @@ public static class ProductionSetup
         factory.getProductPoint = Spot(go.transform, "Product Point", productSpot);
         factory.productSplashPoint = Spot(go.transform, "Product Splash Point", PrinterPosition + new Vector3(1.4f, 1f, 0f));
 
-        var materials = Child(go.transform, "Materials Stack", new Vector3(-1.7f, 0.05f, 0.5f)).AddComponent<FactoryMaterialsHandler>();
+        // The stacks stand beside the machine, north of the station pads so neither hides the other.
+        var materials = Child(go.transform, "Materials Stack", new Vector3(-1.85f, 0f, 0.55f)).AddComponent<FactoryMaterialsHandler>();
         materials.factory = factory;
-        materials.materialsGrid = StackGrid(materials.gameObject, 2, 2);
-        var products = Child(go.transform, "Products Stack", new Vector3(1.7f, 0.05f, 0.5f)).AddComponent<FactoryPrductsHandler>();
+        materials.materialsGrid = StackGrid(materials.gameObject, 2, 2, factory.tradeInfo.tradableItems.Count > 0 ? factory.tradeInfo.tradableItems[0].tradableItem : null);
+        var products = Child(go.transform, "Products Stack", new Vector3(1.85f, 0f, 0.55f)).AddComponent<FactoryPrductsHandler>();
         products.factory = factory;
-        products.productsGrid = StackGrid(products.gameObject, 2, 2);
+        products.productsGrid = StackGrid(products.gameObject, 2, 2, factory.tradeInfo.returningItems.tradableItem);
         products.productToGridStartTr = factory.productSplashPoint;
 
         var deviceComponent = go.AddComponent<FactoryDevice>();
@@ -215,13 +221,15 @@ public static class ProductionSetup
         line.printerLabel = label;
     }
 
-    static StackLayoutHandler StackGrid(GameObject go, int rows, int cols)
+    /// <summary>A pile whose cells are sized by the look of the item it holds.</summary>
+    static StackLayoutHandler StackGrid(GameObject go, int rows, int cols, ScriptableInventoryItem? item)
     {
         go.AddComponent<StaticBatchRoot>();
         var grid = go.AddComponent<StackLayoutHandler>();
         grid.rows = rows;
         grid.cols = cols;
-        grid.cellsSpace = new Vector3(0.1f, 0.02f, 0.1f);
+        grid.cellsSpace = new Vector3(0.05f, 0.005f, 0.05f);
+        grid.scaleReference = item?.graphics?.myRenderer;
         return grid;
     }
 
