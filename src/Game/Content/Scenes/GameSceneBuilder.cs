@@ -17,9 +17,10 @@ public sealed class GameSceneBuilder
 
     public const string PlayerInventoryKey = "PlayerInventory";
 
-    static readonly Color FloorColour = Color.FromHex("#d9cfbf");
+    // A mid-tone wooden floor, so white paper and pale folders stand out on it; light walls frame the room.
+    static readonly Color FloorColour = Color.FromHex("#a98c6c");
     static readonly Color CashColour = Color.FromHex("#4caf50");
-    static readonly Color WallColour = Color.FromHex("#a89a86");
+    static readonly Color WallColour = Color.FromHex("#ebe4d6");
 
     readonly CoreAssets assets;
 

@@ -19,8 +19,19 @@ public static class PlayerSetup
 
     public static readonly Vector3 PlayerStart = new(-2f, 0f, -6f);
 
-    static readonly Color StreetColour = Color.FromHex("#9a9a9a");
-    static readonly Color YardColour = Color.FromHex("#a89f8c");
+    // Outside reads as outside: a lawn, a pavement along the front and a road beyond it, under a pale sky.
+    static readonly Color StreetColour = Color.FromHex("#b4b0a8");
+    static readonly Color YardColour = Color.FromHex("#9c9280");
+    static readonly Color LawnColour = Color.FromHex("#77995a");
+    static readonly Color PavementColour = Color.FromHex("#b4b0a8");
+    static readonly Color RoadColour = Color.FromHex("#51555c");
+    static readonly Color RoadMarkColour = Color.FromHex("#eeeeea");
+    static readonly Color SkyColour = Color.FromHex("#a9c8dc");
+
+    // The lawn reaches past every edge the follow camera can see from anywhere in the room.
+    const float LawnSize = 160f;
+    const float PavementDepth = 3.5f;
+    const float RoadDepth = 7f;
     static readonly Color JoystickColour = new(1f, 1f, 1f, 0.55f);
     static readonly Color ShirtColour = Color.FromHex("#2f80ed");
 
@@ -68,6 +79,7 @@ public static class PlayerSetup
         var yardCentre = new Vector3(-hw - YardDepth * 0.5f, 0f, (GateMinZ + GateMaxZ) * 0.5f);
         var yardSize = new Vector2(YardDepth, GateMaxZ - GateMinZ);
         Plane(root, "Yard", yardCentre, yardSize, YardColour);
+        AddSurroundings(root);
 
         Kerb(root, "Street Kerb", new Vector3(apronCentre.X, 0.5f, -hd - ApronDepth), new Vector3(apronSize.X + KerbThickness, 1f, KerbThickness));
         Kerb(root, "Street Kerb West", new Vector3(DoorMinX - KerbThickness * 0.5f, 0.5f, apronCentre.Z), new Vector3(KerbThickness, 1f, ApronDepth));
@@ -77,11 +89,30 @@ public static class PlayerSetup
         Kerb(root, "Yard Kerb North", new Vector3(yardCentre.X, 0.5f, GateMaxZ + KerbThickness * 0.5f), new Vector3(YardDepth, 1f, KerbThickness));
     }
 
-    static void Plane(Transform root, string name, Vector3 centre, Vector2 size, Color colour)
+    // Drawn only: the ground slab and the kerbs already decide where anyone can walk. Each layer lies a
+    // little lower than the one it borders, so the nearer surface always wins the depth test.
+    static void AddSurroundings(Transform root)
+    {
+        float hd = GameSceneBuilder.RoomHalfDepth;
+        float width = LawnSize * 0.5f;
+        Plane(root, "Lawn", Vector3.Zero, new Vector2(LawnSize, LawnSize), LawnColour, -0.03f);
+        float pavementZ = -hd - PavementDepth * 0.5f;
+        Plane(root, "Pavement", new Vector3(0f, 0f, pavementZ), new Vector2(width, PavementDepth), PavementColour, -0.02f);
+        float roadZ = -hd - PavementDepth - RoadDepth * 0.5f;
+        Plane(root, "Road", new Vector3(0f, 0f, roadZ), new Vector2(width, RoadDepth), RoadColour, -0.02f);
+        const float dash = 1.6f;
+        const float gap = 2.4f;
+        for (float x = -width * 0.5f + dash; x < width * 0.5f; x += dash + gap)
+        {
+            Plane(root, "Road Mark", new Vector3(x, 0f, roadZ), new Vector2(dash, 0.16f), RoadMarkColour, -0.012f);
+        }
+    }
+
+    static void Plane(Transform root, string name, Vector3 centre, Vector2 size, Color colour, float drop = -0.005f)
     {
         var go = new GameObject(name);
         go.transform.SetParent(root, false);
-        go.transform.position = centre + new Vector3(0f, -0.005f, 0f);
+        go.transform.position = centre + new Vector3(0f, drop, 0f);
         // The plane mesh is 10 × 10 before scaling.
         go.transform.localScale = new Vector3(size.X / 10f, 1f, size.Y / 10f);
         var r = go.AddComponent<MeshRenderer>();
@@ -195,6 +226,7 @@ public static class PlayerSetup
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
         camera.fieldOfView = 40f;
+        camera.backgroundColor = SkyColour;
         go.AddComponent<WorldCamera>();
         var system = go.AddComponent<CameraBehaviourSystem>();
         system.target = player;
