@@ -23,7 +23,9 @@ public static class ProductionSetup
     static readonly Color PaperWhite = Color.FromHex("#f4f4ef");
     static readonly Color AccentBlue = Color.FromHex("#3f7fd1");
     static readonly Color AccentYellow = Color.FromHex("#f2c94c");
-    static readonly Color RingColour = Color.FromHex("#ffffff");
+    static readonly Color RingColour = Color.FromHex("#3ee07a");
+    static readonly Color AreaOutlineColour = Color.FromHex("#ffffff");
+    static readonly Color AreaPadColour = Color.FromHex("#2d5477");
     static readonly Color PlinthColour = Color.FromHex("#b59a7a");
     static readonly Color PalletWood = Color.FromHex("#a0764a");
 
@@ -249,24 +251,32 @@ public static class ProductionSetup
         station._value = value;
         station.activationTime = activationTime;
 
+        // The marker is a white disc, the outline, with a dark pad on it; both grow together while a
+        // carrier stands in the area. The ring fills over the outline in a strong colour.
         var marker = Child(go.transform, "Area Marker", Vector3.Zero);
-        var markerRenderer = marker.AddComponent<MeshRenderer>();
-        markerRenderer.mesh = PrimitiveMesh.Cylinder;
-        markerRenderer.color = new Color(1f, 1f, 1f, 0.35f);
-        marker.transform.localScale = new Vector3(radius * 1.6f, 0.01f, radius * 1.6f);
+        var outline = marker.AddComponent<MeshRenderer>();
+        outline.mesh = PrimitiveMesh.Cylinder;
+        outline.color = AreaOutlineColour;
+        marker.transform.localScale = new Vector3(radius * 1.7f, 0.005f, radius * 1.7f);
+        var pad = Child(marker.transform, "Pad", new Vector3(0f, 1f, 0f));
+        pad.transform.localScale = new Vector3(0.88f, 1f, 0.88f);
+        var padRenderer = pad.AddComponent<MeshRenderer>();
+        padRenderer.mesh = PrimitiveMesh.Cylinder;
+        padRenderer.color = AreaPadColour;
         var area = marker.AddComponent<StationAreaHandler>();
         area.normalScale = marker.transform.localScale;
-        area.activeScale = marker.transform.localScale * 1.2f;
-        area.activeScale = new Vector3(area.activeScale.X, 0.01f, area.activeScale.Z);
+        area.activeScale = new Vector3(marker.transform.localScale.X * 1.1f, marker.transform.localScale.Y, marker.transform.localScale.Z * 1.1f);
 
         var ringGo = Child(go.transform, "Fill Ring", Vector3.Zero);
         var ringLine = ringGo.AddComponent<LineRenderer>();
         ringLine.color = RingColour;
-        ringLine.startWidth = 0.12f;
-        ringLine.endWidth = 0.12f;
+        ringLine.startWidth = 0.2f;
+        ringLine.endWidth = 0.2f;
         var ring = ringGo.AddComponent<FloorFillRing>();
         ring.line = ringLine;
-        ring.radius = radius;
+        // Over the outline both at rest and grown; lifted so the camera-facing ribbon clears the pad.
+        ring.radius = radius * 0.86f;
+        ring.height = 0.07f;
         var visual = go.AddComponent<StationVisual_Standard>();
         visual.floorRing = ring;
         return station;
