@@ -65,6 +65,8 @@ public class AutoplayBot : Behaviour
         {
             return;
         }
+        // The thumb goes down low on the screen, as a person's would, so the joystick never covers the character.
+        finger!.PressPoint = new Vector2(Screen.width * 0.5f, Screen.height * 0.2f);
         if (goal == Goal.None || IsDone())
         {
             SetGoal(Decide());

@@ -206,9 +206,10 @@ public static class PlayerSetup
         particles.looping = false;
         particles.playOnAwake = false;
         particles.startLifetime = 0.45f;
-        particles.startSpeed = 0.8f;
-        particles.startSize = 0.22f;
-        particles.startColor = new Color(0.85f, 0.8f, 0.72f, 0.8f);
+        particles.startSpeed = 0.7f;
+        // Pale puffs that show against the wooden floor without hiding the feet.
+        particles.startSize = 0.2f;
+        particles.startColor = new Color(0.94f, 0.91f, 0.85f, 0.75f);
         particles.emissionRate = 0f;
         particles.burstCount = 4;
         particles.shapeAngle = 70f;
