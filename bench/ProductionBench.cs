@@ -16,7 +16,9 @@ public static class ProductionBench
     const int Lines = 20;
     const int CarrierCapacity = 8;
     const float FrameTime = 1f / 60f;
-    const int WarmupFrames = 1200;
+    // For the first minute or two of play the pools are still growing to the floor's working number of
+    // item looks and flights; that is not the steady state measured here.
+    const int WarmupFrames = 7200;
     const int MeasuredFrames = 1800;
 
     public static void Run(BenchReport report)
