@@ -31,6 +31,11 @@ public static class ProductionSetup
 
     const float PalletHeight = 0.12f;
 
+    // Label backdrops in metres: at the follow camera's distance about 50 pixels a metre, room for "30 / 30".
+    const float LabelHeight = 0.95f;
+    const float MaterialsLabelWidth = 2.1f;
+    static readonly Color LabelBackdropColour = Color.FromHex("#232b36");
+
     /// <summary>The production line that was built, for the bot and for tests.</summary>
     public sealed class Line
     {
@@ -203,7 +208,7 @@ public static class ProductionSetup
         productActivator.tags.AddRange(CarrierTags);
         productActivator.timeBetweenPurchases = content.stations.productInterval;
 
-        var labelGo = Child(go.transform, "Label", new Vector3(0f, 2.6f, 0f));
+        var labelGo = Child(go.transform, "Label", new Vector3(0f, 3f, 0f));
         var scaler = labelGo.AddComponent<DisplayerScaler>();
         scaler.normalPos = labelGo.transform.localPosition;
         scaler.activePos = labelGo.transform.localPosition + new Vector3(0f, 0.4f, 0f);
@@ -212,8 +217,13 @@ public static class ProductionSetup
         label.factory = factory;
         label.factoryFillStation = fillActivator;
         label.factoryProductStation = productActivator;
-        label.factoryCapacityDiplayer = Text(labelGo, "Materials", "0 / 0", 30f, new Vector2(0f, 18f));
-        label.factoryProductDiplayer = Text(Child(labelGo.transform, "Products", new Vector3(2.2f, -1.2f, 0f)), "Products", "0", 26f, Vector2.Zero);
+        Backdrop(labelGo.transform, MaterialsLabelWidth, LabelHeight);
+        label.factoryCapacityDiplayer = Text(labelGo, "Materials", "0 / 0", 34f, Vector2.Zero);
+        // The product count sits beside it, on the product side and high enough to clear the pile of
+        // whoever stands at the product station.
+        var productsGo = Child(labelGo.transform, "Products", new Vector3(2.15f, 0f, 0f));
+        Backdrop(productsGo.transform, 0f, LabelHeight);
+        label.factoryProductDiplayer = Text(productsGo, "Products", "0", 30f, Vector2.Zero);
         label.factoryProductDiplayer.color = AccentYellow;
 
         go.SetActive(true);
@@ -324,6 +334,28 @@ public static class ProductionSetup
         var c = go.AddComponent<BoxCollider>();
         c.center = centre;
         c.size = size;
+    }
+
+    /// <summary>
+    /// A dark pill behind a label so it reads on any floor: a bar with round ends, facing the camera.
+    /// Opaque, so the overlapping parts show no seams. A width of zero gives a round badge.
+    /// </summary>
+    static void Backdrop(Transform label, float width, float height)
+    {
+        if (width > 0f)
+        {
+            Sprite(label, "Backdrop", Vector3.Zero, new Vector2(width, height), null);
+        }
+        Sprite(label, "Backdrop Left", new Vector3(-width * 0.5f, 0f, 0f), new Vector2(height, height), "circle");
+        Sprite(label, "Backdrop Right", new Vector3(width * 0.5f, 0f, 0f), new Vector2(height, height), "circle");
+    }
+
+    static void Sprite(Transform parent, string name, Vector3 localPosition, Vector2 size, string? sprite)
+    {
+        var sr = Child(parent, name, localPosition).AddComponent<SpriteRenderer>();
+        sr.size = size;
+        sr.sprite = sprite;
+        sr.color = LabelBackdropColour;
     }
 
     static WorldText Text(GameObject go, string name, string text, float size, Vector2 screenOffset)
