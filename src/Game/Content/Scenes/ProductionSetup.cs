@@ -21,13 +21,17 @@ public static class ProductionSetup
     static readonly Color MachineGrey = Color.FromHex("#7d8a99");
     static readonly Color MachineDark = Color.FromHex("#3e4652");
     static readonly Color PaperWhite = Color.FromHex("#f4f4ef");
+    static readonly Color MillGreen = Color.FromHex("#5f8f78");
+    static readonly Color PrinterGrey = Color.FromHex("#d3d8de");
+    static readonly Color GoGreen = Color.FromHex("#3ee07a");
+    static readonly Color StopRed = Color.FromHex("#e04848");
     static readonly Color AccentBlue = Color.FromHex("#3f7fd1");
     static readonly Color AccentYellow = Color.FromHex("#f2c94c");
     static readonly Color RingColour = Color.FromHex("#3ee07a");
     static readonly Color AreaOutlineColour = Color.FromHex("#ffffff");
     static readonly Color AreaPadColour = Color.FromHex("#2d5477");
     static readonly Color PlinthColour = Color.FromHex("#b59a7a");
-    static readonly Color PalletWood = Color.FromHex("#a0764a");
+    static readonly Color PalletWood = Color.FromHex("#6e4c31");
 
     const float PalletHeight = 0.12f;
 
@@ -324,6 +328,13 @@ public static class ProductionSetup
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.color = colour;
+        return r;
+    }
+
+    // One soft shadow per machine: the discs of every small part would pile up into a dark smudge.
+    static MeshRenderer ShadowedBox(Transform parent, string name, Vector3 localPosition, Vector3 size, Color colour)
+    {
+        var r = Box(parent, name, localPosition, size, colour);
         r.castShadow = true;
         return r;
     }
@@ -369,24 +380,38 @@ public static class ProductionSetup
         return label;
     }
 
-    // A paper mill: a grey body with a roll of paper on top and a chute towards its place.
+    // A paper mill: a green-grey base with a big roll of paper between two uprights, the sheet running off
+    // the roll onto a chute towards its place (north), and a control panel facing the camera.
     static void PaperMill(Transform t)
     {
-        Box(t, "Body", new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 1.2f, 1.4f), MachineGrey);
-        Box(t, "Top", new Vector3(0f, 1.25f, 0f), new Vector3(2.3f, 0.1f, 1.5f), MachineDark);
-        var roll = Box(t, "Paper Roll", new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 0.9f, 0.7f), PaperWhite, PrimitiveMesh.Cylinder);
-        roll.transform.localRotation = QuaternionUtility.Euler(0f, 0f, 90f);
-        Box(t, "Chute", new Vector3(0f, 0.9f, 0.85f), new Vector3(1f, 0.08f, 0.5f), AccentBlue);
+        Box(t, "Base", new Vector3(0f, 0.06f, 0f), new Vector3(2.3f, 0.12f, 1.5f), MachineDark);
+        ShadowedBox(t, "Body", new Vector3(0f, 0.5f, 0f), new Vector3(2.2f, 0.8f, 1.4f), MillGreen);
+        Box(t, "Upright West", new Vector3(-1.0f, 1.2f, 0f), new Vector3(0.14f, 0.7f, 0.5f), MachineDark);
+        Box(t, "Upright East", new Vector3(1.0f, 1.2f, 0f), new Vector3(0.14f, 0.7f, 0.5f), MachineDark);
+        var lying = QuaternionUtility.Euler(0f, 0f, 90f);
+        Box(t, "Paper Roll", new Vector3(0f, 1.35f, 0f), new Vector3(0.75f, 0.86f, 0.75f), PaperWhite, PrimitiveMesh.Cylinder).transform.localRotation = lying;
+        Box(t, "Roll Core", new Vector3(0f, 1.35f, 0f), new Vector3(0.22f, 0.97f, 0.22f), AccentBlue, PrimitiveMesh.Cylinder).transform.localRotation = lying;
+        Box(t, "Chute", new Vector3(0f, 0.93f, 0.85f), new Vector3(1.5f, 0.06f, 0.5f), MachineDark);
+        Box(t, "Sheet", new Vector3(0f, 0.97f, 0.8f), new Vector3(1.4f, 0.03f, 0.55f), PaperWhite);
+        Box(t, "Panel", new Vector3(0.55f, 0.6f, -0.72f), new Vector3(0.6f, 0.36f, 0.05f), MachineDark);
+        Box(t, "Go Light", new Vector3(0.4f, 0.62f, -0.76f), new Vector3(0.12f, 0.12f, 0.06f), GoGreen, PrimitiveMesh.Sphere);
+        Box(t, "Stop Button", new Vector3(0.7f, 0.62f, -0.76f), new Vector3(0.12f, 0.12f, 0.06f), StopRed, PrimitiveMesh.Sphere);
     }
 
-    // A printer: a wide body, a paper tray in front, a lid that bobs while it prints, and a status light.
+    // An office printer: a light body on a dark base, a lid that bobs while it prints, blank paper in the
+    // feed tray on the material side (west), printed documents in the out tray (east), and a small screen.
     static GameObject Printer(Transform t, out Transform movingPart)
     {
-        var body = Box(t, "Body", new Vector3(0f, 0.55f, 0f), new Vector3(2.4f, 1.1f, 1.6f), MachineGrey).gameObject;
-        Box(t, "Tray In", new Vector3(-1.35f, 0.7f, 0f), new Vector3(0.4f, 0.06f, 1f), PaperWhite);
-        Box(t, "Tray Out", new Vector3(1.35f, 0.5f, 0f), new Vector3(0.4f, 0.06f, 1f), AccentYellow);
-        movingPart = Box(t, "Lid", new Vector3(0f, 1.18f, 0f), new Vector3(2.2f, 0.14f, 1.4f), MachineDark).transform;
-        Box(t, "Status Light", new Vector3(0.9f, 1.3f, -0.6f), new Vector3(0.18f, 0.18f, 0.18f), AccentBlue, PrimitiveMesh.Sphere);
+        Box(t, "Base", new Vector3(0f, 0.06f, 0f), new Vector3(2.3f, 0.12f, 1.5f), MachineDark);
+        var body = ShadowedBox(t, "Body", new Vector3(0f, 0.56f, 0f), new Vector3(2.2f, 0.88f, 1.4f), PrinterGrey).gameObject;
+        movingPart = Box(t, "Lid", new Vector3(0f, 1.07f, 0f), new Vector3(2.1f, 0.14f, 1.3f), MachineGrey).transform;
+        Box(t, "Feed Tray", new Vector3(-1.28f, 0.86f, 0f), new Vector3(0.4f, 0.05f, 1.0f), MachineDark);
+        Box(t, "Feed Paper", new Vector3(-1.28f, 0.93f, 0f), new Vector3(0.34f, 0.09f, 0.8f), PaperWhite);
+        Box(t, "Out Tray", new Vector3(1.28f, 0.5f, 0f), new Vector3(0.4f, 0.05f, 1.0f), MachineDark);
+        Box(t, "Out Paper", new Vector3(1.28f, 0.55f, 0f), new Vector3(0.34f, 0.05f, 0.8f), AccentYellow);
+        Box(t, "Paper Slot", new Vector3(0f, 0.45f, -0.71f), new Vector3(1.4f, 0.08f, 0.04f), MachineDark);
+        Box(t, "Screen", new Vector3(0.6f, 0.82f, -0.71f), new Vector3(0.5f, 0.22f, 0.04f), AccentBlue);
+        Box(t, "Status Light", new Vector3(0.98f, 0.82f, -0.72f), new Vector3(0.12f, 0.12f, 0.06f), GoGreen, PrimitiveMesh.Sphere);
         return body;
     }
 
