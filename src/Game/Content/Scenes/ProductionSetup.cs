@@ -189,10 +189,10 @@ public static class ProductionSetup
         factory.productSplashPoint = Spot(go.transform, "Product Splash Point", PrinterPosition + new Vector3(1.4f, 1f, 0f));
 
         // The stacks stand beside the machine, north of the station pads so neither hides the other.
-        var materials = Child(go.transform, "Materials Stack", new Vector3(-1.85f, 0f, 0.55f)).AddComponent<FactoryMaterialsHandler>();
+        var materials = Child(go.transform, "Materials Stack", new Vector3(-2f, 0f, 0.55f)).AddComponent<FactoryMaterialsHandler>();
         materials.factory = factory;
         materials.materialsGrid = StackGrid(materials.gameObject, 2, 2, factory.tradeInfo.tradableItems.Count > 0 ? factory.tradeInfo.tradableItems[0].tradableItem : null);
-        var products = Child(go.transform, "Products Stack", new Vector3(1.85f, 0f, 0.55f)).AddComponent<FactoryPrductsHandler>();
+        var products = Child(go.transform, "Products Stack", new Vector3(2f, 0f, 0.55f)).AddComponent<FactoryPrductsHandler>();
         products.factory = factory;
         products.productsGrid = StackGrid(products.gameObject, 2, 2, factory.tradeInfo.returningItems.tradableItem);
         products.productToGridStartTr = factory.productSplashPoint;
@@ -405,10 +405,10 @@ public static class ProductionSetup
         Box(t, "Base", new Vector3(0f, 0.06f, 0f), new Vector3(2.3f, 0.12f, 1.5f), MachineDark);
         var body = ShadowedBox(t, "Body", new Vector3(0f, 0.56f, 0f), new Vector3(2.2f, 0.88f, 1.4f), PrinterGrey).gameObject;
         movingPart = Box(t, "Lid", new Vector3(0f, 1.07f, 0f), new Vector3(2.1f, 0.14f, 1.3f), MachineGrey).transform;
-        Box(t, "Feed Tray", new Vector3(-1.28f, 0.86f, 0f), new Vector3(0.4f, 0.05f, 1.0f), MachineDark);
-        Box(t, "Feed Paper", new Vector3(-1.28f, 0.93f, 0f), new Vector3(0.34f, 0.09f, 0.8f), PaperWhite);
-        Box(t, "Out Tray", new Vector3(1.28f, 0.5f, 0f), new Vector3(0.4f, 0.05f, 1.0f), MachineDark);
-        Box(t, "Out Paper", new Vector3(1.28f, 0.55f, 0f), new Vector3(0.34f, 0.05f, 0.8f), AccentYellow);
+        Box(t, "Feed Tray", new Vector3(-1.28f, 0.86f, 0f), new Vector3(0.36f, 0.05f, 1.0f), MachineDark);
+        Box(t, "Feed Paper", new Vector3(-1.28f, 0.93f, 0f), new Vector3(0.3f, 0.09f, 0.8f), PaperWhite);
+        Box(t, "Out Tray", new Vector3(1.28f, 0.5f, 0f), new Vector3(0.36f, 0.05f, 1.0f), MachineDark);
+        Box(t, "Out Paper", new Vector3(1.28f, 0.55f, 0f), new Vector3(0.3f, 0.05f, 0.8f), AccentYellow);
         Box(t, "Paper Slot", new Vector3(0f, 0.45f, -0.71f), new Vector3(1.4f, 0.08f, 0.04f), MachineDark);
         Box(t, "Screen", new Vector3(0.6f, 0.82f, -0.71f), new Vector3(0.5f, 0.22f, 0.04f), AccentBlue);
         Box(t, "Status Light", new Vector3(0.98f, 0.82f, -0.72f), new Vector3(0.12f, 0.12f, 0.06f), GoGreen, PrimitiveMesh.Sphere);
