@@ -20,17 +20,18 @@ public static class PlayerSetup
     public static readonly Vector3 PlayerStart = new(-2f, 0f, -6f);
 
     // Outside reads as outside: a lawn, a pavement along the front and a road beyond it, under a pale sky.
-    static readonly Color StreetColour = Color.FromHex("#b4b0a8");
+    static readonly Color StreetColour = Color.FromHex("#9a968e");
     static readonly Color YardColour = Color.FromHex("#9c9280");
     static readonly Color LawnColour = Color.FromHex("#77995a");
-    static readonly Color PavementColour = Color.FromHex("#b4b0a8");
-    static readonly Color RoadColour = Color.FromHex("#51555c");
+    static readonly Color PavementColour = Color.FromHex("#9a968e");
+    static readonly Color RoadColour = Color.FromHex("#4a4e55");
     static readonly Color RoadMarkColour = Color.FromHex("#eeeeea");
     static readonly Color SkyColour = Color.FromHex("#a9c8dc");
 
     // The lawn reaches past every edge the follow camera can see from anywhere in the room.
     const float LawnSize = 160f;
-    const float PavementDepth = 3.5f;
+    // The pavement ends where the street kerb stands.
+    const float PavementDepth = ApronDepth;
     const float RoadDepth = 7f;
     static readonly Color JoystickColour = new(1f, 1f, 1f, 0.55f);
     static readonly Color ShirtColour = Color.FromHex("#2f80ed");
