@@ -68,6 +68,37 @@ public class StationTests : ProductionFixture
     }
 
     [Fact]
+    public void CarrierServedFull_LeavingAfterItsVisitEnded_EmptiesTheRing()
+    {
+        RawMaterialPlace_Stack? place = null;
+        RawMaterialsStationActivator? activator = null;
+        TestCarrier carrier = null!;
+        Load(() =>
+        {
+            place = Place(10);
+            (_, activator) = PickupStation(place, activation: 0.2f, interval: 0.1f);
+            carrier = Carrier("Porter", 2);
+            carrier.inventory.transform.position = At(100f, 0f);
+        });
+        Frames(1);
+        Fill(place!, 5);
+        var trigger = activator!.simpleTrigger!;
+
+        trigger.OnTriggerEnter(carrier.collider);
+        Until(() => carrier.inventory.ItemsCount == 2, 5f);
+        Seconds(0.5f);
+        // Full: the routine has ended and the carrier is no longer registered, but it still stands there.
+        Assert.False(activator.IsRegistered(carrier.inventory));
+        var visual = activator.stationVisual!;
+        Assert.Equal(1f, visual.FillAmount);
+
+        trigger.OnTriggerExit(carrier.collider);
+        Seconds(1f);
+        Assert.Equal(0f, visual.FillAmount);
+        Assert.Equal(3, place!.MaterialsCount);
+    }
+
+    [Fact]
     public void CarrierWithRoomForExactlyOneMore_GetsOne_CountingItemsInFlight()
     {
         RawMaterialPlace_Stack? place = null;

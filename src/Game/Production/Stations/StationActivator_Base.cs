@@ -89,6 +89,18 @@ public abstract class StationActivator_Base : Behaviour
         activationTime = station.activationTime;
     }
 
+    /// <summary>
+    /// A carrier whose visit already ended (served full, nothing left to give) walks out: nothing is
+    /// stopped, but the ring it filled on entry empties, or it would stay full over an empty area.
+    /// </summary>
+    protected void EmptyRingAfterFinishedVisit()
+    {
+        if (stationVisual is not null && stationVisual.FillAmount > 0f)
+        {
+            stationVisual.OnExitStation();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (station is not null && stationVisual is not null)

@@ -118,6 +118,7 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
         if (!IsRegistered(carrier))
         {
             DropRest(carrier);
+            EmptyRingAfterFinishedVisit();
             return;
         }
         station?.RaiseExitStation();

@@ -48,6 +48,10 @@ public class RawMaterialsProvideStationActivator : StationActivator_Base<IRawMat
                 itemsPlacer.ItemRecievedCount = 0;
             }
         }
+        else if (provider is not null)
+        {
+            EmptyRingAfterFinishedVisit();
+        }
     }
 
     public override IEnumerator StationAction(IRawMaterialProvider provider)

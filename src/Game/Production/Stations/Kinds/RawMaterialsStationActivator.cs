@@ -56,6 +56,10 @@ public class RawMaterialsStationActivator : StationActivator_Base<IInventory>
             Unregister(carrier);
             itemsPlacer!.ItemRecievedCount = 0;
         }
+        else if (carrier is not null)
+        {
+            EmptyRingAfterFinishedVisit();
+        }
         areaHandler?.Deactivate();
     }
 
