@@ -27,4 +27,20 @@ public sealed class TweenValueHelper<T>
         this.tweenAction = tweenAction;
         this.onCompleteAction = onCompleteAction;
     }
+
+    /// <summary>
+    /// Readies a helper kept for reuse for its next run, progress back at 0. The end of a run drops the
+    /// helper from its tween, so hand it back before starting again:
+    /// <c>tween.valueHelper = helper.Rewind(from, to, time, curve);</c>
+    /// </summary>
+    public TweenValueHelper<T> Rewind(T from, T to, float time, AnimationCurve? curve)
+    {
+        this.from = from;
+        this.to = to;
+        this.time = time;
+        this.curve = curve ?? straightLine;
+        currentTime = 0f;
+        t = 0f;
+        return this;
+    }
 }

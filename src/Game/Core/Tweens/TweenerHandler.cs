@@ -7,6 +7,7 @@ public sealed class TweenerHandler : Tweener
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (Instance == this)
         {
             Instance = null;

@@ -6,7 +6,19 @@ using Engine;
 /// </summary>
 public abstract class TweenerType<T> : ITweenerType
 {
-    public virtual int TweenIndex { get; set; } = -1;
+    int tweenIndex = -1;
+    int starts;
+
+    /// <summary>Set by the tweener on every start.</summary>
+    public virtual int TweenIndex
+    {
+        get => tweenIndex;
+        set
+        {
+            tweenIndex = value;
+            starts++;
+        }
+    }
 
     public virtual float Duration
     {
@@ -38,15 +50,20 @@ public abstract class TweenerType<T> : ITweenerType
 
     public virtual Action<ITweenerType>? TweenEndEvent { get; set; }
 
-    /// <summary>Dropped when the tween ends.</summary>
+    /// <summary>Dropped when the tween ends; a kept tween gets it back before each start (see <see cref="TweenValueHelper{T}.Rewind"/>).</summary>
     public abstract TweenValueHelper<T>? valueHelper { get; set; }
 
     public virtual void OnTweenStrat() { }
 
     public virtual void OnTweenEnd()
     {
+        int startsBefore = starts;
         valueHelper?.onCompleteAction?.Invoke();
-        valueHelper = null;
+        // A completion callback that started this tween again has handed it the helper of its next run.
+        if (starts == startsBefore)
+        {
+            valueHelper = null;
+        }
     }
 
     public virtual void OnTweenLoop(float currentPassedTime, float t)
