@@ -21,6 +21,9 @@ public sealed class PlayerSpeedHandler : Behaviour
     bool isChangingSpeed;
     bool isTouching;
     int tweener = -1;
+    // One tween and helper serve every speed change.
+    Tweener_Float? speedTween;
+    TweenValueHelper<float>? speedHelper;
     bool subscribed;
 
     Action<bool>? onTouch;
@@ -142,8 +145,16 @@ public sealed class PlayerSpeedHandler : Behaviour
             tweener = -1;
         }
         isChangingSpeed = true;
-        var helper = new TweenValueHelper<float>(from, to, speedChangeTime, false, curve, onStep, onComplete);
-        int handle = tweens.StartTween(new Tweener_Float(helper));
+        if (speedTween is null || speedHelper is null)
+        {
+            speedHelper = new TweenValueHelper<float>(from, to, speedChangeTime, false, curve, onStep, onComplete);
+            speedTween = new Tweener_Float(speedHelper);
+        }
+        // The callbacks are read each time, as a change may come before Start has made them.
+        speedHelper.tweenAction = onStep;
+        speedHelper.onCompleteAction = onComplete;
+        speedTween.valueHelper = speedHelper.Rewind(from, to, speedChangeTime, curve);
+        int handle = tweens.StartTween(speedTween);
         // A tween that finished inside StartTween (zero time) has already handed its handle back.
         tweener = tweens.IsRunning(handle) ? handle : -1;
     }

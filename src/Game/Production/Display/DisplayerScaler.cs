@@ -13,9 +13,10 @@ public class DisplayerScaler : Behaviour
 
     Vector3 startPos;
     Vector3 endPos;
+    // The running tween, else null; the kept tween and helper serve every move.
     Tweener_Vector3? tweener;
-    Action<Vector3>? applyScale;
-    Action? forget;
+    Tweener_Vector3? moveTween;
+    TweenValueHelper<Vector3>? moveHelper;
 
     protected override void Start()
     {
@@ -42,11 +43,18 @@ public class DisplayerScaler : Behaviour
             transform.localPosition = position;
             return;
         }
-        applyScale ??= ApplyStep;
-        forget ??= () => tweener = null;
-        tweener = new Tweener_Vector3(new TweenValueHelper<Vector3>(transform.localScale, scale, time, false, curve, applyScale, forget));
-        handler.StartTween(tweener);
+        var from = transform.localScale;
+        if (moveTween is null || moveHelper is null)
+        {
+            moveHelper = new TweenValueHelper<Vector3>(from, scale, time, false, curve, ApplyStep, Forget);
+            moveTween = new Tweener_Vector3(moveHelper);
+        }
+        moveTween.valueHelper = moveHelper.Rewind(from, scale, time, curve);
+        tweener = moveTween;
+        handler.StartTween(moveTween);
     }
+
+    void Forget() => tweener = null;
 
     void ApplyStep(Vector3 scale)
     {

@@ -7,11 +7,12 @@ public class FactoryProccessGraphic : Behaviour
     public GameObject? content;
     public Image? filler;
 
+    // The running tween, else null; the kept tween and helper serve every product.
     Tweener_Float? tweener;
+    Tweener_Float? fillTween;
+    TweenValueHelper<float>? fillHelper;
     Action<float>? onStart;
     Action? onEnd;
-    Action<float>? setFill;
-    Action? onFillDone;
 
     protected override void Start()
     {
@@ -22,12 +23,6 @@ public class FactoryProccessGraphic : Behaviour
         }
         onStart = OnProccessStart;
         onEnd = OnProccessEnd;
-        setFill = SetFill;
-        onFillDone = () =>
-        {
-            tweener = null;
-            SetFill(0f);
-        };
         factory.ProccessLoopStartEvent += onStart;
         factory.ProccessLoopEndEvent += onEnd;
     }
@@ -53,9 +48,22 @@ public class FactoryProccessGraphic : Behaviour
         if (tweener is not null)
         {
             handler.StopTween(tweener.TweenIndex);
+            tweener = null;
         }
-        tweener = new Tweener_Float(new TweenValueHelper<float>(0f, 1f, time, false, null, setFill!, onFillDone!));
-        handler.StartTween(tweener);
+        if (fillTween is null || fillHelper is null)
+        {
+            fillHelper = new TweenValueHelper<float>(0f, 1f, time, false, null, SetFill, OnFillDone);
+            fillTween = new Tweener_Float(fillHelper);
+        }
+        fillTween.valueHelper = fillHelper.Rewind(0f, 1f, time, null);
+        tweener = fillTween;
+        handler.StartTween(fillTween);
+    }
+
+    void OnFillDone()
+    {
+        tweener = null;
+        SetFill(0f);
     }
 
     void OnProccessEnd() => content?.SetActive(false);

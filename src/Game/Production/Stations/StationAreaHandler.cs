@@ -9,9 +9,10 @@ public class StationAreaHandler : Behaviour
     public float time = 0.2f;
     public AnimationCurve? curve;
 
+    // The running tween, else null; the kept tween and helper serve every change of scale.
     Tweener_Vector3? tweener;
-    Action<Vector3>? applyScale;
-    Action? forget;
+    Tweener_Vector3? scaleTween;
+    TweenValueHelper<Vector3>? scaleHelper;
 
     public bool IsTweening => tweener is not null;
 
@@ -37,9 +38,18 @@ public class StationAreaHandler : Behaviour
             handler.StopTween(tweener.TweenIndex);
             tweener = null;
         }
-        applyScale ??= s => transform.localScale = s;
-        forget ??= () => tweener = null;
-        tweener = new Tweener_Vector3(new TweenValueHelper<Vector3>(transform.localScale, target, time, false, curve, applyScale, forget));
-        handler.StartTween(tweener);
+        var from = transform.localScale;
+        if (scaleTween is null || scaleHelper is null)
+        {
+            scaleHelper = new TweenValueHelper<Vector3>(from, target, time, false, curve, ApplyScale, Forget);
+            scaleTween = new Tweener_Vector3(scaleHelper);
+        }
+        scaleTween.valueHelper = scaleHelper.Rewind(from, target, time, curve);
+        tweener = scaleTween;
+        handler.StartTween(scaleTween);
     }
+
+    void ApplyScale(Vector3 scale) => transform.localScale = scale;
+
+    void Forget() => tweener = null;
 }

@@ -12,10 +12,12 @@ public class StationVisual : Behaviour
     public FloorFillRing? floorRing;
     public AnimationCurve? filCurve;
 
+    /// <summary>The fill tween while it runs, else null.</summary>
     protected Tweener_Float? tweener;
+    // One tween and helper serve every fill and empty, so a visit allocates nothing.
+    Tweener_Float? fillTween;
+    TweenValueHelper<float>? fillHelper;
     float fill;
-    Action<float>? setFill;
-    Action? forget;
 
     public Image? FillBar => fillBar;
 
@@ -75,10 +77,16 @@ public class StationVisual : Behaviour
             SetFill(to);
             return null;
         }
-        setFill ??= SetFill;
-        forget ??= () => tweener = null;
-        var tween = new Tweener_Float(new TweenValueHelper<float>(from, to, time, false, filCurve, setFill, forget));
-        handler.StartTween(tween);
-        return tween;
+        if (fillTween is null || fillHelper is null)
+        {
+            fillHelper = new TweenValueHelper<float>(from, to, time, false, filCurve, SetFill, Forget);
+            fillTween = new Tweener_Float(fillHelper);
+        }
+        // Callers stop the running fill first, so the kept tween is free to start again.
+        fillTween.valueHelper = fillHelper.Rewind(from, to, time, filCurve);
+        handler.StartTween(fillTween);
+        return fillTween;
     }
+
+    void Forget() => tweener = null;
 }
