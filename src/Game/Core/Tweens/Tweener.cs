@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Engine;
 
 /// <summary>
@@ -201,6 +202,9 @@ public class Tweener : Behaviour
         }
     }
 
+    // One call a frame with a long loop: left to the tiered compiler it runs for many frames in a slower
+    // interim version, so it is compiled fully optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void StepAll(TweenClock clock)
     {
         var runs = clock.runs;
