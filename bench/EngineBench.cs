@@ -14,7 +14,8 @@ public static class EngineBench
     const int Routines = 5000;
     const int RoutinesPerRunner = 100;
     const int Tweens = 2000;
-    const int WarmupFrames = 180;
+    // Long enough for the tiered JIT to finish optimising the hot loops, so p99 measures the engine, not the compiler.
+    const int WarmupFrames = 1800;
     const int MeasuredFrames = 900;
 
     sealed class Spinner : Behaviour
