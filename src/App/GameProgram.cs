@@ -8,7 +8,7 @@ public static class GameProgram
 {
     const float HeadlessStep = 1f / 60f;
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         AppOptions options;
         try

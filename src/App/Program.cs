@@ -1,3 +1,3 @@
 using App;
 
-return GameProgram.Main(args);
+return GameProgram.Run(args);

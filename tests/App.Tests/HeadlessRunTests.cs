@@ -74,7 +74,7 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void Sigterm_EndsAnEndlessRunCleanly_WithItsSummary()
+    public async Task Sigterm_EndsAnEndlessRunCleanly_WithItsSummary()
     {
         using var save = new TempDir();
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
@@ -98,7 +98,7 @@ public class HeadlessRunTests
         Thread.Sleep(500);
         System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString()])!.WaitForExit();
         Assert.True(game.WaitForExit(60_000), "the game did not stop on SIGTERM");
-        var summary = SummaryOf(new GameProcess.Result(game.ExitCode, stdout.Result, stderr.Result));
+        var summary = SummaryOf(new GameProcess.Result(game.ExitCode, await stdout, await stderr));
         Assert.True(summary.GetProperty("gameSeconds").GetDouble() > 0);
     }
 

@@ -58,7 +58,10 @@ public abstract class Factory : Behaviour
     public event Action<IInventory?, int, bool>? ProductUpdatedEvent;
     public event Action<float>? ProccessLoopStartEvent;
     public event Action? ProccessLoopEndEvent;
+    // The display listens for it, but no factory raises it yet: the recipe board stays as the scene sets it.
+#pragma warning disable CS0067
     public event Action<bool>? TradeSignActivationEvent;
+#pragma warning restore CS0067
 
     public ItemsInfo TradeInfo => tradeInfo;
 
