@@ -141,12 +141,22 @@ public class CoroutineTests : EngineTest
     [Fact]
     public void StartCoroutineOnInactiveObject_LogsAndReturnsNull()
     {
-        Debug.Sink = null;
-        var go = new GameObject("h");
-        var host = go.AddComponent<Host>();
-        go.SetActive(false);
-        Assert.Null(host.StartCoroutine(Recorder("r", null, 1)));
-        Assert.Equal(1, Debug.ErrorCount);
+        var previous = Debug.Sink;
+        var messages = new List<string>();
+        Debug.Sink = (_, m) => messages.Add(m);
+        try
+        {
+            var go = new GameObject("h");
+            var host = go.AddComponent<Host>();
+            go.SetActive(false);
+            Assert.Null(host.StartCoroutine(Recorder("r", null, 1)));
+            Assert.Equal(1, Debug.ErrorCount);
+            Assert.Contains(messages, m => m.Contains("inactive"));
+        }
+        finally
+        {
+            Debug.Sink = previous;
+        }
     }
 
     sealed class UpdateMarker : Behaviour

@@ -122,6 +122,7 @@ public class LifecycleTests : EngineTest
     public void ExceptionInOneUpdate_IsLoggedAndOthersStillRun()
     {
         var messages = new List<string>();
+        var previous = Debug.Sink;
         Debug.Sink = (_, m) => messages.Add(m);
         try
         {
@@ -133,7 +134,7 @@ public class LifecycleTests : EngineTest
         }
         finally
         {
-            Debug.Sink = null;
+            Debug.Sink = previous;
         }
     }
 
