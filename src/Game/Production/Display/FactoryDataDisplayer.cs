@@ -24,6 +24,8 @@ public class FactoryDataDisplayer : Behaviour
     readonly Dictionary<int, string> materialTexts = new();
     readonly Dictionary<int, string> productTexts = new();
     int shownMaterials = -1;
+    // The capacity the cached material texts were written for; a capacity upgrade makes them stale.
+    int textsCapacity = int.MinValue;
     int shownProducts = -1;
     float warningUntil = -1f;
     Color normalColor = Color.white;
@@ -83,19 +85,27 @@ public class FactoryDataDisplayer : Behaviour
 
     void ShowMaterials(int count)
     {
-        if (count == shownMaterials && factoryCapacityDiplayer is not null && factoryCapacityDiplayer.text.Length > 0)
+        if (factoryCapacityDiplayer is null || factory is null)
+        {
+            shownMaterials = count;
+            return;
+        }
+        int capacity = factory.MaxCapacity;
+        if (capacity != textsCapacity)
+        {
+            materialTexts.Clear();
+            textsCapacity = capacity;
+            shownMaterials = -1;
+        }
+        if (count == shownMaterials && factoryCapacityDiplayer.text.Length > 0)
         {
             return;
         }
         shownMaterials = count;
-        if (factoryCapacityDiplayer is null || factory is null)
-        {
-            return;
-        }
         if (!materialTexts.TryGetValue(count, out var text))
         {
             float entries = Math.Max(1, factory.TradeInfo.tradableItems.Count);
-            text = (count / entries).ToString(CultureInfo.InvariantCulture) + " / " + (factory.MaxCapacity / entries).ToString(CultureInfo.InvariantCulture);
+            text = (count / entries).ToString(CultureInfo.InvariantCulture) + " / " + (capacity / entries).ToString(CultureInfo.InvariantCulture);
             materialTexts[count] = text;
         }
         factoryCapacityDiplayer.text = text;
