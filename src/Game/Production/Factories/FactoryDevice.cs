@@ -4,7 +4,10 @@ using Engine;
 public class FactoryDevice : Behaviour
 {
     public Factory? factory;
+    public Animation? myAnimation;
     public ParticleSystem? deviceParticle;
+    public string workAnimName = "Work";
+    public string idleAnimName = "Idle";
     public Transform? movingPart;
     public float bobHeight = 0.08f;
     public float bobSpeed = 10f;
@@ -42,6 +45,7 @@ public class FactoryDevice : Behaviour
     void OnProccessStart(float time)
     {
         working = true;
+        myAnimation?.Play(workAnimName);
         deviceParticle?.Play();
     }
 
@@ -56,6 +60,7 @@ public class FactoryDevice : Behaviour
     void OnProccessEnd()
     {
         working = false;
+        myAnimation?.Play(idleAnimName);
         deviceParticle?.Stop();
         if (movingPart is not null)
         {

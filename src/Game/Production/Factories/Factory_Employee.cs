@@ -10,6 +10,10 @@ public class Factory_Employee : Factory
     public string key = "";
     public IUnlockGate? unlocker;
     public Animation? graphicAnim;
+    /// <summary>The machine's own clip player; "Work" plays when a run of products starts and again when it stops.</summary>
+    public Animation? machineAnimator;
+
+    public const string WorkClip = "Work";
 
     // The saved counts are read every frame by the process loop; their keys are built once per key.
     string keysFor = "";
@@ -82,6 +86,10 @@ public class Factory_Employee : Factory
     }
 
     public void PlayUnlockAnim() => graphicAnim?.Play();
+
+    public override void OnProccessStarts() => machineAnimator?.Play(WorkClip);
+
+    public override void OnProccessStops() => machineAnimator?.Play(WorkClip);
 
     /// <summary>Rebuilds the walkable surface; a scene without one (a test floor) has nothing to rebuild.</summary>
     public void BakeNavmesh()
