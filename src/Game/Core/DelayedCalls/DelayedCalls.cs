@@ -104,9 +104,16 @@ public static class DelayedCalls
         yield return new WaitForSeconds(delay);
     }
 
+    // A routine started before the frame's routine pass (in Start or Update) resumes later in that same
+    // frame, so the frame count is what tells that the next frame has come.
     static IEnumerator NextFrame()
     {
-        yield return null;
+        int askedIn = Time.frameCount;
+        do
+        {
+            yield return null;
+        }
+        while (Time.frameCount == askedIn);
     }
 
     // Polled here rather than with a wait object so that a condition already true runs this frame.

@@ -74,9 +74,15 @@ public class StateMachinePooled<T> : PooledComponent where T : State
         isRunning = false;
     }
 
+    // Waits for the frame count to move on: taken during an Update, a single yield would resume that same frame.
     IEnumerator RestartNextFrame()
     {
-        yield return null;
+        int enabledIn = Time.frameCount;
+        do
+        {
+            yield return null;
+        }
+        while (Time.frameCount == enabledIn);
         initialState?._OnEnter();
         isRunning = true;
     }
