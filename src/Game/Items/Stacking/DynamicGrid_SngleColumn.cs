@@ -42,6 +42,8 @@ public class DynamicGrid_SngleColumn : Behaviour
 
     public (Vector3 position, Quaternion rotation, Vector3 scale) IndexToWorldPosition(int i)
     {
+        // The top of an empty pile is place -1; it stands at the foot, and must not become the cache.
+        i = Math.Max(0, i);
         int k = 0;
         float height = 0f;
         if (cachedIndex < i)
