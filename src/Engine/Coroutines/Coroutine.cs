@@ -14,7 +14,7 @@ public sealed class Coroutine : YieldInstruction
     internal CustomYieldInstruction? custom;
     internal Coroutine? awaited;
     internal int ownerIndex = -1;
-    internal bool scheduled;
+    internal int waitingSince;
 
     public bool IsRunning { get; internal set; }
 

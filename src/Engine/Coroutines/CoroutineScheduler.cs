@@ -4,9 +4,11 @@ namespace Engine;
 
 /// <summary>
 /// Steps every running routine. The first step runs inside StartCoroutine. Routines waiting for the frame
-/// (next frame, seconds, conditions, other routines) resume after Update; the others after the physics
-/// step or at the end of the frame. Each phase works through a double-buffered list, so a routine
-/// started or re-queued during a pass waits for the next pass.
+/// (next frame, seconds, conditions, other routines) resume after Update, but never in the frame in which
+/// they began to wait: a routine started from Start or Update that yields null resumes on the next frame,
+/// as in the common engines. The others resume after the physics step or at the end of the frame. Each
+/// phase works through a double-buffered list, so a routine started or re-queued during a pass waits for
+/// the next pass.
 /// </summary>
 internal static class CoroutineScheduler
 {
@@ -149,6 +151,7 @@ internal static class CoroutineScheduler
 
     static void Schedule(Coroutine co, List<Coroutine> list)
     {
+        co.waitingSince = Time.frameCount;
         list.Add(co);
     }
 
@@ -162,6 +165,11 @@ internal static class CoroutineScheduler
             var co = list[i];
             if (!co.IsRunning)
             {
+                continue;
+            }
+            if (co.waitingSince == Time.frameCount)
+            {
+                frameNext.Add(co);
                 continue;
             }
             bool ready;

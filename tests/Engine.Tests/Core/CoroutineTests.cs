@@ -100,6 +100,19 @@ public class CoroutineTests : EngineTest
         Assert.Equal(new[] { "outer.begin", "inner0@0", "inner1@1", "inner.end@2", "outer.mid@2", "child0@2", "child.end@3", "outer.end@3" }, log);
     }
 
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void YieldNull_FromAnyHook_ResumesOnTheNextFrameNotTheSameOne(string hook)
+    {
+        var starter = new GameObject("h").AddComponent<StartsInHook>();
+        starter.hook = hook;
+        starter.sink = log;
+        Frames(3);
+        Assert.Equal(starter.startedIn + 1, starter.resumedIn);
+    }
+
     [Fact]
     public void WaitUntil_ResumesOnFirstFrameConditionHolds()
     {
@@ -157,6 +170,33 @@ public class CoroutineTests : EngineTest
         {
             Debug.Sink = previous;
         }
+    }
+
+    sealed class StartsInHook : Behaviour
+    {
+        public string hook = "";
+        public List<string>? sink;
+        public int startedIn = -1;
+        public int resumedIn = -1;
+
+        IEnumerator Routine()
+        {
+            startedIn = Time.frameCount;
+            yield return null;
+            resumedIn = Time.frameCount;
+        }
+
+        void Begin(string from)
+        {
+            if (hook == from && startedIn < 0)
+            {
+                StartCoroutine(Routine());
+            }
+        }
+
+        protected override void Start() => Begin("Start");
+        protected override void Update() => Begin("Update");
+        protected override void LateUpdate() => Begin("LateUpdate");
     }
 
     sealed class UpdateMarker : Behaviour

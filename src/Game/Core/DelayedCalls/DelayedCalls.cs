@@ -104,16 +104,9 @@ public static class DelayedCalls
         yield return new WaitForSeconds(delay);
     }
 
-    // A routine started before the frame's routine pass (in Start or Update) resumes later in that same
-    // frame, so the frame count is what tells that the next frame has come.
     static IEnumerator NextFrame()
     {
-        int askedIn = Time.frameCount;
-        do
-        {
-            yield return null;
-        }
-        while (Time.frameCount == askedIn);
+        yield return null;
     }
 
     // Polled here rather than with a wait object so that a condition already true runs this frame.

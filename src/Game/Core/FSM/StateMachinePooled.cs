@@ -74,15 +74,9 @@ public class StateMachinePooled<T> : PooledComponent where T : State
         isRunning = false;
     }
 
-    // Waits for the frame count to move on: taken during an Update, a single yield would resume that same frame.
     IEnumerator RestartNextFrame()
     {
-        int enabledIn = Time.frameCount;
-        do
-        {
-            yield return null;
-        }
-        while (Time.frameCount == enabledIn);
+        yield return null;
         initialState?._OnEnter();
         isRunning = true;
     }
