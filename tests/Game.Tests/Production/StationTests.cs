@@ -37,8 +37,8 @@ public class StationTests : ProductionFixture
         return (station, activator);
     }
 
-    [Fact]
-    public void CarrierLeavingBeforeTheActivationTime_GetsNothing_AndTheRingEmpties()
+    // A place holding five sheets, its pick-up station, and a porter standing away from it.
+    (RawMaterialPlace_Stack place, RawMaterialsStationActivator activator, TestCarrier carrier) PickupScene(float activation, int carrierCapacity)
     {
         RawMaterialPlace_Stack? place = null;
         RawMaterialsStationActivator? activator = null;
@@ -46,13 +46,20 @@ public class StationTests : ProductionFixture
         Load(() =>
         {
             place = Place(10);
-            (_, activator) = PickupStation(place, activation: 1f, interval: 0.1f);
-            carrier = Carrier("Porter", 5);
+            (_, activator) = PickupStation(place, activation, interval: 0.1f);
+            carrier = Carrier("Porter", carrierCapacity);
             carrier.inventory.transform.position = At(100f, 0f);
         });
         Frames(1);
         Fill(place!, 5);
-        var trigger = activator!.simpleTrigger!;
+        return (place!, activator!, carrier);
+    }
+
+    [Fact]
+    public void CarrierLeavingBeforeTheActivationTime_GetsNothing_AndTheRingEmpties()
+    {
+        var (place, activator, carrier) = PickupScene(activation: 1f, carrierCapacity: 5);
+        var trigger = activator.simpleTrigger!;
 
         trigger.OnTriggerEnter(carrier.collider);
         Seconds(0.6f);
@@ -62,7 +69,7 @@ public class StationTests : ProductionFixture
         Seconds(2f);
 
         Assert.Equal(0, carrier.inventory.ItemsCount);
-        Assert.Equal(5, place!.MaterialsCount);
+        Assert.Equal(5, place.MaterialsCount);
         Assert.Equal(0f, visual.FillAmount);
         Assert.False(activator.IsRegistered(carrier.inventory));
     }
@@ -70,19 +77,8 @@ public class StationTests : ProductionFixture
     [Fact]
     public void CarrierServedFull_LeavingAfterItsVisitEnded_EmptiesTheRing()
     {
-        RawMaterialPlace_Stack? place = null;
-        RawMaterialsStationActivator? activator = null;
-        TestCarrier carrier = null!;
-        Load(() =>
-        {
-            place = Place(10);
-            (_, activator) = PickupStation(place, activation: 0.2f, interval: 0.1f);
-            carrier = Carrier("Porter", 2);
-            carrier.inventory.transform.position = At(100f, 0f);
-        });
-        Frames(1);
-        Fill(place!, 5);
-        var trigger = activator!.simpleTrigger!;
+        var (place, activator, carrier) = PickupScene(activation: 0.2f, carrierCapacity: 2);
+        var trigger = activator.simpleTrigger!;
 
         trigger.OnTriggerEnter(carrier.collider);
         Until(() => carrier.inventory.ItemsCount == 2, 5f);
@@ -95,7 +91,7 @@ public class StationTests : ProductionFixture
         trigger.OnTriggerExit(carrier.collider);
         Seconds(1f);
         Assert.Equal(0f, visual.FillAmount);
-        Assert.Equal(3, place!.MaterialsCount);
+        Assert.Equal(3, place.MaterialsCount);
     }
 
     [Fact]
