@@ -167,30 +167,10 @@ public static class NavBench
         var bodies = new Rigidbody[MovingBodies];
         for (int i = 0; i < MovingBodies; i++)
         {
-            var go = new GameObject("walker");
-            go.transform.position = new Vector3((float)(random.NextDouble() * 24 - 12), 0.05f, (float)(random.NextDouble() * 16 - 8));
-            var cap = go.AddComponent<CapsuleCollider>();
-            cap.radius = 0.3f;
-            cap.height = 1.8f;
-            cap.center = new Vector3(0f, 0.9f, 0f);
-            var rb = go.AddComponent<Rigidbody>();
-            rb.constraints = RigidbodyConstraints.FreezeRotation;
-            bodies[i] = rb;
+            bodies[i] = Walker(new Vector3((float)(random.NextDouble() * 24 - 12), 0.05f, (float)(random.NextDouble() * 16 - 8)));
         }
         int frame = 0;
-        void Step()
-        {
-            if (frame++ % 50 == 0)
-            {
-                for (int i = 0; i < bodies.Length; i++)
-                {
-                    double a = random.NextDouble() * Math.PI * 2;
-                    var v = bodies[i].velocity;
-                    bodies[i].velocity = new Vector3((float)Math.Cos(a) * 4f, v.Y, (float)Math.Sin(a) * 4f);
-                }
-            }
-            EngineLoop.Frame(Time.fixedDeltaTime);
-        }
+        void Step() => WanderStep(bodies, random, ref frame);
         var (ms, alloc) = FrameSampler.Sample(Step, 200, 1500);
         report.Figure("physics.colliders", PhysicsWorld.Instance.ColliderCount, "colliders");
         report.Figure("physics.step.median_ms", FrameSampler.Median(ms), "ms");
@@ -219,36 +199,45 @@ public static class NavBench
         var bodies = new Rigidbody[LargeBodies];
         for (int i = 0; i < LargeBodies; i++)
         {
-            var go = new GameObject("walker");
-            go.transform.position = new Vector3(Next(random, -half + 1f, half - 1f), 0.05f, Next(random, -half + 1f, half - 1f));
-            var cap = go.AddComponent<CapsuleCollider>();
-            cap.radius = 0.3f;
-            cap.height = 1.8f;
-            cap.center = new Vector3(0f, 0.9f, 0f);
-            var rb = go.AddComponent<Rigidbody>();
-            rb.constraints = RigidbodyConstraints.FreezeRotation;
-            bodies[i] = rb;
+            bodies[i] = Walker(new Vector3(Next(random, -half + 1f, half - 1f), 0.05f, Next(random, -half + 1f, half - 1f)));
         }
         int frame = 0;
-        void Step()
-        {
-            if (frame++ % 50 == 0)
-            {
-                for (int i = 0; i < bodies.Length; i++)
-                {
-                    double a = random.NextDouble() * Math.PI * 2;
-                    var v = bodies[i].velocity;
-                    bodies[i].velocity = new Vector3((float)Math.Cos(a) * 4f, v.Y, (float)Math.Sin(a) * 4f);
-                }
-            }
-            EngineLoop.Frame(Time.fixedDeltaTime);
-        }
+        void Step() => WanderStep(bodies, random, ref frame);
         var (ms, alloc) = FrameSampler.Sample(Step, 100, 600);
         report.Figure("physics.step_2000.colliders", PhysicsWorld.Instance.ColliderCount, "colliders");
         report.Figure("physics.step_2000.median_ms", FrameSampler.Median(ms), "ms");
         report.Figure("physics.step_2000.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("physics.step_2000.alloc_bytes_per_step", alloc, "B");
         Raycasts(report, random, half);
+    }
+
+    /// <summary>A character-sized capsule on an upright rigid body.</summary>
+    static Rigidbody Walker(Vector3 position)
+    {
+        var go = new GameObject("walker");
+        go.transform.position = position;
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.radius = 0.3f;
+        cap.height = 1.8f;
+        cap.center = new Vector3(0f, 0.9f, 0f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        return rb;
+    }
+
+    /// <summary>One physics frame; every 50 frames each walker picks a new heading at 4 m/s.</summary>
+    static void WanderStep(Rigidbody[] bodies, Random random, ref int frame)
+    {
+        if (frame++ % 50 == 0)
+        {
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                double a = random.NextDouble() * Math.PI * 2;
+                var v = bodies[i].velocity;
+                bodies[i].velocity = new Vector3((float)Math.Cos(a) * 4f, v.Y, (float)Math.Sin(a) * 4f);
+            }
+        }
+        EngineLoop.Frame(Time.fixedDeltaTime);
     }
 
     /// <summary>Ground probes straight down and sight lines across the yard, as characters and the pointer cast them.</summary>
