@@ -55,7 +55,7 @@ public static class ProductionBench
         report.Figure("production.frame.median_ms", FrameSampler.Median(ms), "ms");
         report.Figure("production.frame.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("production.alloc_bytes_per_frame", alloc, "bytes");
-        report.Figure("production.documents_per_second", Game.Session.GameStats.productsMade / (double)Time.time, "1/s");
+        report.Figure("production.documents_per_second", Factory.ProductsMade.Value / (double)Time.time, "1/s");
         var first = ProductionSetup.Current!;
         if (Debug.ErrorCount > 0)
         {

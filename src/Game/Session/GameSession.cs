@@ -30,7 +30,7 @@ public static class GameSession
         GameStats.Reset();
         GameStats.AddFigure("worldNumber", () => PrefStore.GetInt(PrefsKeys.WorldNumber, GameDefaults.WorldNumber));
         // The money the player holds is the cash item of the player inventory; before the game scene exists, the saved label value.
-        GameStats.CashReader = ReadPlayerCash;
+        GameStats.AddFigure("cash", ReadPlayerCash);
         GameStats.AddFigure("factoryMaterials", () => SumFactories(materials: true));
         GameStats.AddFigure("factoryProducts", () => SumFactories(materials: false));
         try
@@ -56,7 +56,7 @@ public static class GameSession
         SceneManager.LoadScene(options.StartScene == GameStartScene.Sandbox ? SandboxSceneBuilder.SceneName : GameScenes.Loading);
     }
 
-    static int ReadPlayerCash()
+    static double ReadPlayerCash()
     {
         var inventory = PlayerAssets.Shared.playerProvider.PlayerInventory;
         if (inventory != null && inventory.cash is { } cash)

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Session;
 
 namespace Game.Tests.Production;
 
@@ -32,7 +31,7 @@ public class ProductStationRestTests : ProductionFixture
         factory.MaterialsCount = 3;
         for (int made = 1; made <= 3; made++)
         {
-            Until(() => GameStats.productsMade == made);
+            Until(() => Factory.ProductsMade.Value == made);
             float finished = Time.time;
             Until(() => carrier.inventory.GetItemAmount(docPaper) == made, 2f);
             Assert.InRange(Time.time - finished, 0.19f, 0.3f);

@@ -31,7 +31,7 @@ public abstract class ProductionFixture : IDisposable
     {
         EngineLoop.ResetAll();
         Debug.ResetCounts();
-        Game.Session.GameStats.Reset();
+        GameStats.Reset();
         PrefStore.Backend = store;
         Debug.Sink = (level, message) =>
         {

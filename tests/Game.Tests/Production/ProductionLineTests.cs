@@ -1,5 +1,4 @@
 using Engine;
-using Game.Session;
 
 namespace Game.Tests.Production;
 
@@ -34,8 +33,8 @@ public class ProductionLineTests : ProductionFixture
         line.printerProduct.simpleTrigger!.OnTriggerEnter(porter.collider);
         Until(() => porter.inventory.GetItemAmount(documents) == 5, 30f);
 
-        Assert.Equal(5, GameStats.materialsFed);
-        Assert.Equal(5, GameStats.productsMade);
+        Assert.Equal(5, Factory.MaterialsFed.Value);
+        Assert.Equal(5, Factory.ProductsMade.Value);
         Assert.Equal(0, line.printer.ProductsCount);
         Assert.Empty(errors);
     }

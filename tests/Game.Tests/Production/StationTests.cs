@@ -246,7 +246,7 @@ public class StationTests : ProductionFixture
         Seconds(1f);
         Assert.Equal(2, factory.MaterialsCount + factory.ProductsCount + (factory.IsProccessing ? 1 : 0));
         Assert.Equal(0, carrier.inventory.GetItemAmount(rawPaper));
-        Assert.Equal(2, Game.Session.GameStats.materialsFed);
+        Assert.Equal(2, Factory.MaterialsFed.Value);
     }
 
     [Fact]

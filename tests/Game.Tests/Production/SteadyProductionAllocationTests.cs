@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brasket.Stacking;
 using Engine;
-using Game.Session;
 
 namespace Game.Tests.Production;
 
@@ -121,7 +120,7 @@ public class SteadyProductionAllocationTests : ProductionFixture
         }
 
         Run(300);
-        int fedBefore = GameStats.materialsFed, madeBefore = GameStats.productsMade;
+        int fedBefore = Factory.MaterialsFed.Value, madeBefore = Factory.ProductsMade.Value;
         (picked, collected) = (0, 0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run(1200);
@@ -129,8 +128,8 @@ public class SteadyProductionAllocationTests : ProductionFixture
 
         // Every kind of move happened while measuring: place to carrier, carrier to printer, the
         // printer's own moves, printer to carrier, and the producer's paper onto the place.
-        Assert.True(GameStats.materialsFed - fedBefore >= 5, $"fed {GameStats.materialsFed - fedBefore}");
-        Assert.True(GameStats.productsMade - madeBefore >= 5, $"made {GameStats.productsMade - madeBefore}");
+        Assert.True(Factory.MaterialsFed.Value - fedBefore >= 5, $"fed {Factory.MaterialsFed.Value - fedBefore}");
+        Assert.True(Factory.ProductsMade.Value - madeBefore >= 5, $"made {Factory.ProductsMade.Value - madeBefore}");
         Assert.True(picked >= 5, $"picked {picked}");
         Assert.True(collected >= 5, $"collected {collected}");
         Assert.True(feeder.inventory.ItemsCount > 0, "the feeder ran dry while measuring");

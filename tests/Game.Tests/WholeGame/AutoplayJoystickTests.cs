@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Session;
 using Game.Tests.Core;
 
 namespace Game.Tests.WholeGame;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Session;
 using Game.Tests.Core;
 
 namespace Game.Tests.WholeGame;
@@ -45,8 +44,8 @@ public class AutoplayRunTests : CoreFixture
         var line = ProductionSetup.Current!;
         var player = PlayerSetup.Current!.player;
         var inventory = player.GetComponent<PlayerInventory>()!;
-        Assert.True(GameStats.materialsFed > 0, "nothing was fed");
-        Assert.True(GameStats.productsMade > 0, "nothing was made");
+        Assert.True(Factory.MaterialsFed.Value > 0, "nothing was fed");
+        Assert.True(Factory.ProductsMade.Value > 0, "nothing was made");
         Assert.True(bot.GoalsStarted >= 4, $"the loop went round only {bot.GoalsStarted} goals");
         Assert.Empty(errors);
         Assert.Equal(0, Debug.ErrorCount);
@@ -59,9 +58,9 @@ public class AutoplayRunTests : CoreFixture
 
         var printer = line.printer;
         int documents = inventory.GetItemAmount(printer.ProductItem!);
-        Assert.Equal(GameStats.productsMade, printer.ProductsCount + documents);
+        Assert.Equal(Factory.ProductsMade.Value, printer.ProductsCount + documents);
         // Each fed unit is waiting, in the machine right now, or a finished document.
-        int inMachine = GameStats.materialsFed - printer.MaterialsCount - GameStats.productsMade;
+        int inMachine = Factory.MaterialsFed.Value - printer.MaterialsCount - Factory.ProductsMade.Value;
         Assert.InRange(inMachine, 0, printer.IsProccessing ? 1 : 0);
         // What the pile shows is what the inventory holds.
         Assert.Equal(inventory.ItemsCount, player.playerItemStacker!.ItemsCount);

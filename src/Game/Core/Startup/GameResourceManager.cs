@@ -14,10 +14,11 @@ public class GameResourceManager : Behaviour
     public Cash? cash;
     public LevelNumber? levelNumber;
     public WorldNumber? worldNumber;
-    public AllFactories? allFactories;
-    // Typed as the base until the process-table, sell-place and customer areas add their registries.
+    // The facility registries are typed as the base: their classes live in the subsystems above this
+    // layer, and the scene builder fills them in.
+    public GameResource? allFactories;
     public GameResource? allProcessTable;
-    public AllRawMaterialsProviders? allRawMaterialsProviders;
+    public GameResource? allRawMaterialsProviders;
     public GameResource? allSellPlaces;
     public GameResource? customerDemandPrinciple;
     public PlayerMaxCapacity? playerMaxCapacity;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Game.Session;
 
 /// <summary>
 /// A machine that turns materials into one product type. Carriers feed it one recipe's worth at a time;
@@ -9,6 +8,9 @@ using Game.Session;
 /// </summary>
 public abstract class Factory : Behaviour
 {
+    public static readonly GameStat MaterialsFed = GameStats.Counter("materialsFed");
+    public static readonly GameStat ProductsMade = GameStats.Counter("productsMade");
+
     [Serializable]
     public class ItemInfo
     {
@@ -187,7 +189,7 @@ public abstract class Factory : Behaviour
             supplier.Remove(itemInfo.tradableItem, amount);
         }
         AddMaterialToStorage(false, supplier);
-        GameStats.materialsFed++;
+        MaterialsFed.Increment();
     }
 
     public virtual void AddMaterialToStorage(bool isDefaultValue, IInventory? supplier)
@@ -231,7 +233,7 @@ public abstract class Factory : Behaviour
                 yield return endOfFrame;
             }
             ProductsCount = ProductsCount + 1;
-            GameStats.productsMade++;
+            ProductsMade.Increment();
             OnProductsUpdated(false);
             if (MaterialsCount <= 0 || IsProductsFull)
             {
