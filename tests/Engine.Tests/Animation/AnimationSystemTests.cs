@@ -64,35 +64,40 @@ public class AnimationSystemTests : AnimationTest
     public void ARunningFrame_DoesNotAllocate()
     {
         var rigs = new List<Animator>();
+        var walking = new AnimatorController();
+        walking.AddState("Walk", SlideClip("walk", 0f, slope: 1f, length: 0.6f).WithEvent(0.25f, "Step").WithEvent(0.75f, "Step"));
+        walking.AddState("Carry", SlideClip("carry", 1f, slope: 0.5f, length: 0.6f).WithEvent(0.5f, "Step"));
         for (int i = 0; i < 20; i++)
         {
             var (go, _) = Rigged("Thing" + i);
             go.AddComponent<EventLog>();
-            rigs.Add(AnimatorOn(go, CharacterAnimations.Controller));
+            rigs.Add(AnimatorOn(go, i % 2 == 0 ? Sliding() : walking));
             var legacy = go.AddComponent<Engine.Animation>();
             legacy.AddClip(SlideClip("bob", 0f, slope: 1f).WithEvent(0.5f, "Bob"));
             legacy.Play("bob");
         }
-        var rig = CharacterRigBuilder.Build(null);
-        rig.gameObject.AddComponent<EventLog>();
-        rig.animator!.Play(CharacterAnimations.Run);
+        var (walkerObject, _) = Rigged("Walker");
+        var walker = AnimatorOn(walkerObject, walking);
+        var walkerLog = walkerObject.AddComponent<EventLog>();
+        walker.Play("Walk");
         Frames(5);
         foreach (var a in rigs)
         {
             a.GetComponent<EventLog>()!.heard.Capacity = 1000;
         }
-        rig.GetComponent<EventLog>()!.heard.Capacity = 1000;
+        walkerLog.heard.Capacity = 1000;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++)
         {
             if (i == 30)
             {
-                rig.animator.CrossFadeInFixedTime(Animator.StringToHash(CharacterAnimations.HoldWalk), 0.2f);
+                walker.CrossFadeInFixedTime(Animator.StringToHash("Carry"), 0.2f);
             }
             EngineLoop.Frame(1f / 60f);
         }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.NotEmpty(rig.GetComponent<EventLog>()!.heard);
+        Assert.NotEmpty(walkerLog.heard);
+        Assert.True(walker.GetCurrentAnimatorStateInfo().IsName("Carry"));
     }
 }

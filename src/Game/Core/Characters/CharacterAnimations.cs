@@ -1,6 +1,5 @@
 using System.Numerics;
-
-namespace Engine;
+using Engine;
 
 /// <summary>
 /// The procedural clips of the primitive character and a controller with one state per clip.

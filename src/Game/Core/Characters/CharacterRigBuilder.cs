@@ -1,6 +1,5 @@
 using System.Numerics;
-
-namespace Engine;
+using Engine;
 
 /// <summary>Builds a primitive character (capsule body and limbs, sphere head) with an animator on the character clips.</summary>
 public static class CharacterRigBuilder

@@ -1,4 +1,4 @@
-namespace Engine;
+using Engine;
 
 /// <summary>Colours and size of a primitive character: shirt and arms, face and hands, trousers.</summary>
 public sealed record CharacterLook(Color body, Color skin, Color legs, float scale = 1f)

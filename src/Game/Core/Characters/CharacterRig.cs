@@ -1,4 +1,4 @@
-namespace Engine;
+using Engine;
 
 /// <summary>
 /// The bones of a primitive character. Legs and the head hang from the hips, arms from the shoulders

@@ -1,10 +1,18 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Core;
 
-namespace Engine.Tests.Animation;
+namespace Game.Tests.Core.Characters;
 
-public class CharacterRigTests : AnimationTest
+public class CharacterRigTests : CoreFixture
 {
+    sealed class EventLog : Component, IAnimationEventReceiver
+    {
+        public readonly List<string> heard = new();
+
+        public void OnAnimationEvent(string eventName, object? argument) => heard.Add(eventName);
+    }
+
     static CharacterRig Character(string state)
     {
         var rig = CharacterRigBuilder.Build(null);
