@@ -136,6 +136,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c.id = nextId++;
         Append(ref colliders, colliderCount, c);
         c.worldIndex = colliderCount++;
+        if (found.Length < colliders.Length)
+        {
+            // A query lists each collider at most once, so buffers as long as the list never grow mid-step.
+            found = new int[colliders.Length];
+            contactFound = new int[colliders.Length];
+            candidates = new Collider[colliders.Length];
+        }
         c.bodyDirty = true;
         RefreshBody(c);
         var t = c.CachedTransform;

@@ -79,8 +79,12 @@ internal sealed class SpatialGrid
         public int count;
     }
 
+    const int MinCellItems = 4;
+
     readonly Dictionary<long, int> cellIndex = new(256);
-    Cell[] cells = new Cell[64];
+    Collider[][][] spares = new Collider[4][][];
+    int[] spareCounts = new int[4];
+    Cell[] cells = new Cell[0];
     int cellCount;
     // Slots of cells that emptied, with their arrays, for the next new cell: a body that wanders or falls
     // away forever must not grow the table.
@@ -174,7 +178,11 @@ internal sealed class SpatialGrid
                     // CellFor may grow the array, so take the index before the reference.
                     int index = CellFor(Key(x, y, z));
                     ref var cell = ref cells[index];
-                    Append(ref cell.items, cell.count++, c);
+                    if (cell.count == cell.items.Length)
+                    {
+                        Resize(ref cell, cell.count * 2);
+                    }
+                    cell.items[cell.count++] = c;
                 }
             }
         }
@@ -210,6 +218,10 @@ internal sealed class SpatialGrid
                 break;
             }
         }
+        if (items.Length > MinCellItems && cell.count <= items.Length / 2)
+        {
+            Resize(ref cell, cell.count == 0 ? MinCellItems : items.Length / 2);
+        }
         if (cell.count == 0)
         {
             cellIndex.Remove(key);
@@ -224,22 +236,81 @@ internal sealed class SpatialGrid
         {
             return index;
         }
-        if (freeCount > 0)
+        if (freeCount == 0)
         {
-            index = freeCells[--freeCount];
+            AddFreeCells();
         }
-        else
-        {
-            index = cellCount++;
-            if (index == cells.Length)
-            {
-                Array.Resize(ref cells, index * 2);
-            }
-            cells[index].items = new Collider[4];
-        }
+        index = freeCells[--freeCount];
         cellIndex.Add(key, index);
         return index;
     }
+
+    /// <summary>
+    /// Doubles the table at once, with the arrays of the new cells and room in the key index, so walkers
+    /// that spread over more cells than ever before cost one allocation per doubling, not one per cell.
+    /// </summary>
+    void AddFreeCells()
+    {
+        int added = Math.Max(cellCount, 64);
+        if (cellCount + added > cells.Length)
+        {
+            Array.Resize(ref cells, cellCount + added);
+        }
+        if (freeCells.Length < cellCount + added)
+        {
+            Array.Resize(ref freeCells, cellCount + added);
+        }
+        // Handed out from the end of the free list, so the lowest index goes first.
+        for (int i = cellCount + added - 1; i >= cellCount; i--)
+        {
+            cells[i].items = new Collider[MinCellItems];
+            freeCells[freeCount++] = i;
+        }
+        cellCount += added;
+        cellIndex.EnsureCapacity(cellCount);
+    }
+
+    /// <summary>
+    /// Gives the cell an array of the new size from the spares and returns its old one there. A walker that
+    /// crowds a cell takes a larger array and gives it back when it leaves, so walking into cells never
+    /// visited before reuses arrays instead of leaving every crowded cell with a larger one for good.
+    /// </summary>
+    void Resize(ref Cell cell, int size)
+    {
+        var old = cell.items;
+        var fresh = TakeSpare(size);
+        Array.Copy(old, fresh, cell.count);
+        Array.Clear(old, 0, cell.count);
+        GiveSpare(old);
+        cell.items = fresh;
+    }
+
+    Collider[] TakeSpare(int size)
+    {
+        int k = SizeClass(size);
+        if (k < spareCounts.Length && spareCounts[k] > 0)
+        {
+            var array = spares[k][--spareCounts[k]];
+            spares[k][spareCounts[k]] = null!;
+            return array;
+        }
+        return new Collider[size];
+    }
+
+    void GiveSpare(Collider[] array)
+    {
+        int k = SizeClass(array.Length);
+        if (k >= spares.Length)
+        {
+            Array.Resize(ref spares, k + 1);
+            Array.Resize(ref spareCounts, k + 1);
+        }
+        spares[k] ??= new Collider[4][];
+        Append(ref spares[k], spareCounts[k]++, array);
+    }
+
+    // Cell arrays are MinCellItems times a power of two long.
+    static int SizeClass(int size) => System.Numerics.BitOperations.Log2((uint)(size / MinCellItems));
 
     static bool BoxFor(in WorldShape s, out CellBox box)
     {

@@ -118,6 +118,50 @@ public class BroadPhaseTests : PhysicsTest
     }
 
     [Fact]
+    public void Step_DoesNotAllocate_WhenWalkersReachCrowdedCellsTheyNeverVisited()
+    {
+        // Clusters of props and station areas fill cells to the brim; walkers start in the west half and,
+        // once warmed up, cross into the east half, whose cells no walker has entered yet.
+        var random = new Random(4);
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 20f));
+        for (int x = -14; x < 15; x++)
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                Box($"prop{x}.{k}", new Vector3(x * 2f + 0.5f + k * 0.3f, 0.5f, (k - 2) * 0.4f), new Vector3(0.2f), trigger: k == 0);
+            }
+        }
+        var walkers = new Rigidbody[30];
+        for (int i = 0; i < walkers.Length; i++)
+        {
+            walkers[i] = Ball("walker" + i, new Vector3(-28f + (float)random.NextDouble() * 4f, 0.5f, (float)random.NextDouble() * 2f - 1f), 0.3f);
+        }
+        void Walk(int steps, float speed)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                for (int i = 0; i < walkers.Length; i++)
+                {
+                    // East along the props, weaving across them.
+                    walkers[i].velocity = new Vector3(speed, 0f, MathF.Sin((s + i * 7) * 0.2f) * 2f);
+                }
+                EngineLoop.Frame(Time.fixedDeltaTime);
+            }
+        }
+        // Back and forth over the west half: every structure has grown to what a crowd of walkers needs.
+        Walk(150, 3f);
+        Walk(150, -3f);
+        Walk(150, 3f);
+        Assert.True(walkers[0].position.X < 0f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(700, 3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(walkers[0].position.X > 10f, $"walker at {walkers[0].position}");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Queries_AndMovingAColliderBetweenThem_DoNotAllocate()
     {
         var random = new Random(9);
