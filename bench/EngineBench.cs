@@ -131,6 +131,59 @@ public static class EngineBench
         report.Figure("engine.frame.median_ms", FrameSampler.Median(ms), "ms");
         report.Figure("engine.frame.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("engine.alloc_bytes_per_frame", alloc, "bytes");
+        report.Figure("engine.routine_start.alloc_bytes", RoutineStartAlloc(runners[0]), "bytes");
         GC.KeepAlive(sink);
+    }
+
+    /// <summary>A routine body rewound for each start, as a pooled object keeps its own.</summary>
+    sealed class RewoundWait : IEnumerator
+    {
+        int step;
+
+        public object? Current => null;
+
+        public bool MoveNext() => step++ == 0;
+
+        public void Reset() => step = 0;
+    }
+
+    /// <summary>
+    /// The engine's own cost of starting a routine and stopping it: bytes per start, from a cached body. The
+    /// iterator object of a C# iterator method is made by its caller on each call, so it is left out here.
+    /// </summary>
+    static double RoutineStartAlloc(Behaviour host)
+    {
+        const int perFrame = 100;
+        const int frames = 1000;
+        var bodies = new RewoundWait[perFrame];
+        var handles = new Coroutine[perFrame];
+        for (int i = 0; i < perFrame; i++)
+        {
+            bodies[i] = new RewoundWait();
+        }
+        // Half are stopped by their handle, half end by themselves in the next frame.
+        void Frame()
+        {
+            for (int i = 0; i < perFrame; i++)
+            {
+                bodies[i].Reset();
+                handles[i] = host.StartCoroutine(bodies[i]);
+            }
+            for (int i = 0; i < perFrame; i += 2)
+            {
+                host.StopCoroutine(handles[i]);
+            }
+            EngineLoop.Frame(1f / 60f);
+        }
+        for (int i = 0; i < 100; i++)
+        {
+            Frame();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(frames * perFrame);
     }
 }

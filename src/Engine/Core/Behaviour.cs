@@ -22,7 +22,7 @@ public abstract class Behaviour : Component
     internal int lateUpdateSlot = -1;
     internal int fixedUpdateSlot = -1;
     internal HookMask hooks;
-    internal readonly List<Coroutine> routines = new();
+    internal readonly List<RoutineRecord> routines = new();
 
     public bool enabled
     {
@@ -105,19 +105,20 @@ public abstract class Behaviour : Component
         }
     }
 
-    public Coroutine? StartCoroutine(IEnumerator routine)
+    /// <summary>Starts a routine and runs it to its first yield; on an inactive object it logs and returns no routine.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
     {
         if (owner is null || !owner.activeInHierarchy || isDestroyed)
         {
             Debug.LogError($"Coroutine couldn't be started because the game object '{owner?.name}' is inactive.");
-            return null;
+            return default;
         }
         return CoroutineScheduler.Start(this, routine);
     }
 
-    public void StopCoroutine(Coroutine? routine)
+    public void StopCoroutine(Coroutine routine)
     {
-        if (routine is not null && routine.owner == this)
+        if (routine.Owner == this)
         {
             routine.Stop();
         }

@@ -1,51 +1,44 @@
-using System.Collections;
-
 namespace Engine;
 
-/// <summary>A running timed routine of one behaviour. Yielding it from another routine waits for it to end.</summary>
-public sealed class Coroutine : YieldInstruction
+/// <summary>
+/// Handle of a timed routine of one behaviour; the default handle stands for none. The routine's state
+/// lives in a pooled record that a later routine reuses once this one ends, so the handle carries the
+/// record's generation: a stale handle reads as ended and can never stop the routine that reused it.
+/// Yielding a handle from another routine waits for it to end (the yield boxes the handle; yield the
+/// enumerator itself to nest a routine without allocating).
+/// </summary>
+public readonly struct Coroutine : IEquatable<Coroutine>
 {
-    internal Behaviour? owner;
-    internal IEnumerator? root;
-    internal IEnumerator?[] stack = new IEnumerator?[4];
-    internal int depth;
-    internal WaitKind wait;
-    internal double resumeAt;
-    internal CustomYieldInstruction? custom;
-    internal Coroutine? awaited;
-    internal int ownerIndex = -1;
-    internal int waitingSince;
+    readonly RoutineRecord? record;
+    readonly int generation;
 
-    public bool IsRunning { get; internal set; }
-
-    internal void Push(IEnumerator e)
+    internal Coroutine(RoutineRecord record)
     {
-        if (depth == stack.Length)
-        {
-            Array.Resize(ref stack, stack.Length * 2);
-        }
-        stack[depth++] = e;
+        this.record = record;
+        generation = record.generation;
     }
 
-    /// <summary>Ends the routine without resuming it again.</summary>
+    public bool IsRunning => record is not null && record.generation == generation && record.running;
+
+    /// <summary>The behaviour that runs the routine, while it runs.</summary>
+    internal Behaviour? Owner => IsRunning ? record!.owner : null;
+
+    /// <summary>Ends the routine without resuming it again; does nothing once it has ended.</summary>
     public void Stop()
     {
-        if (!IsRunning)
+        if (IsRunning)
         {
-            return;
+            record!.Stop();
         }
-        IsRunning = false;
-        CoroutineScheduler.Detach(this);
     }
-}
 
-internal enum WaitKind : byte
-{
-    NextFrame,
-    Seconds,
-    RealSeconds,
-    Custom,
-    Routine,
-    FixedUpdate,
-    EndOfFrame,
+    public bool Equals(Coroutine other) => ReferenceEquals(record, other.record) && generation == other.generation;
+
+    public override bool Equals(object? obj) => obj is Coroutine other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(record, generation);
+
+    public static bool operator ==(Coroutine a, Coroutine b) => a.Equals(b);
+
+    public static bool operator !=(Coroutine a, Coroutine b) => !a.Equals(b);
 }

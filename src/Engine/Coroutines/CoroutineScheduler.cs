@@ -12,32 +12,42 @@ namespace Engine;
 /// </summary>
 internal static class CoroutineScheduler
 {
-    static List<Coroutine> frameList = new(256);
-    static List<Coroutine> frameNext = new(256);
-    static List<Coroutine> fixedList = new(64);
-    static List<Coroutine> fixedNext = new(64);
-    static List<Coroutine> endList = new(64);
-    static List<Coroutine> endNext = new(64);
+    /// <summary>A routine filed in a phase list; an entry left behind by a routine that ended is skipped.</summary>
+    struct Scheduled
+    {
+        public RoutineRecord record;
+        public int generation;
+
+        public readonly bool Live => record.running && record.generation == generation;
+    }
+
+    static List<Scheduled> frameList = new(256);
+    static List<Scheduled> frameNext = new(256);
+    static List<Scheduled> fixedList = new(64);
+    static List<Scheduled> fixedNext = new(64);
+    static List<Scheduled> endList = new(64);
+    static List<Scheduled> endNext = new(64);
+    static readonly Stack<RoutineRecord> spare = new(256);
 
     public static int RunningCount { get; private set; }
 
     public static Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine
-        {
-            owner = owner,
-            root = routine,
-            IsRunning = true,
-            ownerIndex = owner.routines.Count,
-        };
+        var co = spare.Count > 0 ? spare.Pop() : new RoutineRecord();
+        co.owner = owner;
+        co.root = routine;
+        co.running = true;
+        co.ownerIndex = owner.routines.Count;
         owner.routines.Add(co);
         RunningCount++;
         co.Push(routine);
+        // Taken before the first step, which may already end the routine and free the record.
+        var handle = new Coroutine(co);
         Step(co);
-        return co;
+        return handle;
     }
 
-    internal static void Detach(Coroutine co)
+    internal static void Detach(RoutineRecord co)
     {
         var owner = co.owner;
         if (owner is not null && co.ownerIndex >= 0)
@@ -59,14 +69,21 @@ internal static class CoroutineScheduler
         }
         co.depth = 0;
         co.custom = null;
-        co.awaited = null;
+        co.awaited = default;
+        co.owner = null;
+        co.root = null;
+        // Every handle of this run now reads as ended; the record is free for the next start.
+        co.generation++;
+        spare.Push(co);
         RunningCount--;
     }
 
     /// <summary>Advances a routine until it yields; then files it in the list of its wait.</summary>
-    static void Step(Coroutine co)
+    static void Step(RoutineRecord co)
     {
-        while (co.IsRunning)
+        // Code inside MoveNext may end this routine and start another in the same record: the generation tells.
+        int generation = co.generation;
+        while (co.running && co.generation == generation)
         {
             var top = co.stack[co.depth - 1]!;
             bool moved;
@@ -77,10 +94,13 @@ internal static class CoroutineScheduler
             catch (Exception e)
             {
                 Debug.LogException(e);
-                co.Stop();
+                if (co.generation == generation)
+                {
+                    co.Stop();
+                }
                 return;
             }
-            if (!co.IsRunning)
+            if (!co.running || co.generation != generation)
             {
                 return;
             }
@@ -127,13 +147,7 @@ internal static class CoroutineScheduler
                     Schedule(co, frameNext);
                     return;
                 case Coroutine other:
-                    if (!other.IsRunning)
-                    {
-                        co.wait = WaitKind.NextFrame;
-                        Schedule(co, frameNext);
-                        return;
-                    }
-                    co.wait = WaitKind.Routine;
+                    co.wait = other.IsRunning ? WaitKind.Routine : WaitKind.NextFrame;
                     co.awaited = other;
                     Schedule(co, frameNext);
                     return;
@@ -149,10 +163,10 @@ internal static class CoroutineScheduler
         }
     }
 
-    static void Schedule(Coroutine co, List<Coroutine> list)
+    static void Schedule(RoutineRecord co, List<Scheduled> list)
     {
         co.waitingSince = Time.frameCount;
-        list.Add(co);
+        list.Add(new Scheduled { record = co, generation = co.generation });
     }
 
     /// <summary>Resumes frame-phase routines whose wait is over; runs after Update.</summary>
@@ -162,14 +176,15 @@ internal static class CoroutineScheduler
         var list = frameList;
         for (int i = 0; i < list.Count; i++)
         {
-            var co = list[i];
-            if (!co.IsRunning)
+            var entry = list[i];
+            if (!entry.Live)
             {
                 continue;
             }
+            var co = entry.record;
             if (co.waitingSince == Time.frameCount)
             {
-                frameNext.Add(co);
+                frameNext.Add(entry);
                 continue;
             }
             bool ready;
@@ -189,56 +204,54 @@ internal static class CoroutineScheduler
                     catch (Exception e)
                     {
                         Debug.LogException(e);
-                        co.Stop();
+                        if (entry.Live)
+                        {
+                            co.Stop();
+                        }
                         continue;
                     }
                     break;
                 case WaitKind.Routine:
-                    ready = !co.awaited!.IsRunning;
+                    ready = !co.awaited.IsRunning;
                     break;
                 default:
                     ready = true;
                     break;
             }
+            // A condition's own code may have ended this routine.
+            if (!entry.Live)
+            {
+                continue;
+            }
             if (ready)
             {
                 co.custom = null;
-                co.awaited = null;
+                co.awaited = default;
                 Step(co);
             }
             else
             {
-                frameNext.Add(co);
+                frameNext.Add(entry);
             }
         }
         list.Clear();
     }
 
-    public static void RunFixedPhase()
-    {
-        (fixedList, fixedNext) = (fixedNext, fixedList);
-        var list = fixedList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var co = list[i];
-            if (co.IsRunning)
-            {
-                Step(co);
-            }
-        }
-        list.Clear();
-    }
+    public static void RunFixedPhase() => RunPlain(ref fixedList, ref fixedNext);
 
-    public static void RunEndOfFramePhase()
+    public static void RunEndOfFramePhase() => RunPlain(ref endList, ref endNext);
+
+    /// <summary>Resumes every routine of a phase whose wait always ends with the phase.</summary>
+    static void RunPlain(ref List<Scheduled> current, ref List<Scheduled> next)
     {
-        (endList, endNext) = (endNext, endList);
-        var list = endList;
+        (current, next) = (next, current);
+        var list = current;
         for (int i = 0; i < list.Count; i++)
         {
-            var co = list[i];
-            if (co.IsRunning)
+            var entry = list[i];
+            if (entry.Live)
             {
-                Step(co);
+                Step(entry.record);
             }
         }
         list.Clear();

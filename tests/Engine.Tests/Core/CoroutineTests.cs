@@ -48,7 +48,7 @@ public class CoroutineTests : EngineTest
     {
         var go = new GameObject("h");
         var host = go.AddComponent<Host>();
-        var co = host.StartCoroutine(Recorder("r", null, 100))!;
+        var co = host.StartCoroutine(Recorder("r", null, 100));
         host.enabled = false;
         Frames(1);
         Assert.True(co.IsRunning);
@@ -65,7 +65,7 @@ public class CoroutineTests : EngineTest
     {
         var go = new GameObject("h");
         var host = go.AddComponent<Host>();
-        var co = host.StartCoroutine(Recorder("r", null, 100))!;
+        var co = host.StartCoroutine(Recorder("r", null, 100));
         EngineObject.Destroy(go);
         Assert.False(co.IsRunning);
     }
@@ -74,7 +74,7 @@ public class CoroutineTests : EngineTest
     public void StopCoroutine_ByHandleAndByEnumerator()
     {
         var host = new GameObject("h").AddComponent<Host>();
-        var byHandle = host.StartCoroutine(Recorder("a", null, 100))!;
+        var byHandle = host.StartCoroutine(Recorder("a", null, 100));
         var e = Recorder("b", null, 100);
         host.StartCoroutine(e);
         host.StopCoroutine(byHandle);
@@ -98,6 +98,119 @@ public class CoroutineTests : EngineTest
         host.StartCoroutine(Outer());
         Frames(6);
         Assert.Equal(new[] { "outer.begin", "inner0@0", "inner1@1", "inner.end@2", "outer.mid@2", "child0@2", "child.end@3", "outer.end@3" }, log);
+    }
+
+    [Fact]
+    public void StaleHandle_NeverStopsTheRoutineThatReusedItsRecord()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var first = host.StartCoroutine(Recorder("a", null, 100));
+        host.StopCoroutine(first);
+        var ended = host.StartCoroutine(Recorder("b", null, 0));
+        var second = host.StartCoroutine(Recorder("c", null, 100));
+        Assert.False(first.IsRunning);
+        Assert.False(ended.IsRunning);
+        Assert.True(second.IsRunning);
+        Assert.NotEqual(first, second);
+
+        first.Stop();
+        host.StopCoroutine(first);
+        host.StopCoroutine(ended);
+        Frames(2);
+        Assert.True(second.IsRunning);
+        Assert.Equal(new[] { "a0@0", "b.end@0", "c0@0", "c1@1", "c2@2" }, log);
+    }
+
+    [Fact]
+    public void RoutineThatEndsItselfAndStartsAnother_LeavesTheNewOneRunningUndisturbed()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        Coroutine self = default;
+        Coroutine next = default;
+        IEnumerator Handover()
+        {
+            yield return null;
+            // Its record goes back to the pool here and the next start takes it at once.
+            host.StopCoroutine(self);
+            next = host.StartCoroutine(Recorder("next", null, 2));
+            log.Add("after stop");
+            yield return halfSecond;
+            log.Add("never");
+        }
+        self = host.StartCoroutine(Handover());
+        Frames(4);
+        Assert.False(self.IsRunning);
+        Assert.False(next.IsRunning);
+        Assert.Equal(new[] { "next0@1", "after stop", "next1@2", "next.end@3" }, log);
+    }
+
+    [Fact]
+    public void WaitingOnAHandle_EndsWithThatRun_NotWithALaterRoutineInTheSameRecord()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var child = host.StartCoroutine(Recorder("child", null, 100));
+        IEnumerator Parent()
+        {
+            yield return child;
+            log.Add("parent.end@" + Time.frameCount);
+        }
+        host.StartCoroutine(Parent());
+        Frames(1);
+        host.StopCoroutine(child);
+        host.StartCoroutine(Recorder("reuser", null, 100));
+        Frames(2);
+        Assert.Contains("parent.end@2", log);
+    }
+
+    /// <summary>A routine body that can be rewound and started again, as pooled game objects keep theirs.</summary>
+    sealed class ReusableWait : IEnumerator
+    {
+        public int steps;
+        int done;
+
+        public object? Current => null;
+
+        public bool MoveNext() => done++ < steps;
+
+        public void Reset() => done = 0;
+    }
+
+    [Fact]
+    public void StartingAndStoppingRoutines_AllocatesNothing_OnceWarm()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var bodies = new ReusableWait[64];
+        var handles = new Coroutine[bodies.Length];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = new ReusableWait { steps = 1 + i % 3 };
+        }
+        void Round()
+        {
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                bodies[i].Reset();
+                handles[i] = host.StartCoroutine(bodies[i]);
+            }
+            EngineLoop.Frame(1f / 60f);
+            for (int i = 0; i < bodies.Length; i += 2)
+            {
+                host.StopCoroutine(handles[i]);
+            }
+            EngineLoop.Frame(1f / 60f);
+            EngineLoop.Frame(1f / 60f);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            Round();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            Round();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, CoroutineScheduler.RunningCount);
     }
 
     [Theory]
@@ -152,7 +265,7 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
-    public void StartCoroutineOnInactiveObject_LogsAndReturnsNull()
+    public void StartCoroutineOnInactiveObject_LogsAndReturnsNoRoutine()
     {
         var previous = Debug.Sink;
         var messages = new List<string>();
@@ -162,7 +275,10 @@ public class CoroutineTests : EngineTest
             var go = new GameObject("h");
             var host = go.AddComponent<Host>();
             go.SetActive(false);
-            Assert.Null(host.StartCoroutine(Recorder("r", null, 1)));
+            var none = host.StartCoroutine(Recorder("r", null, 1));
+            Assert.False(none.IsRunning);
+            Assert.Equal(default, none);
+            host.StopCoroutine(none);
             Assert.Equal(1, Debug.ErrorCount);
             Assert.Contains(messages, m => m.Contains("inactive"));
         }

@@ -18,22 +18,22 @@ public static class DelayedCalls
     static readonly Dictionary<Behaviour, List<Call>> calls = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<Behaviour, List<Call>> argCalls = new(ReferenceEqualityComparer.Instance);
 
-    public static Coroutine? Invoke(Behaviour component, Action action, float delay) =>
+    public static Coroutine Invoke(Behaviour component, Action action, float delay) =>
         Begin(component, calls, new Call { action = action }, AfterSeconds(delay));
 
-    public static Coroutine? Invoke(Behaviour component, Action action) =>
+    public static Coroutine Invoke(Behaviour component, Action action) =>
         Begin(component, calls, new Call { action = action }, NextFrame());
 
-    public static Coroutine? Invoke(Behaviour component, Action action, Func<bool> condition) =>
+    public static Coroutine Invoke(Behaviour component, Action action, Func<bool> condition) =>
         Begin(component, calls, new Call { action = action }, When(condition));
 
-    public static Coroutine? Invoke(Behaviour component, Action<object[]> action, object[] args, float delay) =>
+    public static Coroutine Invoke(Behaviour component, Action<object[]> action, object[] args, float delay) =>
         Begin(component, argCalls, new Call { argsAction = action, args = args }, AfterSeconds(delay));
 
-    public static Coroutine? Invoke(Behaviour component, Action<object[]> action, object[] args) =>
+    public static Coroutine Invoke(Behaviour component, Action<object[]> action, object[] args) =>
         Begin(component, argCalls, new Call { argsAction = action, args = args }, NextFrame());
 
-    public static Coroutine? Invoke(Behaviour component, Action<object[]> action, object[] args, Func<bool> condition) =>
+    public static Coroutine Invoke(Behaviour component, Action<object[]> action, object[] args, Func<bool> condition) =>
         Begin(component, argCalls, new Call { argsAction = action, args = args }, When(condition));
 
     /// <summary>Stops every pending call of <paramref name="action"/> owned by <paramref name="component"/>.</summary>
@@ -50,7 +50,7 @@ public static class DelayedCalls
     /// <summary>Pending calls of the owner, for diagnostics and tests.</summary>
     public static int PendingCount(Behaviour component) => Count(component, calls) + Count(component, argCalls);
 
-    static Coroutine? Begin(Behaviour owner, Dictionary<Behaviour, List<Call>> map, Call call, IEnumerator wait)
+    static Coroutine Begin(Behaviour owner, Dictionary<Behaviour, List<Call>> map, Call call, IEnumerator wait)
     {
         ArgumentNullException.ThrowIfNull(owner);
         if (!map.TryGetValue(owner, out var list))
@@ -68,7 +68,7 @@ public static class DelayedCalls
         }
         list.Add(call);
         var routine = owner.StartCoroutine(Run(owner, map, call, wait));
-        if (routine is null || !routine.IsRunning)
+        if (!routine.IsRunning)
         {
             list.Remove(call);
             return routine;

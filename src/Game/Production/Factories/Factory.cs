@@ -43,7 +43,7 @@ public abstract class Factory : Behaviour
 
     protected int tradeCount;
     protected bool isProccessing;
-    Coroutine? processLoop;
+    Coroutine processLoop;
 
     int memoryMaterials;
     int memoryProducts;
@@ -135,7 +135,7 @@ public abstract class Factory : Behaviour
 
     protected override void OnEnable()
     {
-        if (processLoop is null || !processLoop.IsRunning)
+        if (!processLoop.IsRunning)
         {
             processLoop = StartCoroutine(FactoryProcessLoop());
         }
@@ -144,7 +144,7 @@ public abstract class Factory : Behaviour
     protected override void OnDisable()
     {
         StopCoroutine(processLoop);
-        processLoop = null;
+        processLoop = default;
     }
 
     /// <summary>Takes one recipe's worth from the supplier; false, changing nothing, when it cannot.</summary>

@@ -13,7 +13,7 @@ public abstract class RawMaterialProducer : Behaviour
     public float startDelay;
     public float proccessTime = 1f;
 
-    protected Coroutine? proccessRoutine;
+    protected Coroutine proccessRoutine;
     protected WaitForEndOfFrame? waitForEndOfFrame;
     protected WaitForSeconds? delayAtStart;
     protected WaitForSeconds? loopTime;
@@ -87,7 +87,7 @@ public abstract class RawMaterialProducer : Behaviour
 
     public virtual void StartProccess()
     {
-        if (proccessRoutine is null || !proccessRoutine.IsRunning)
+        if (!proccessRoutine.IsRunning)
         {
             proccessRoutine = StartCoroutine(Proccess());
         }
@@ -96,7 +96,7 @@ public abstract class RawMaterialProducer : Behaviour
     public virtual void StopProccess()
     {
         StopCoroutine(proccessRoutine);
-        proccessRoutine = null;
+        proccessRoutine = default;
     }
 
     public virtual IEnumerator Proccess()

@@ -150,7 +150,7 @@ public abstract class StationActivator_Base<T> : StationActivator_Base where T :
         }
         for (int i = 0; i < list.Count; i++)
         {
-            if (ReferenceEquals(list[i], routine))
+            if (list[i] == routine)
             {
                 StopCoroutine(routine);
                 return;
@@ -196,7 +196,7 @@ public abstract class StationActivator_Base<T> : StationActivator_Base where T :
     {
         var routine = StartCoroutine(StationAction(carrier));
         var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Coroutine>(2);
-        if (routine is not null && routine.IsRunning)
+        if (routine.IsRunning)
         {
             list.Add(routine);
         }

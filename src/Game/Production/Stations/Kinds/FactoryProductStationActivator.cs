@@ -30,12 +30,12 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
     /// </summary>
     sealed class CarrierRest : CustomYieldInstruction
     {
-        public Coroutine? routine;
+        public Coroutine routine;
         bool woken;
         int wokenFrame;
         float resumeAt;
 
-        public bool IsResting => !woken && routine is { IsRunning: true };
+        public bool IsResting => !woken && routine.IsRunning;
 
         public override bool keepWaiting => !woken || Time.frameCount == wokenFrame || Time.time < resumeAt;
 
@@ -54,7 +54,7 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
 
         public void Clear()
         {
-            routine = null;
+            routine = default;
             woken = false;
         }
     }
@@ -216,7 +216,7 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
         if (rests.TryGetValue(waiting, out var rest) && rest.IsResting)
         {
             rest.Wake(waitForActivationTime.seconds);
-            Register(waiting, rest.routine!);
+            Register(waiting, rest.routine);
             return;
         }
         DropRest(waiting);
