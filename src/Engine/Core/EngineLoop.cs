@@ -273,5 +273,6 @@ public static class EngineLoop
         Input.Reset();
         Time.Reset();
         Screen.Reset();
+        Application.Reset();
     }
 }
