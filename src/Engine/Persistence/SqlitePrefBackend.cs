@@ -391,7 +391,8 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
         }
         try
         {
-            BackupRotation.Take(db, Folder, options.BackupCount);
+            string taken = BackupRotation.Take(db, Folder, options.BackupCount);
+            options.AfterBackup?.Invoke(taken);
         }
         catch (SqliteException e) when (SqliteErrors.IsDamage(e))
         {

@@ -21,5 +21,8 @@ public sealed class SqlitePrefOptions
     /// <summary>Test seam: when set, runs on the writer thread before each commit and may throw as the disk would.</summary>
     internal Action? BeforeCommit { get; init; }
 
+    /// <summary>Test seam: runs on the writer thread with the path of each backup taken while playing, once old ones are pruned.</summary>
+    internal Action<string>? AfterBackup { get; init; }
+
     public static readonly SqlitePrefOptions Default = new();
 }

@@ -110,6 +110,8 @@ public class CrashTests : SaveFolderTest
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
+            // A killed runtime cannot remove its diagnostic pipes from the temp folder, so it opens none.
+            info.Environment["DOTNET_EnableDiagnostics"] = "0";
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefStoreWriter.dll"));
             info.ArgumentList.Add(folder);
             info.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));

@@ -135,18 +135,40 @@ public class SqlitePrefBackendTests : SaveFolderTest
     [Fact]
     public void BackupsAreTakenWhilePlaying_KeepingTheThreeNewest()
     {
-        var store = OpenStore(new SqlitePrefOptions { CommitInterval = TimeSpan.FromMilliseconds(5), BackupInterval = TimeSpan.FromMilliseconds(20) });
+        var taken = new List<string>();
+        var store = OpenStore(new SqlitePrefOptions
+        {
+            CommitInterval = TimeSpan.FromMilliseconds(5),
+            BackupInterval = TimeSpan.FromMilliseconds(20),
+            AfterBackup = path =>
+            {
+                lock (taken)
+                {
+                    taken.Add(path);
+                }
+            },
+        });
         store.SetInt("PlayerMoney", 42);
-        Thread.Sleep(300);
+        store.Flush();
+        int TakenCount()
+        {
+            lock (taken)
+            {
+                return taken.Count;
+            }
+        }
+        int takenBeforeFlush = TakenCount();
+        Assert.True(SpinWait.SpinUntil(() => TakenCount() >= takenBeforeFlush + 5, TimeSpan.FromSeconds(20)), "five backups were not taken in time");
         // Stop the writer first: while it runs, a backup may be half-taken or not yet pruned.
         store.Dispose();
-        var backups = Directory.GetFiles(Path.Combine(folder, "backups"), "prefs-*.db");
-        Assert.Equal(3, backups.Length);
 
-        Array.Sort(backups, StringComparer.Ordinal);
+        var kept = Directory.GetFiles(Path.Combine(folder, "backups"), "prefs-*.db");
+        Array.Sort(kept, StringComparer.Ordinal);
+        Assert.Equal(taken[^3..], kept);
+
         string restoreTest = Path.Combine(folder, "from-backup");
         Directory.CreateDirectory(restoreTest);
-        File.Copy(backups[^1], Path.Combine(restoreTest, "prefs.db"));
+        File.Copy(kept[^1], Path.Combine(restoreTest, "prefs.db"));
         using var fromBackup = SqlitePrefBackend.Open(restoreTest, Fast);
         Assert.True(fromBackup.TryGetInt("PlayerMoney", out int money) && money == 42);
     }
