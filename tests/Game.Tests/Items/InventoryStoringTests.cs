@@ -55,6 +55,23 @@ public class InventoryStoringTests : ItemsTest
     }
 
     [Fact]
+    public void ItemIdsNeedingEscapes_ComeBackUnchanged()
+    {
+        string[] ids = ["Say \"hi\"", "back\\slash", "tab\tand\nnew line", "ünïcode ✓"];
+        var saved = StoredInventory();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            saved.Add(ids[i], i + 1);
+        }
+
+        var loaded = StoredInventory();
+
+        Assert.Equal(ids, loaded.InventoryItems.Keys);
+        Assert.Equal(10, loaded.ItemsCount);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void EmptyInventory_IsSavedAsAnEmptyObject_WhenDestroyed()
     {
         var inv = StoredInventory(saveOnChanges: false);
@@ -107,6 +124,26 @@ public class InventoryStoringTests : ItemsTest
             player.Add(cash, 4);
             Assert.Equal("{\"Cash\":4}", PrefStore.GetString(Key));
             Assert.Equal(stored, PrefStore.GetString(backup));
+        }
+        finally
+        {
+            InventoryStoringManager.UtcNow = () => DateTime.UtcNow;
+        }
+    }
+
+    [Fact]
+    public void UnreadableSaves_KeptAsideInTheSameSecond_DoNotOverwriteEachOther()
+    {
+        InventoryStoringManager.UtcNow = () => new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+        try
+        {
+            PrefStore.SetString(Key, "first bad");
+            StoredInventory();
+            PrefStore.SetString(Key, "second bad");
+            StoredInventory();
+
+            Assert.Equal("first bad", PrefStore.GetString(Key + ".bad20250304T050607Z"));
+            Assert.Equal("second bad", PrefStore.GetString(Key + ".bad20250304T050607Z-2"));
         }
         finally
         {
