@@ -124,6 +124,22 @@ public class NavMeshTests : NavTest
     }
 
     [Fact]
+    public void TwoBlockedCellsMeetingAtACorner_CloseTheWayBetweenThem()
+    {
+        // One-unit cells, no erosion: a wall across the floor whose two halves touch only diagonally,
+        // at the point (0, 0). An agent would have to squeeze through that point to cross.
+        Machine(new Vector3(-0.5f, 0f, 1f), new Vector3(0.8f, 1f, 1.8f));
+        Machine(new Vector3(0.5f, 0f, -1f), new Vector3(0.8f, 1f, 1.8f));
+        NavMesh.Bake(new NavMeshBuildSettings { agentRadius = 0f, cellSize = 1f }.AddFloor(Vector3.Zero, new Vector2(10f, 4f)));
+        var path = new NavMeshPath();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f), NavMesh.AllAreas, path));
+
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+        Assert.True(path.corners[^1].X < 0f);
+    }
+
+    [Fact]
     public void Areas_FilterFloors_AndBadSettingsAreRefused()
     {
         var s = new NavMeshBuildSettings { agentRadius = 0f }
