@@ -17,33 +17,23 @@ public class HeadlessRunTests
     public void HeadlessRun_PrintsSummary_AndKeepsSavedValuesAcrossRuns()
     {
         using var save = new TempDir();
-        var first = SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "30", "--summary", "--save-dir", save.Path, "--seed", "1"));
-        Assert.True(first.GetProperty("gameSeconds").GetDouble() >= 30);
-        Assert.True(first.GetProperty("frames").GetInt32() >= 30 * 60);
-        Assert.Equal(0, first.GetProperty("errors").GetInt32());
-        Assert.True(File.Exists(Path.Combine(save.Path, "prefs.db")));
-
-        var second = SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "5", "--summary", "--save-dir", save.Path));
-        Assert.Equal(first.GetProperty("worldNumber").GetInt32(), second.GetProperty("worldNumber").GetInt32());
-        Assert.Equal(first.GetProperty("cash").GetInt32(), second.GetProperty("cash").GetInt32());
-        Assert.Equal(0, second.GetProperty("errors").GetInt32());
-    }
-
-    [Fact]
-    public void Autoplay_MakesDocuments_AndASecondRunPicksUpTheSave()
-    {
-        using var save = new TempDir();
+        // The bot feeds the printer, so the first run leaves the factory holding something a fresh game does not.
         var first = SummaryOf(GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "120", "--summary", "--save-dir", save.Path, "--seed", "2"));
+        Assert.True(first.GetProperty("gameSeconds").GetDouble() >= 120);
+        Assert.True(first.GetProperty("frames").GetInt32() >= 120 * 60);
         Assert.True(first.GetProperty("materialsFed").GetInt32() > 0);
         Assert.True(first.GetProperty("productsMade").GetInt32() > 0);
         Assert.Equal(0, first.GetProperty("errors").GetInt32());
+        Assert.True(File.Exists(Path.Combine(save.Path, "prefs.db")));
+        Assert.True(first.GetProperty("factoryMaterials").GetInt32() + first.GetProperty("factoryProducts").GetInt32() > 0);
 
-        // Without the bot nothing moves: the factories must hold what the first run left them.
+        // Without the bot nothing moves: the second run must start from what the first one saved.
         var second = SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "5", "--summary", "--save-dir", save.Path));
         Assert.Equal(0, second.GetProperty("errors").GetInt32());
-        Assert.True(first.GetProperty("factoryMaterials").GetInt32() + first.GetProperty("factoryProducts").GetInt32() > 0);
-        Assert.Equal(first.GetProperty("factoryMaterials").GetInt32(), second.GetProperty("factoryMaterials").GetInt32());
-        Assert.Equal(first.GetProperty("factoryProducts").GetInt32(), second.GetProperty("factoryProducts").GetInt32());
+        foreach (var saved in new[] { "factoryMaterials", "factoryProducts", "worldNumber", "cash" })
+        {
+            Assert.True(first.GetProperty(saved).GetInt32() == second.GetProperty(saved).GetInt32(), $"{saved}: {first} then {second}");
+        }
     }
 
     [Theory]

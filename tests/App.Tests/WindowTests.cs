@@ -36,7 +36,17 @@ public class WindowTests
         var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--seconds", "0.5", "--screenshot", shot);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var png = PngImage.Read(shot);
-        Assert.True(png.DistinctColours(4096) >= 2, "the loading screen shows nothing");
+        // Only the loading screen has its slate backdrop in the corner and the dark empty end of its bar
+        // right of the centre, a little below it.
+        AssertColour(png, png.Width / 40, png.Height / 40, (0x2b, 0x3a, 0x4a), "the loading screen's backdrop");
+        AssertColour(png, png.Width * 7 / 10, png.Height * 400 / 720, (0x1b, 0x24, 0x2e), "the empty end of the loading bar");
+    }
+
+    static void AssertColour(PngImage png, int x, int y, (int r, int g, int b) want, string what)
+    {
+        var (r, g, b) = png.Pixel(x, y);
+        bool near = Math.Abs(r - want.r) <= 6 && Math.Abs(g - want.g) <= 6 && Math.Abs(b - want.b) <= 6;
+        Assert.True(near, $"no {what} at ({x}, {y}): the pixel is {r},{g},{b}");
     }
 
     [XvfbFact]
