@@ -18,6 +18,8 @@ public class AnimatorTests : AnimationTest
     public void StringToHash_IsStable_AndStatesAnswerToTheirNames()
     {
         Assert.Equal(Animator.StringToHash("Run"), Animator.StringToHash(new string("Run".ToCharArray())));
+        // 32-bit FNV-1a of "Run" (basis 2166136261, prime 16777619), worked out outside the engine:
+        // hashes are kept in content, so the function must not drift.
         Assert.Equal(unchecked((int)0x8D57E66Au), Animator.StringToHash("Run"));
         Assert.NotEqual(Animator.StringToHash("Run"), Animator.StringToHash("run"));
 

@@ -68,6 +68,7 @@ public class ParticleSystemTests : EngineTest
         ps.Play();
         Frames(30);
 
+        Assert.Equal(5, ps.particleCount);
         foreach (var p in ps.liveParticles)
         {
             Assert.True(p.position.Y < 10f);

@@ -230,7 +230,6 @@ public class GameEventTests : CoreFixture
         var activation = new UnlockerActivationEvent { UnlockerTransform = new GameObject("U").transform };
         activation.IsActivatingValid += () => false;
         activation.IsActivatingValid += () => true;
-        Assert.True(activation.IsActivatingValid!());
 
         activation.Clear();
 

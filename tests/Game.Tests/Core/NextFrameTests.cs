@@ -71,6 +71,7 @@ public class NextFrameTests : CoreFixture
         first.gameObject.SetActive(false);
 
         int takenAt = -1;
+        PooledMachine? taken = null;
         var runningFrom = new List<int>();
         Wake.Component<Requester>(r =>
         {
@@ -78,7 +79,8 @@ public class NextFrameTests : CoreFixture
             r.request = () =>
             {
                 takenAt = Time.frameCount;
-                Assert.Same(first, templateMachine.Get());
+                // Checked after the frames: the engine catches and logs what an Update throws.
+                taken = templateMachine.Get();
             };
         });
 
@@ -91,6 +93,7 @@ public class NextFrameTests : CoreFixture
             }
         }
 
+        Assert.Same(first, taken);
         Assert.Equal([takenAt + 1], runningFrom);
     }
 }
