@@ -155,6 +155,31 @@ public class StationTests : ProductionFixture
     }
 
     [Fact]
+    public void RunningPickup_WaitsTheIntervalForTheCountHandedOutSoFar()
+    {
+        var (place, activator, carrier) = PickupScene(activation: 0.1f, carrierCapacity: 5);
+        // 0.1 s before the first sheet, then 0.3, 0.5 and 0.7 s after the first, second and third.
+        activator.timeBetweenPurchases = AnimationCurve.Linear(0f, 0.1f, 3f, 0.7f);
+        var takenAt = new List<float>();
+        int left = place.MaterialsCount;
+
+        activator.simpleTrigger!.OnTriggerEnter(carrier.collider);
+        Until(() =>
+        {
+            if (place.MaterialsCount < left)
+            {
+                left = place.MaterialsCount;
+                takenAt.Add(Time.time);
+            }
+            return takenAt.Count == 4;
+        }, 5f);
+
+        var gaps = takenAt.Zip(takenAt.Skip(1), (a, b) => b - a).ToList();
+        Assert.Equal(3, gaps.Count);
+        Assert.All(gaps.Zip([0.3f, 0.5f, 0.7f]), g => Assert.InRange(g.First, g.Second - 1.5f * FrameTime, g.Second + 1.5f * FrameTime));
+    }
+
+    [Fact]
     public void ProducerAndDeliveryRacing_NeverOverfillThePlace()
     {
         RawMaterialPlace_Stack? place = null;
