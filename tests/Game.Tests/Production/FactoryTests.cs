@@ -103,6 +103,26 @@ public class FactoryTests : ProductionFixture
     }
 
     [Fact]
+    public void ARunOfProducts_PaysTheWarmUpOnce_NotBeforeEachProduct()
+    {
+        Factory_Employee? factory = null;
+        Load(() => factory = Printer(processTime: 1f, warmUp: 0.5f));
+        factory!.MaterialsCount = 3;
+        var madeAt = new List<float>();
+
+        Until(() =>
+        {
+            if (factory.ProductsCount > madeAt.Count)
+            {
+                madeAt.Add(Time.time);
+            }
+            return madeAt.Count == 3;
+        });
+
+        Assert.All(madeAt.Zip(madeAt.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 1f, 1.1f));
+    }
+
+    [Fact]
     public void SpeedUpgrade_AppliesFromTheNextProduct()
     {
         Factory_Employee? factory = null;
