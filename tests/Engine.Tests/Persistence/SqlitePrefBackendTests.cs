@@ -164,7 +164,7 @@ public class SqlitePrefBackendTests : SaveFolderTest
 
         var kept = Directory.GetFiles(Path.Combine(folder, "backups"), "prefs-*.db");
         Array.Sort(kept, StringComparer.Ordinal);
-        Assert.Equal(taken[^3..], kept);
+        Assert.Equal(taken[^3..].Select(Path.GetFileName), kept.Select(Path.GetFileName));
 
         string restoreTest = Path.Combine(folder, "from-backup");
         Directory.CreateDirectory(restoreTest);
