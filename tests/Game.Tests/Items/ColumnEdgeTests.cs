@@ -34,16 +34,16 @@ public class ColumnEdgeTests : ItemsTest
         var runner = Runner();
         var carrier = Carrier("c", Vector3.Zero);
         var ink = Item<InventoryItems_Ink>("Ink");
-        var bin = new GameObject("bin").transform;
+        var bin = Spawn<TestSpot>("bin");
         var data = FlightData(0.2f);
         Frames(2);
         carrier.Add(ink, 1);
 
-        Assert.True(ItemTransfer.TakeFromStack(ink, carrier, bin, () => Vector3.Zero, Vector3.Zero, Vector3.One, data, null, null));
+        ItemTransfer.Move(ink, carrier, bin, null, null, true, data, null, null);
         carrier.Remove(ink, 1);
         Frames(30);
 
-        Assert.True(ItemTransfer.SendToStack(ink, bin, carrier, null, data, null, null));
+        ItemTransfer.Move(ink, bin, carrier, null, null, true, data, null, null);
         Frames(30);
         Assert.Equal(1, carrier.GetItemAmount(ink));
         Assert.Empty(errors);

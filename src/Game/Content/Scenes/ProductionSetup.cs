@@ -92,7 +92,7 @@ public static class ProductionSetup
         rotation.durationRange = new Vector2(0.3f, 0.4f);
         var scale = go.AddComponent<SplashData>();
         scale.durationRange = new Vector2(0.3f, 0.4f);
-        ProductionFlights.Configure(position, rotation, scale);
+        ItemTransfer.Configure(position, rotation, scale);
     }
 
     // 0 at both ends, 1 in the middle: a hop.

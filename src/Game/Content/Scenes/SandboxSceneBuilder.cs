@@ -177,44 +177,51 @@ public sealed class SandboxWalker : Behaviour
     }
 }
 
-/// <summary>A floor pile of item looks laid out on a grid.</summary>
-public sealed class SandboxPile : Behaviour
+/// <summary>A floor pile of item looks laid out on a grid; the looks that fly in are the ones it keeps.</summary>
+public sealed class SandboxPile : Behaviour, IItemSpot
 {
     public StackLayoutHandler? grid;
 
     readonly List<(ScriptableInventoryItem item, PickupGraphics look)> items = new();
     int incoming;
-    Func<Vector3>? landingPoint;
 
     public int Count => items.Count;
 
     /// <summary>Items flying onto this pile.</summary>
     public int Incoming => incoming;
 
-    /// <summary>Where the next incoming item lands.</summary>
-    public Func<Vector3> LandingPoint => landingPoint ??= () => grid!.IndexToWorldPosition(grid.CurrentIndex + Math.Max(0, incoming - 1)).position;
-
-    public Vector3 LandingScale => grid!.cellsScale;
+    public Transform Transform => transform;
 
     public void Place(ScriptableInventoryItem item)
     {
         var look = PickupGraphics.Create(item.graphics!, true);
         look.transform.SetParent(transform, false);
-        var (position, rotation, scale) = grid!.AddToStack(look.transform);
-        look.transform.SetPositionAndRotation(position, rotation);
-        look.transform.localScale = scale;
+        Keep(item, look);
+    }
+
+    void Keep(ScriptableInventoryItem item, PickupGraphics look)
+    {
+        look.PlaceAt(transform, grid!.AddToStack(look.transform));
         items.Add((item, look));
     }
 
-    public void ExpectOne() => incoming++;
-
-    public void Landed(ScriptableInventoryItem item)
+    public (Vector3 position, Quaternion rotation, Vector3 scale) ReserveLanding(in ItemMove move, PickupGraphics? look)
     {
-        incoming = Math.Max(0, incoming - 1);
-        Place(item);
+        incoming++;
+        var (position, rotation, _) = grid!.IndexToWorldPosition(grid.CurrentIndex + incoming - 1);
+        return (position, rotation, grid.cellsScale);
     }
 
-    /// <summary>Takes the newest item off the pile; its look stays where it is until the caller hides it.</summary>
+    public void OnItemLanded(in ItemMove move, PickupGraphics? look)
+    {
+        incoming = Math.Max(0, incoming - 1);
+        if (look != null)
+        {
+            Keep(move.Item, look);
+        }
+    }
+
+    /// <summary>Takes the newest item off the pile, with the look that will move.</summary>
     public (ScriptableInventoryItem item, PickupGraphics look) TakeTop()
     {
         var top = items[^1];
@@ -238,14 +245,6 @@ public sealed class SandboxDirector : Behaviour
     float nextMove;
     bool loading = true;
     bool towardsRight = true;
-    Action<Brasket.Splash.ISplashLerper, Brasket.Splash.ISplashObject>? landedOnRight;
-    Action<Brasket.Splash.ISplashLerper, Brasket.Splash.ISplashObject>? landedOnLeft;
-
-    protected override void Start()
-    {
-        landedOnRight = (track, _) => LandOnPile(right!, track);
-        landedOnLeft = (track, _) => LandOnPile(left!, track);
-    }
 
     protected override void Update()
     {
@@ -264,8 +263,7 @@ public sealed class SandboxDirector : Behaviour
                 return;
             }
             var (item, look) = source.TakeTop();
-            ItemTransfer.SendToStack(item, look.transform, carrier, source.transform, positionData, rotationData, scaleData);
-            look.gameObject.SetActive(false);
+            ItemTransfer.Move(item, source, carrier, look, null, true, positionData, rotationData, scaleData);
             return;
         }
         if (carrier.ItemsTowardInventoryCount > 0)
@@ -283,16 +281,6 @@ public sealed class SandboxDirector : Behaviour
             return;
         }
         carrier.Remove(top, 1, carrier.transform);
-        target.ExpectOne();
-        ItemTransfer.TakeFromStack(top, carrier, target.transform, target.LandingPoint, Vector3.Zero, target.LandingScale,
-            positionData, rotationData, scaleData, towardsRight ? landedOnRight : landedOnLeft);
-    }
-
-    static void LandOnPile(SandboxPile pile, Brasket.Splash.ISplashLerper track)
-    {
-        if (track is CharacterUnStackSplashPos flight && flight.item is not null)
-        {
-            pile.Landed(flight.item);
-        }
+        ItemTransfer.Move(top, carrier, target, null, null, true, positionData, rotationData, scaleData);
     }
 }

@@ -46,6 +46,8 @@ public abstract class CharacterInventory : Inventory, IInventory
         return (p, r, s, null);
     }
 
+    public PickupGraphics? TakeLook(ScriptableInventoryItem item) => itemStacker != null ? itemStacker.TakeFromStack(item) : null;
+
     public (Vector3 position, Quaternion rotation, Vector3 scale) GetSplashDestinationData(int index)
     {
         if (itemStacker == null)

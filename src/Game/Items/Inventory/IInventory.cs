@@ -8,7 +8,7 @@ using Engine;
 /// shown on and the items still flying towards it. Members taking an item work on its ItemName.
 /// ItemsCount + ItemsTowardInventoryCount is what the holder will hold once every flight has ended.
 /// </summary>
-public interface IInventory
+public interface IInventory : IItemHolder
 {
     OrderedDictionary<string, int> InventoryItems { get; }
 
@@ -36,8 +36,6 @@ public interface IInventory
 
     bool IsFull { get; }
 
-    Transform Transform { get; }
-
     /// <summary>Whether items may be stacked onto this holder right now.</summary>
     bool CanStack { get; set; }
 
@@ -51,6 +49,12 @@ public interface IInventory
     (Vector3 position, Quaternion rotation, Vector3 scale, DynamicGridData_SingleColumn? entry) CurrentSplashDestinationData(ref int index);
 
     (Vector3 position, Quaternion rotation, Vector3 scale) GetSplashDestinationData(int index);
+
+    /// <summary>
+    /// Takes the newest look of <paramref name="item"/> off the pile for a move, freeing its place; the look
+    /// stays where it is. Null when the pile shows none of it.
+    /// </summary>
+    PickupGraphics? TakeLook(ScriptableInventoryItem item);
 
     int ItemsTowardInventoryCount { get; set; }
 

@@ -1,264 +1,284 @@
 using System.Numerics;
 using Brasket.Splash;
+using Brasket.Stacking;
 using Engine;
 
 /// <summary>
-/// The two fixed recipes by which a facility moves one item to or from a character. Senders call these
-/// and never build the tracks themselves.
+/// The one road by which an item's look moves between holders: characters (an <see cref="IInventory"/>,
+/// with a column on their back) and facility spots (an <see cref="IItemSpot"/>). Every visible move of the
+/// game — a place to a carrier, a carrier into a machine, a machine to its stack — is a <see cref="Move"/>.
 ///
-/// SendToStack — an item flies from a place (a producer's pile, a factory output, a shelf, a plant, a
-/// seat) onto a character's column. It reserves the receiver's next column place, raises the receiver's
-/// ItemsTowardInventoryCount at once and, at landing, lowers it again and (unless creditReceiver is false)
-/// adds the item with the flying object as origin; then it calls onArrived, then the receiver's pile
-/// takes the graphic. The sender removes the item from its own holder itself, before calling.
+/// One look per move: a character giver hands over the newest look of the item from its pile, a spot
+/// giver may hand over its own look (else the road makes one at the start point), and that same look
+/// lands on the receiver. As the move starts the receiver reserves its landing: a character's next
+/// column place (its ItemsTowardInventoryCount rises at once), a spot's <see cref="IItemSpot.ReserveLanding"/>.
+/// At landing: a character's count drops again, it is credited with the item (unless creditReceiver is
+/// false) and its pile takes the look; a spot gets <see cref="IItemSpot.OnItemLanded"/>; then a giving
+/// spot gets <see cref="IItemSpot.OnItemDelivered"/>, then <see cref="Landed"/> is raised.
+/// The sender changes the giver's own counts itself, before calling.
 ///
-/// TakeFromStack — an item flies off a character's top place into a facility. The giver's pile drops
-/// its newest graphic of the item as the flight starts; the sender changes both inventories itself
-/// (usually giver.Remove at once and its own count at landing, in onArrived).
-///
-/// Cache the callbacks (a field holding the method group) so a transfer allocates nothing; the tracks
-/// are pooled and go back to their pools after the end callbacks, so do not keep them.
-/// A sender that needs to know which of its moves landed uses the overloads with a state: the state is
-/// kept in the pooled track and handed to a callback that can then be a static or cached delegate,
-/// where a lambda capturing the move would cost two allocations per item.
-/// Returns false, with an error in the log, when there is no splash handler or the item has no look.
+/// The move flies with the scene's splash handler and the tuning set by <see cref="Configure"/> (or
+/// given). Without a handler or tuning, for an item with no look, or when the facility side of the move
+/// is inactive, it lands at once, inside the call, with the same bookkeeping — that is how headless
+/// runs and tests land. A flight in the air can be landed early with <see cref="LandNow"/>.
+/// Moves allocate nothing once the pools are warm; listeners of the events are passed the move by
+/// reference. Main thread only.
 /// </summary>
 public static class ItemTransfer
 {
     static readonly ISplashLerper[] three = new ISplashLerper[3];
-    static readonly Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem> onStackLanded = OnStackLanded;
+    static SplashData3D? tuningPosition;
+    static SplashData? tuningRotation;
+    static SplashData? tuningScale;
 
-    public static bool SendToStack(ScriptableInventoryItem item, Transform from, IInventory receiver, Transform? splashParent,
-        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData,
-        Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem>? onArrived = null, bool creditReceiver = true)
+    /// <summary>A move has started; its receiver has reserved the landing.</summary>
+    public static event ItemMoveHandler? Started;
+
+    /// <summary>A move has landed and both ends have been told.</summary>
+    public static event ItemMoveHandler? Landed;
+
+    /// <summary>The flight tuning of the scene's moves; null position data makes every move land at once.</summary>
+    public static void Configure(SplashData3D? position, SplashData? rotation, SplashData? scale)
     {
-        var handler = SplashHandler.Instance;
-        if (!CanFly(handler, item))
+        tuningPosition = position;
+        tuningRotation = rotation;
+        tuningScale = scale;
+    }
+
+    /// <summary>Moves one item with the scene's tuning; see the type's summary for what each end is told.</summary>
+    /// <param name="look">The giving spot's own look of the item, already taken off its display; null lets the road find or make one.</param>
+    /// <param name="from">Where a look the road makes starts; the giver itself when null.</param>
+    public static void Move(ScriptableInventoryItem item, IItemHolder giver, IItemHolder receiver,
+        PickupGraphics? look = null, Transform? from = null, bool creditReceiver = true) =>
+        Move(item, giver, receiver, look, from, creditReceiver, tuningPosition, tuningRotation, tuningScale);
+
+    /// <summary>A move with its own tuning instead of the scene's.</summary>
+    public static void Move(ScriptableInventoryItem item, IItemHolder giver, IItemHolder receiver,
+        PickupGraphics? look, Transform? from, bool creditReceiver,
+        SplashData3D? positionData, SplashData? rotationData, SplashData? scaleData)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        ArgumentNullException.ThrowIfNull(giver);
+        ArgumentNullException.ThrowIfNull(receiver);
+        var move = new ItemMove(item, giver, receiver);
+        look ??= FindLook(item, giver, from);
+
+        Vector3 startPosition = look != null ? look.transform.position : giver.Transform.position;
+        Vector3 startEuler = look != null ? look.transform.eulerAngles : Vector3.Zero;
+        Vector3 startScale = look != null ? look.transform.localScale : Vector3.One;
+
+        var column = receiver as IInventory;
+        int place = 0;
+        DynamicGridData_SingleColumn? entry = null;
+        (Vector3 position, Quaternion rotation, Vector3 scale) end;
+        if (column is not null)
         {
-            return false;
+            if (look != null)
+            {
+                var (p, r, s, e) = column.CurrentSplashDestinationData(ref place, look);
+                end = (p, r, s);
+                entry = e;
+            }
+            else
+            {
+                end = (column.Transform.position, column.Transform.rotation, Vector3.One);
+            }
+            column.ItemsTowardInventoryCount += 1;
         }
-        var position = SplashTrackPool<CharacterStackSplashPos>.Rent();
-        position.arrived = onArrived;
-        StartStack(handler!, position, onStackLanded, item, from, receiver, splashParent, positionData, rotationData, scaleData, creditReceiver);
-        return true;
-    }
-
-    /// <summary>
-    /// <see cref="SendToStack(ScriptableInventoryItem, Transform, IInventory, Transform?, SplashData3D, SplashData?, SplashData?, Action{CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem}?, bool)"/>
-    /// that hands <paramref name="state"/> to <paramref name="onArrived"/> at landing, after the receiver was credited.
-    /// </summary>
-    public static bool SendToStack<TState>(ScriptableInventoryItem item, Transform from, IInventory receiver, Transform? splashParent,
-        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData,
-        Action<TState> onArrived, TState state, bool creditReceiver = true)
-    {
-        var handler = SplashHandler.Instance;
-        if (!CanFly(handler, item))
+        else if (receiver is IItemSpot spot)
         {
-            return false;
-        }
-        var position = SplashTrackPool<StackTrack<TState>>.Rent();
-        position.state = state;
-        position.landed = onArrived;
-        StartStack(handler!, position, StackTrack<TState>.onEnd, item, from, receiver, splashParent, positionData, rotationData, scaleData, creditReceiver);
-        return true;
-    }
-
-    static void StartStack(SplashHandler handler, CharacterStackSplashPos position,
-        Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem> onEnd,
-        ScriptableInventoryItem item, Transform from, IInventory receiver, Transform? splashParent,
-        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData, bool creditReceiver)
-    {
-        var graphic = PickupGraphics.Create(item.graphics!, false);
-        positionData.graphic = graphic.transform;
-        var so = handler.Get3DSplashObject(positionData, splashParent);
-        positionData.graphic = null;
-
-        int index = 0;
-        var (_, placeRotation, placeScale, entry) = receiver.CurrentSplashDestinationData(ref index, graphic);
-        receiver.ItemsTowardInventoryCount += 1;
-
-        var startPosition = from.position;
-        var startEuler = from.eulerAngles;
-        var startScale = from.localScale;
-        var target = so.transform;
-
-        position.Set(startPosition, item, receiver, graphic, entry, positionData.GetDuration(), so, positionData);
-        position.placeIndex = index;
-        position.creditReceiver = creditReceiver;
-        position.SplashEndEvent = onEnd;
-
-        var rotData = rotationData ?? positionData;
-        var rotation = SplashTrackPool<SplashRotation_Vector3>.Rent();
-        rotation.Set(startEuler, QuaternionUtility.ToEuler(placeRotation), rotData.GetDuration(), target, rotData);
-
-        var sclData = scaleData ?? positionData;
-        var scale = SplashTrackPool<SplashScale_Vector3>.Rent();
-        scale.Set(startScale, placeScale, sclData.GetDuration(), target, sclData);
-
-        StartThree(handler, position, rotation, scale, so);
-    }
-
-    public static bool TakeFromStack(ScriptableInventoryItem item, IInventory giver, Transform facility,
-        Func<Vector3> endPosition, Vector3 endEulerAngles, Vector3 endScale,
-        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData,
-        Action<ISplashLerper, ISplashObject>? onArrived = null, Func<Vector3>? endEulerFunction = null)
-    {
-        var handler = SplashHandler.Instance;
-        if (!CanFly(handler, item))
-        {
-            return false;
-        }
-        var position = SplashTrackPool<CharacterUnStackSplashPos>.Rent();
-        StartUnstack(handler!, position, onArrived, endPosition, endEulerFunction, item, giver, facility, endEulerAngles, endScale,
-            positionData, rotationData, scaleData);
-        return true;
-    }
-
-    /// <summary>
-    /// An unstack move to a fixed end pose that hands <paramref name="state"/> to <paramref name="onArrived"/> at
-    /// landing. The end does not follow a moving facility; use the other overload for that.
-    /// </summary>
-    public static bool TakeFromStack<TState>(ScriptableInventoryItem item, IInventory giver, Transform facility,
-        Vector3 endPosition, Vector3 endEulerAngles, Vector3 endScale,
-        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData,
-        Action<TState> onArrived, TState state)
-    {
-        var handler = SplashHandler.Instance;
-        if (!CanFly(handler, item))
-        {
-            return false;
-        }
-        var position = SplashTrackPool<UnstackTrack<TState>>.Rent();
-        position.fixedEnd = endPosition;
-        position.state = state;
-        position.landed = onArrived;
-        StartUnstack(handler!, position, UnstackTrack<TState>.onEnd, null, null, item, giver, facility, endEulerAngles, endScale,
-            positionData, rotationData, scaleData);
-        return true;
-    }
-
-    static void StartUnstack(SplashHandler handler, CharacterUnStackSplashPos position, Action<ISplashLerper, ISplashObject>? onEnd,
-        Func<Vector3>? endPosition, Func<Vector3>? endEulerFunction,
-        ScriptableInventoryItem item, IInventory giver, Transform facility, Vector3 endEulerAngles, Vector3 endScale,
-        SplashData3D positionData, SplashData? rotationData, SplashData? scaleData)
-    {
-        var graphic = PickupGraphics.Create(item.graphics!, true);
-        positionData.graphic = graphic.transform;
-        var so = handler.Get3DSplashObject(positionData, facility);
-        positionData.graphic = null;
-
-        int top = giver.LastSplashDestinationIndex - 1;
-        var (_, topRotation, topScale) = giver.GetSplashDestinationData(Math.Max(0, top));
-        var topEuler = QuaternionUtility.ToEuler(topRotation);
-        var target = so.transform;
-
-        position.Set(item, giver, graphic, top, endPosition, positionData.GetDuration(), target, positionData);
-        position.SplashEndEvent = onEnd;
-
-        var rotData = rotationData ?? positionData;
-        SplashRotation_Vector3 rotation;
-        if (endEulerFunction is not null)
-        {
-            var referenced = SplashTrackPool<SplashRefrencedRotation>.Rent();
-            referenced.Set(topEuler, Vector3.Zero, rotData.GetDuration(), target, rotData);
-            referenced.endEulerAngles = endEulerFunction;
-            rotation = referenced;
+            end = spot.ReserveLanding(move, look);
         }
         else
         {
-            rotation = SplashTrackPool<SplashRotation_Vector3>.Rent();
-            rotation.Set(topEuler, endEulerAngles, rotData.GetDuration(), target, rotData);
+            end = (receiver.Transform.position, receiver.Transform.rotation, Vector3.One);
         }
+        Started?.Invoke(move);
+
+        var handler = SplashHandler.Instance;
+        var parent = FacilitySide(move);
+        if (look == null || handler == null || positionData == null || (parent != null && !parent.gameObject.activeInHierarchy))
+        {
+            if (look != null)
+            {
+                look.transform.SetParent(null, false);
+                look.transform.SetPositionAndRotation(end.position, end.rotation);
+                look.transform.localScale = end.scale;
+            }
+            Land(move, look, place, entry, creditReceiver);
+            return;
+        }
+
+        positionData.graphic = look.transform;
+        var so = handler.Get3DSplashObject(positionData, parent);
+        positionData.graphic = null;
+        var target = so.transform;
+
+        var position = SplashTrackPool<ItemMoveTrack>.Rent();
+        position.Set(startPosition, end.position, positionData.GetDuration(), target, positionData);
+        position.move = move;
+        position.look = look;
+        position.column = column;
+        position.place = place;
+        position.entry = entry;
+        position.endRotation = end.rotation;
+        position.endScale = end.scale;
+        position.creditReceiver = creditReceiver;
+        position.SplashEndEvent = ItemMoveTrack.onEnd;
+
+        var rotData = rotationData ?? positionData;
+        var rotation = SplashTrackPool<SplashRotation_Vector3>.Rent();
+        rotation.Set(startEuler, QuaternionUtility.ToEuler(end.rotation), rotData.GetDuration(), target, rotData);
 
         var sclData = scaleData ?? positionData;
         var scale = SplashTrackPool<SplashScale_Vector3>.Rent();
-        scale.Set(topScale, endScale, sclData.GetDuration(), target, sclData);
+        scale.Set(startScale, end.scale, sclData.GetDuration(), target, sclData);
 
-        StartThree(handler, position, rotation, scale, so);
-    }
-
-    static bool CanFly(SplashHandler? handler, ScriptableInventoryItem item)
-    {
-        if (handler is null)
-        {
-            Debug.LogError($"No SplashHandler in the scene; the '{item.id}' transfer cannot fly.");
-            return false;
-        }
-        if (item.graphics is null)
-        {
-            Debug.LogError($"Item '{item.id}' has no look to fly with.");
-            return false;
-        }
-        return true;
-    }
-
-    static void StartThree(SplashHandler handler, ISplashLerper a, ISplashLerper b, ISplashLerper c, ISplashObject so)
-    {
-        three[0] = a;
-        three[1] = b;
-        three[2] = c;
+        three[0] = position;
+        three[1] = rotation;
+        three[2] = scale;
         Span<int> handles = stackalloc int[3];
         handler.StartSplash(three, so, handles);
         Array.Clear(three);
     }
 
-    static void OnStackLanded(CharacterStackSplashPos track, ISplashObject so, IInventory receiver, ScriptableInventoryItem item)
+    /// <summary>
+    /// Lands now the move that is flying <paramref name="look"/>, with all its landing work; false when the
+    /// look is not in the air (it has landed, or its move landed at once).
+    /// </summary>
+    public static bool LandNow(PickupGraphics? look)
     {
-        receiver.ItemsTowardInventoryCount -= 1;
-        if (track.creditReceiver)
+        var carrier = look?.transform.parent?.GetComponent<SplashObject3D>();
+        if (carrier is null || carrier.graphic != look!.transform || !carrier.IsFlying || carrier.Splasher is null)
         {
-            receiver.Add(item, 1, so.Transform);
+            return false;
         }
-        track.arrived?.Invoke(track, so, receiver, item);
+        carrier.Splasher.FinishSplashes(carrier);
+        return true;
     }
 
-    /// <summary>A stack flight that carries its sender's state to the landing.</summary>
-    sealed class StackTrack<TState> : CharacterStackSplashPos
+    // The pile's own look for a character giver; else a new look at the start point.
+    static PickupGraphics? FindLook(ScriptableInventoryItem item, IItemHolder giver, Transform? from)
     {
-        internal static readonly Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem> onEnd = Land;
-
-        internal TState state = default!;
-        internal Action<TState>? landed;
-
-        static void Land(CharacterStackSplashPos track, ISplashObject so, IInventory receiver, ScriptableInventoryItem item)
+        if (giver is IInventory character)
         {
-            OnStackLanded(track, so, receiver, item);
-            var own = (StackTrack<TState>)track;
-            own.landed?.Invoke(own.state);
+            var own = character.TakeLook(item);
+            if (own != null)
+            {
+                return own;
+            }
+        }
+        if (item.graphics is null)
+        {
+            return null;
+        }
+        var look = PickupGraphics.Create(item.graphics, false);
+        var node = look.transform;
+        if (from != null)
+        {
+            node.SetPositionAndRotation(from.position, from.rotation);
+        }
+        else if (giver is IInventory column)
+        {
+            // A pile that shows none of the item: the look starts at its top place.
+            var (p, r, _) = column.GetSplashDestinationData(Math.Max(0, column.LastSplashDestinationIndex - 1));
+            node.SetPositionAndRotation(p, r);
+        }
+        else
+        {
+            node.SetPositionAndRotation(giver.Transform.position, giver.Transform.rotation);
+        }
+        return look;
+    }
+
+    // The flight hangs under the facility end, so it ends with it; a move between characters under neither.
+    static Transform? FacilitySide(in ItemMove move) => move.Kind switch
+    {
+        ItemMoveKind.ToCharacter => move.Giver.Transform,
+        ItemMoveKind.BetweenCharacters => null,
+        _ => move.Receiver.Transform,
+    };
+
+    static void Land(in ItemMove move, PickupGraphics? look, int place, DynamicGridData_SingleColumn? entry, bool creditReceiver)
+    {
+        if (move.Receiver is IInventory column)
+        {
+            column.ItemsTowardInventoryCount -= 1;
+            if (creditReceiver)
+            {
+                column.Add(move.Item, 1, look != null ? look.transform : move.Giver.Transform);
+            }
+            if (look != null)
+            {
+                var flying = look.transform.parent;
+                column.SplashEvent?.Invoke(move.Item, look, entry?.index ?? place, true);
+                // No pile took it: the look goes back to its pool rather than hang on a finished flight.
+                if (look.transform.parent == flying)
+                {
+                    look.gameObject.SetActive(false);
+                }
+            }
+        }
+        else if (move.Receiver is IItemSpot spot)
+        {
+            spot.OnItemLanded(move, look);
+        }
+        else if (look != null)
+        {
+            look.gameObject.SetActive(false);
+        }
+        (move.Giver as IItemSpot)?.OnItemDelivered(move);
+        Landed?.Invoke(move);
+    }
+
+    /// <summary>The position track of a move; it carries the move to its landing.</summary>
+    sealed class ItemMoveTrack : SplashPosition_Vector3
+    {
+        internal static readonly Action<ISplashLerper, ISplashObject> onEnd = OnEnd;
+
+        internal ItemMove move;
+        internal PickupGraphics? look;
+        internal IInventory? column;
+        internal int place;
+        internal DynamicGridData_SingleColumn? entry;
+        internal Quaternion endRotation;
+        internal Vector3 endScale;
+        internal bool creditReceiver;
+
+        int CurrentPlace => entry?.index ?? place;
+
+        // A column place is read again every step, so the item lands on it while the character walks.
+        protected override Vector3 CurrentEnd()
+        {
+            if (column is not null && column.Transform != null)
+            {
+                End = column.GetSplashDestinationData(CurrentPlace).position;
+            }
+            return End;
+        }
+
+        static void OnEnd(ISplashLerper lerper, ISplashObject so)
+        {
+            var track = (ItemMoveTrack)lerper;
+            var look = track.look;
+            if (look != null && track.column is null)
+            {
+                // Spots get the look at the reserved pose, whatever the other tracks have reached.
+                look.transform.SetParent(null, false);
+                look.transform.SetPositionAndRotation(track.End, track.endRotation);
+                look.transform.localScale = track.endScale;
+            }
+            Land(track.move, look, track.CurrentPlace, track.entry, track.creditReceiver);
         }
 
         protected override void ResetForReuse()
         {
             base.ResetForReuse();
-            state = default!;
-            landed = null;
-        }
-    }
-
-    /// <summary>An unstack flight to a fixed end that carries its sender's state to the landing.</summary>
-    sealed class UnstackTrack<TState> : CharacterUnStackSplashPos
-    {
-        internal static readonly Action<ISplashLerper, ISplashObject> onEnd = Land;
-
-        internal Vector3 fixedEnd;
-        internal TState state = default!;
-        internal Action<TState>? landed;
-
-        // The base sets End to the start when the flight starts, so the end is kept apart.
-        protected override Vector3 CurrentEnd() => fixedEnd;
-
-        static void Land(ISplashLerper track, ISplashObject so)
-        {
-            var own = (UnstackTrack<TState>)track;
-            own.landed?.Invoke(own.state);
-        }
-
-        protected override void ResetForReuse()
-        {
-            base.ResetForReuse();
-            fixedEnd = default;
-            state = default!;
-            landed = null;
+            move = default;
+            look = null;
+            column = null;
+            entry = null;
+            creditReceiver = false;
         }
     }
 }

@@ -69,9 +69,19 @@ public abstract class ItemStacker<T> : Behaviour where T : ScriptableInventoryIt
     /// <summary>Takes the newest graphic of <paramref name="item"/> off the pile and back to its pool.</summary>
     public void RemoveFromStack(T item)
     {
+        var look = TakeFromStack(item);
+        if (look != null)
+        {
+            look.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Takes the newest graphic of <paramref name="item"/> off the pile, freeing its place, and leaves it where it is.</summary>
+    public PickupGraphics? TakeFromStack(T item)
+    {
         if (!allStackItem.TryGetValue(item, out var list) || list.Count == 0)
         {
-            return;
+            return null;
         }
         var go = list[^1];
         list.RemoveAt(list.Count - 1);
@@ -79,13 +89,10 @@ public abstract class ItemStacker<T> : Behaviour where T : ScriptableInventoryIt
         {
             grid.RemoveFromStack(go.transform);
         }
-        if (go != null)
-        {
-            go.SetActive(false);
-        }
         lastIndex = Math.Max(0, lastIndex - 1);
         ItemsCount--;
         ItemsCountChangeEvent?.Invoke(ItemsCount);
+        return go != null ? go.GetComponent<PickupGraphics>() : null;
     }
 
     public void UnStackAll()

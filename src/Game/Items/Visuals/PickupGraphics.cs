@@ -14,6 +14,7 @@ public class PickupGraphics : PooledComponent
     public bool instantiated = true;
 
     GameObject? graphic;
+    PickupGraphics? madeFrom;
 
     public Renderer? Renderer => myRenderer;
 
@@ -30,8 +31,34 @@ public class PickupGraphics : PooledComponent
         ArgumentNullException.ThrowIfNull(template);
         var copy = template.Get(true);
         copy.disableOnParentDisable = disableOnParentDiable;
+        copy.madeFrom = template;
         copy.HandleGraphicLocalPos();
         return copy;
+    }
+
+    /// <summary>Whether this look is a copy of <paramref name="template"/>.</summary>
+    public bool IsCopyOf(PickupGraphics? template) => template is not null && ReferenceEquals(madeFrom, template);
+
+    /// <summary>A pooled look of the item at the origin of <paramref name="parent"/>, or null for an item with no look.</summary>
+    public static PickupGraphics? CreateUnder(ScriptableInventoryItem item, Transform parent)
+    {
+        if (item.graphics is null)
+        {
+            return null;
+        }
+        var look = Create(item.graphics, false);
+        look.transform.SetParent(parent, false);
+        look.transform.localPosition = Vector3.Zero;
+        return look;
+    }
+
+    /// <summary>Keeps this look under <paramref name="parent"/> at a world pose; the scale is local to the parent.</summary>
+    public void PlaceAt(Transform parent, (Vector3 position, Quaternion rotation, Vector3 scale) pose)
+    {
+        var node = transform;
+        node.SetParent(parent, true);
+        node.SetPositionAndRotation(pose.position, pose.rotation);
+        node.localScale = pose.scale;
     }
 
     void HandleGraphicLocalPos()

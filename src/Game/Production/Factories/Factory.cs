@@ -6,7 +6,7 @@ using Engine;
 /// the process loop makes one product per material unit after the (upgrade-scaled) process time and
 /// pays the warm-up only when it restarts from idle. A full output stops the loop with the materials kept.
 /// </summary>
-public abstract class Factory : Behaviour
+public abstract class Factory : Behaviour, IItemHolder
 {
     public static readonly GameStat MaterialsFed = GameStats.Counter("materialsFed");
     public static readonly GameStat ProductsMade = GameStats.Counter("productsMade");
@@ -41,6 +41,9 @@ public abstract class Factory : Behaviour
     public Transform? getMaterialPoint;
     public Transform? getProductPoint;
 
+    /// <summary>The stack beside the machine that shows its materials; it registers itself.</summary>
+    internal FactoryMaterialsHandler? materialsStack;
+
     protected int tradeCount;
     protected bool isProccessing;
     Coroutine processLoop;
@@ -66,6 +69,8 @@ public abstract class Factory : Behaviour
 #pragma warning restore CS0067
 
     public ItemsInfo TradeInfo => tradeInfo;
+
+    public Transform Transform => transform;
 
     public Transform GetMaterialPoint => getMaterialPoint ?? transform;
 
@@ -123,7 +128,7 @@ public abstract class Factory : Behaviour
         // The stacks and the display lay the stored counts out once everything has started.
         if (MaterialsCount > 0)
         {
-            raiseStoredMaterials ??= () => MaterialsUpdatedEvent?.Invoke(null, MaterialsCount, false, true);
+            raiseStoredMaterials ??= RaiseStoredMaterials;
             DelayedCalls.Invoke(this, raiseStoredMaterials);
         }
         if (ProductsCount > 0)
@@ -131,6 +136,12 @@ public abstract class Factory : Behaviour
             raiseStoredProducts ??= () => ProductUpdatedEvent?.Invoke(null, ProductsCount, true);
             DelayedCalls.Invoke(this, raiseStoredProducts);
         }
+    }
+
+    void RaiseStoredMaterials()
+    {
+        materialsStack?.ShowStored(MaterialsCount);
+        MaterialsUpdatedEvent?.Invoke(null, MaterialsCount, false, true);
     }
 
     protected override void OnEnable()
@@ -178,7 +189,8 @@ public abstract class Factory : Behaviour
 
     /// <summary>
     /// One material unit for one recipe entry. The curve decides whether the supplier pays: below 0.5
-    /// nothing is removed (the tutorial's free feed), from 0.5 on exactly the entry's count.
+    /// nothing is removed (the tutorial's free feed), from 0.5 on exactly the entry's count. Either way
+    /// one look of the material moves from the supplier's pile to the materials stack (or into the machine).
     /// </summary>
     public virtual void AddMaterial(IInventory supplier, ItemInfo itemInfo, float multiplier)
     {
@@ -189,12 +201,21 @@ public abstract class Factory : Behaviour
             supplier.Remove(itemInfo.tradableItem, amount);
         }
         AddMaterialToStorage(false, supplier);
+        if (itemInfo.tradableItem is not null)
+        {
+            ItemTransfer.Move(itemInfo.tradableItem, supplier, (IItemHolder?)materialsStack ?? this);
+        }
         MaterialsFed.Increment();
     }
 
+    /// <summary>One material unit more; one without a supplier (a default) is shown on the stack at once.</summary>
     public virtual void AddMaterialToStorage(bool isDefaultValue, IInventory? supplier)
     {
         MaterialsCount = MaterialsCount + 1;
+        if (supplier is null)
+        {
+            materialsStack?.ShowStored(1);
+        }
         OnMaterialsUpdated(isDefaultValue, false, supplier);
     }
 
@@ -225,6 +246,7 @@ public abstract class Factory : Behaviour
             ProccessTime = GetProsseccTime();
             processWait.seconds = ProccessTime;
             MaterialsCount = MaterialsCount - 1;
+            materialsStack?.OnMaterialConsumed();
             MaterialsUpdatedEvent?.Invoke(null, MaterialsCount, false, false);
             ProccessLoopStartEvent?.Invoke(proccessTime);
             yield return processWait;

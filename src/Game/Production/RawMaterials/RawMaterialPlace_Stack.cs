@@ -2,7 +2,7 @@ using System.Numerics;
 using Brasket.Stacking;
 using Engine;
 
-/// <summary>A place whose items are real objects laid out by a stack layout.</summary>
+/// <summary>A place whose items are real objects laid out by a stack layout; the looks that fly in are the ones it keeps.</summary>
 public class RawMaterialPlace_Stack : RawMaterialsPlace
 {
     public StackLayoutHandler? grid;
@@ -13,17 +13,17 @@ public class RawMaterialPlace_Stack : RawMaterialsPlace
         {
             return false;
         }
-        // An item type without a look still counts; it flies from the place itself.
-        Transform source = transform;
+        // The top look itself flies to the carrier; an item type without a look still counts and flies from the place.
+        PickupGraphics? look = null;
         if (grid is not null && grid.stackObjects.Count > 0)
         {
-            source = grid.stackObjects[grid.CurrentIndex - 1];
-            grid.RemoveFromStack(source, false);
-            source.gameObject.SetActive(false);
+            var top = grid.stackObjects[grid.CurrentIndex - 1];
+            grid.RemoveFromStack(top, false);
+            look = top.GetComponent<PickupGraphics>();
         }
-        ProductionFlights.ToCarrier(item!, source, carrier, transform);
         currentCount--;
         ItemRecievedCount++;
+        ItemTransfer.Move(item!, this, carrier, look, transform);
         return true;
     }
 
@@ -39,28 +39,35 @@ public class RawMaterialPlace_Stack : RawMaterialsPlace
         return (position, rotation, scale);
     }
 
+    /// <summary>A reserved item has landed without a look of its own: the place makes one.</summary>
+    public override void PlaceItems() => Keep(item is null || grid is null ? null : PickupGraphics.CreateUnder(item, transform));
+
+    public override void OnItemLanded(in ItemMove move, PickupGraphics? look) => Keep(look);
+
     /// <summary>
-    /// A reserved item has landed. The reservation always ends; the item is kept only while there is
-    /// room, so an item a producer finished just as a delivery filled the place is dropped.
+    /// The reservation always ends; the item is kept only while there is room beside the reservations
+    /// still out, so an item a producer finished just as a delivery filled the place is dropped.
     /// </summary>
-    public override void PlaceItems()
+    void Keep(PickupGraphics? look)
     {
         currentTowardsCount = Math.Max(0, currentTowardsCount - 1);
-        if (Capacity < currentCount + 1)
+        if (Capacity < currentCount + 1 + currentTowardsCount)
         {
+            if (look != null)
+            {
+                look.gameObject.SetActive(false);
+            }
             return;
         }
-        if (item is not null && grid is not null)
+        if (look != null)
         {
-            var graphic = ProductionFlights.CreateGraphic(item, transform);
-            if (graphic is not null)
+            if (grid is not null)
             {
-                var node = graphic.transform;
-                node.localPosition = Vector3.Zero;
-                var (position, rotation, scale) = grid.AddToStack(node);
-                node.SetParent(transform, true);
-                node.SetPositionAndRotation(position, rotation);
-                node.localScale = scale;
+                look.PlaceAt(transform, grid.AddToStack(look.transform));
+            }
+            else
+            {
+                look.gameObject.SetActive(false);
             }
         }
         currentCount++;

@@ -25,7 +25,7 @@ public class RawMaterialPlacer_StaticGraphic : RawMaterialsPlace
         currentCount--;
         var source = currentCount < graphicObjects.Count ? graphicObjects[currentCount] : null;
         source?.SetActive(false);
-        ProductionFlights.ToCarrier(item!, source?.transform ?? productPoint ?? transform, carrier, transform);
+        ItemTransfer.Move(item!, this, carrier, null, source?.transform ?? productPoint ?? transform);
         ItemRecievedCount++;
         return true;
     }

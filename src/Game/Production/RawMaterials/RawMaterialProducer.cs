@@ -5,7 +5,7 @@ using Engine;
 /// A machine that makes one item of its material every loop time and lays it on its place; it idles,
 /// polling every frame, while the place is full. The loop time is the process time times the speed upgrade.
 /// </summary>
-public abstract class RawMaterialProducer : Behaviour
+public abstract class RawMaterialProducer : Behaviour, IItemHolder
 {
     public ScriptableInventoryItem? item;
     public IUnlockGate? factoryRelatedUnlokcer;
@@ -23,6 +23,8 @@ public abstract class RawMaterialProducer : Behaviour
     bool listeningUnlock;
 
     public abstract bool IsFull { get; }
+
+    public Transform Transform => transform;
 
     /// <summary>The animator's "IsWorking": true while making items, false while the place is full.</summary>
     public bool IsWorking { get; private set; }

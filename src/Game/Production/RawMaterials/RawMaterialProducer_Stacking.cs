@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>A producer whose items fly from its output onto a stacking place.</summary>
+/// <summary>A producer whose items fly from its output onto a stacking place, which reserves the slot as they start.</summary>
 public class RawMaterialProducer_Stacking : RawMaterialProducer
 {
     public RawMaterialPlace_Stack? rawMaterialsPlace;
@@ -14,8 +14,6 @@ public class RawMaterialProducer_Stacking : RawMaterialProducer
         {
             return;
         }
-        var from = producePoint ?? transform;
-        var slot = rawMaterialsPlace.GetStackData();
-        ProductionFlights.ToPlace(item, from, slot, rawMaterialsPlace, transform);
+        ItemTransfer.Move(item, this, rawMaterialsPlace, null, producePoint ?? transform);
     }
 }

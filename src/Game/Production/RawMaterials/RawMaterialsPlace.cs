@@ -7,7 +7,7 @@ using Engine;
 /// together they never overfill it; carriers take items one at a time through the raw materials station.
 /// Nothing here is saved: places start empty and their producers refill them.
 /// </summary>
-public abstract class RawMaterialsPlace : Behaviour, IRawMaterialContainer, IRawMaterialPlace
+public abstract class RawMaterialsPlace : Behaviour, IRawMaterialContainer, IRawMaterialPlace, IItemSpot
 {
     public ScriptableInventoryItem? item;
     public Transform? getMaterialPoint;
@@ -82,6 +82,19 @@ public abstract class RawMaterialsPlace : Behaviour, IRawMaterialContainer, IRaw
     }
 
     public abstract (Vector3 position, Quaternion rotation, Vector3 scale) GetStackData();
+
+    /// <summary>An item flying here from a producer takes its slot as it starts.</summary>
+    public (Vector3 position, Quaternion rotation, Vector3 scale) ReserveLanding(in ItemMove move, PickupGraphics? look) => GetStackData();
+
+    /// <summary>The reserved item has landed; a place that shows its own objects lets the flown look go.</summary>
+    public virtual void OnItemLanded(in ItemMove move, PickupGraphics? look)
+    {
+        if (look != null)
+        {
+            look.gameObject.SetActive(false);
+        }
+        PlaceItems();
+    }
 
     /// <summary>The shared refusals of a hand-out: locked, empty, no room on the carrier, or held back.</summary>
     protected bool CanGiveTo(IInventory carrier)

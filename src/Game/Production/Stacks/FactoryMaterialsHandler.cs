@@ -3,148 +3,95 @@ using Brasket.Stacking;
 using Engine;
 
 /// <summary>
-/// The stack of a factory's materials: grows with a flight from the supplier's pile for every recipe entry
-/// supplied, lays stored materials out at once after a restart, and loses its top item when one is consumed.
+/// The stack of a factory's materials. Its factory tells it what happens: every material supplied is a
+/// move from the supplier's pile onto the next place of the stack (or into the machine, unseen, when it
+/// does not stack), stored materials are laid out at once after a restart, and a consumed material
+/// leaves from the top.
 /// </summary>
-public class FactoryMaterialsHandler : Behaviour
+public class FactoryMaterialsHandler : Behaviour, IItemSpot
 {
     public Factory? factory;
     public bool shouldStack = true;
     public Transform? productSplashTarget;
     public StackLayoutHandler? materialsGrid;
 
-    protected int lastMaterialsCount;
-    protected ProductionFlight lastSplashObject;
-    Action<IInventory?, int, bool, bool>? onMaterials;
-    Action<ProductionFlight>? onSuppliedLanded;
+    // The newest material still flying in; it lands at once when one is consumed, so the top is in order.
+    protected PickupGraphics? flyingIn;
 
-    public int LastMaterialsCount => lastMaterialsCount;
+    public Transform Transform => transform;
 
     protected override void Start()
     {
         if (factory is not null)
         {
-            onMaterials = OnMaterialsUpdated;
-            factory.MaterialsUpdatedEvent += onMaterials;
+            factory.materialsStack = this;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (factory is not null && onMaterials is not null)
+        if (factory is not null && factory.materialsStack == this)
         {
-            factory.MaterialsUpdatedEvent -= onMaterials;
+            factory.materialsStack = null;
         }
     }
 
-    void OnMaterialsUpdated(IInventory? supplier, int count, bool isDefaultValue, bool isAtStart)
+    /// <summary>Lays out the looks of stored material units at once: one look per unit, in recipe order.</summary>
+    public void ShowStored(int units)
     {
-        if (factory is null)
+        var entries = factory?.TradeInfo.tradableItems;
+        if (entries is null || entries.Count == 0)
         {
             return;
         }
-        if (count < lastMaterialsCount)
+        for (int i = 0; i < units; i++)
         {
-            OnMaterialConsumed();
-        }
-        else if (count > lastMaterialsCount)
-        {
-            var entries = factory.TradeInfo.tradableItems;
-            if (isDefaultValue || isAtStart || supplier is null)
+            if (entries[i % entries.Count].tradableItem is not { } item || PickupGraphics.CreateUnder(item, transform) is not { } look)
             {
-                int objects = (count - lastMaterialsCount) * Math.Max(1, entries.Count);
-                for (int i = 0; i < objects; i++)
-                {
-                    var item = entries.Count == 0 ? null : entries[i % entries.Count].tradableItem;
-                    LayOutAtOnce(item);
-                }
+                continue;
             }
-            else
+            look.PlaceAt(transform, Reserve(look));
+            if (!shouldStack)
             {
-                for (int i = 0; i < entries.Count; i++)
-                {
-                    if (entries[i].tradableItem is { } item)
-                    {
-                        SplashFromSupplier(item, supplier);
-                    }
-                }
+                look.gameObject.SetActive(false);
             }
         }
-        lastMaterialsCount = count;
     }
 
-    void LayOutAtOnce(ScriptableInventoryItem? item)
+    (Vector3 position, Quaternion rotation, Vector3 scale) Reserve(PickupGraphics? look)
     {
-        if (item is null)
+        if (shouldStack && materialsGrid is not null)
+        {
+            // The place is taken now so the next material aims at the one above.
+            return look != null ? materialsGrid.AddToStack(look.transform) : materialsGrid.IndexToWorldPosition(materialsGrid.CurrentIndex);
+        }
+        var target = productSplashTarget ?? transform;
+        return (target.position, target.rotation, target.localScale);
+    }
+
+    public virtual (Vector3 position, Quaternion rotation, Vector3 scale) ReserveLanding(in ItemMove move, PickupGraphics? look)
+    {
+        flyingIn = look;
+        return Reserve(look);
+    }
+
+    public virtual void OnItemLanded(in ItemMove move, PickupGraphics? look)
+    {
+        if (look == null)
         {
             return;
         }
-        var graphic = ProductionFlights.CreateGraphic(item, transform);
-        if (graphic is null)
+        if (flyingIn == look)
         {
-            return;
-        }
-        var node = graphic.transform;
-        node.localPosition = Vector3.Zero;
-        Vector3 position;
-        Quaternion rotation;
-        Vector3 scale;
-        if (shouldStack && materialsGrid is not null)
-        {
-            (position, rotation, scale) = materialsGrid.AddToStack(node);
-        }
-        else
-        {
-            var target = productSplashTarget ?? transform;
-            (position, rotation, scale) = (target.position, target.rotation, target.localScale);
-        }
-        node.SetParent(transform, true);
-        node.SetPositionAndRotation(position, rotation);
-        node.localScale = scale;
-        if (!shouldStack)
-        {
-            graphic.gameObject.SetActive(false);
-        }
-    }
-
-    void SplashFromSupplier(ScriptableInventoryItem item, IInventory supplier)
-    {
-        Vector3 position;
-        Quaternion rotation;
-        Vector3 scale;
-        if (shouldStack && materialsGrid is not null)
-        {
-            (position, rotation, scale) = materialsGrid.IndexToWorldPosition(materialsGrid.CurrentIndex);
-        }
-        else
-        {
-            var target = productSplashTarget ?? transform;
-            (position, rotation, scale) = (target.position, target.rotation, target.localScale);
-        }
-        var flight = ProductionFlights.FromCarrier(item, supplier, transform, position, rotation, scale, !shouldStack);
-        if (flight.IsNone)
-        {
-            return;
-        }
-        if (shouldStack && materialsGrid is not null)
-        {
-            // The slot is taken now so the next flight aims at the one above; the object lands in it.
-            materialsGrid.AddToStack(flight.Graphic.transform);
-        }
-        lastSplashObject = flight;
-        onSuppliedLanded ??= OnSuppliedLanded;
-        flight.Landed = onSuppliedLanded;
-    }
-
-    void OnSuppliedLanded(ProductionFlight f)
-    {
-        if (lastSplashObject == f)
-        {
-            lastSplashObject = default;
+            flyingIn = null;
         }
         if (shouldStack)
         {
-            f.HandOver(materialsGrid is not null ? materialsGrid.transform : transform);
+            look.PlaceAt(materialsGrid is not null ? materialsGrid.transform : transform, (look.transform.position, look.transform.rotation, look.transform.localScale));
+        }
+        else
+        {
+            look.gameObject.SetActive(false);
         }
     }
 
@@ -164,7 +111,7 @@ public class FactoryMaterialsHandler : Behaviour
     /// <summary>A material still flying in lands at once, so the stack is in order before the top one leaves.</summary>
     protected void FinishFlyingIn()
     {
-        lastSplashObject.FinishNow();
-        lastSplashObject = default;
+        ItemTransfer.LandNow(flyingIn);
+        flyingIn = null;
     }
 }

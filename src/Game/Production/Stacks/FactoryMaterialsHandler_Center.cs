@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Consumption shown inside the machine: the top material flies into the middle section and stays there
+/// Consumption shown inside the machine: the top material moves into the middle section and stays there
 /// until the product it became is counted.
 /// </summary>
 public class FactoryMaterialsHandler_Center : FactoryMaterialsHandler
@@ -13,7 +13,6 @@ public class FactoryMaterialsHandler_Center : FactoryMaterialsHandler
     protected Vector3 pos;
     protected int lastProductsCount;
     Action<IInventory?, int, bool>? onProducts;
-    Action<ProductionFlight>? onMiddleReached;
 
     protected override void Start()
     {
@@ -49,17 +48,59 @@ public class FactoryMaterialsHandler_Center : FactoryMaterialsHandler
         var node = materialsGrid.stackObjects[top];
         onMiddleObject = node;
         pos = node.position;
-        var angles = node.eulerAngles;
-        var scale = materialsGrid.stackObjects[0].localScale;
+        var look = node.GetComponent<PickupGraphics>();
+        if (look is null || MaterialOf(look) is not { } material)
+        {
+            return;
+        }
+        // A move within the stack: the node keeps its place in the grid until its product is counted.
+        ItemTransfer.Move(material, this, this, look);
+    }
+
+    ScriptableInventoryItem? MaterialOf(PickupGraphics look)
+    {
+        var entries = factory?.TradeInfo.tradableItems;
+        if (entries is null)
+        {
+            return null;
+        }
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].tradableItem is { } item && look.IsCopyOf(item.graphics))
+            {
+                return item;
+            }
+        }
+        return entries.Count > 0 ? entries[0].tradableItem : null;
+    }
+
+    public override (Vector3 position, Quaternion rotation, Vector3 scale) ReserveLanding(in ItemMove move, PickupGraphics? look)
+    {
+        if (!ReferenceEquals(move.Giver, this))
+        {
+            return base.ReserveLanding(move, look);
+        }
         var middle = middleSectionTr ?? transform;
-        var flight = ProductionFlights.Carry(node, transform, pos, middle.position, angles, middle.eulerAngles, scale, scale);
-        // The carried node is the flight's graphic.
-        onMiddleReached ??= f => OnReachedMiddle(f, f.Graphic);
-        flight.Landed = onMiddleReached;
+        var scale = look != null ? look.transform.localScale : Vector3.One;
+        return (middle.position, middle.rotation, scale);
+    }
+
+    public override void OnItemLanded(in ItemMove move, PickupGraphics? look)
+    {
+        if (!ReferenceEquals(move.Giver, this))
+        {
+            base.OnItemLanded(move, look);
+            return;
+        }
+        if (look != null)
+        {
+            OnReachedMiddle(look);
+        }
     }
 
     /// <summary>The material has reached the middle of the machine.</summary>
-    protected virtual void OnReachedMiddle(ProductionFlight flight, Transform node) => flight.HandOver(transform);
+    protected virtual void OnReachedMiddle(PickupGraphics look) =>
+        look.PlaceAt(transform, (look.transform.position, look.transform.rotation, look.transform.localScale));
 
     void OnProductsUpdated(IInventory? buyer, int count, bool isAtStart)
     {
@@ -73,8 +114,9 @@ public class FactoryMaterialsHandler_Center : FactoryMaterialsHandler
     }
 }
 
-/// <summary>The pen press variant: the material stays where the flight left it.</summary>
+/// <summary>The pen press variant: the material stays in the stack's layout where its move left it.</summary>
 public class FactoryMaterialsHandler_Center_Pen : FactoryMaterialsHandler_Center
 {
-    protected override void OnReachedMiddle(ProductionFlight flight, Transform node) { }
+    protected override void OnReachedMiddle(PickupGraphics look) =>
+        look.PlaceAt(materialsGrid is not null ? materialsGrid.transform : transform, (look.transform.position, look.transform.rotation, look.transform.localScale));
 }

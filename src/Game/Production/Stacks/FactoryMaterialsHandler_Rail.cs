@@ -20,15 +20,17 @@ public class FactoryMaterialsHandler_Rail : FactoryMaterialsHandler_Center
         factory_Rail = factory as Factory_Employee_Rail;
     }
 
-    protected override void OnReachedMiddle(ProductionFlight flight, Transform node)
+    protected override void OnReachedMiddle(PickupGraphics look)
     {
-        flight.Hide();
+        // The material is used up here; a look of the product rides on.
+        look.PlaceAt(transform, (look.transform.position, look.transform.rotation, look.transform.localScale));
+        look.gameObject.SetActive(false);
         var product = factory?.ProductItem;
         if (product is null)
         {
             return;
         }
-        var graphic = ProductionFlights.CreateGraphic(product, transform);
+        var graphic = PickupGraphics.CreateUnder(product, transform);
         if (graphic is null)
         {
             return;

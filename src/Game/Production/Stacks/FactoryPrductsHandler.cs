@@ -1,13 +1,13 @@
 using System.Numerics;
-using Brasket.Splash;
 using Brasket.Stacking;
 using Engine;
 
 /// <summary>
 /// The stack of a factory's finished products, and the road a released product takes to its buyer:
-/// it flies the top product over and, when it lands, the factory adds the items to the buyer.
+/// each new product's look moves from the machine onto the stack, and a released product's look moves
+/// from the top of the stack to the buyer; when it lands, the factory adds the items to the buyer.
 /// </summary>
-public class FactoryPrductsHandler : Behaviour
+public class FactoryPrductsHandler : Behaviour, IItemSpot
 {
     public Factory? factory;
     public bool shouldStack = true;
@@ -16,12 +16,13 @@ public class FactoryPrductsHandler : Behaviour
     public Transform? productToGridStartTr;
 
     int lastProductsCount;
-    readonly List<ProductionFlight> currentSplashes = new();
+    // Looks still moving onto the stack, oldest first.
+    readonly List<PickupGraphics> flyingIn = new();
     Action<IInventory?, int, bool>? onProducts;
-    Action<ProductionFlight>? onStacked;
-    Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem>? onProductLanded;
 
     public int LastProductsCount => lastProductsCount;
+
+    public Transform Transform => transform;
 
     Transform StartTr => productToGridStartTr ?? transform;
 
@@ -54,7 +55,7 @@ public class FactoryPrductsHandler : Behaviour
         {
             if (buyer is not null)
             {
-                FlyToBuyer(product, buyer);
+                GiveTo(product, buyer);
             }
         }
         else if (count > lastProductsCount)
@@ -68,17 +69,17 @@ public class FactoryPrductsHandler : Behaviour
             }
             else
             {
-                SplashIntoStack(product);
+                ItemTransfer.Move(product, factory!, this, null, StartTr);
             }
         }
         lastProductsCount = count;
     }
 
-    (Vector3, Quaternion, Vector3) NextSlot(Transform node)
+    (Vector3, Quaternion, Vector3) NextSlot(Transform? node)
     {
         if (shouldStack && productsGrid is not null)
         {
-            return productsGrid.AddToStack(node);
+            return node is not null ? productsGrid.AddToStack(node) : productsGrid.IndexToWorldPosition(productsGrid.CurrentIndex);
         }
         var target = productSplashTarget ?? transform;
         return (target.position, target.rotation, target.localScale);
@@ -86,72 +87,66 @@ public class FactoryPrductsHandler : Behaviour
 
     void LayOutAtOnce(ScriptableInventoryItem product)
     {
-        var graphic = ProductionFlights.CreateGraphic(product, transform);
-        if (graphic is null)
+        var look = PickupGraphics.CreateUnder(product, transform);
+        if (look is null)
         {
             return;
         }
-        var node = graphic.transform;
-        node.localPosition = Vector3.Zero;
-        var (position, rotation, scale) = NextSlot(node);
-        node.SetParent(transform, true);
-        node.SetPositionAndRotation(position, rotation);
-        node.localScale = scale;
+        look.PlaceAt(transform, NextSlot(look.transform));
         if (!shouldStack)
         {
-            graphic.gameObject.SetActive(false);
+            look.gameObject.SetActive(false);
         }
     }
 
-    void SplashIntoStack(ScriptableInventoryItem product)
+    public (Vector3 position, Quaternion rotation, Vector3 scale) ReserveLanding(in ItemMove move, PickupGraphics? look)
     {
-        var graphic = ProductionFlights.CreateGraphic(product, transform);
-        if (graphic is null)
+        if (look != null)
+        {
+            flyingIn.Add(look);
+        }
+        return NextSlot(look != null ? look.transform : null);
+    }
+
+    public void OnItemLanded(in ItemMove move, PickupGraphics? look)
+    {
+        if (look == null)
         {
             return;
         }
-        var node = graphic.transform;
-        var (position, rotation, scale) = NextSlot(node);
-        var start = StartTr;
-        var flight = ProductionFlights.Carry(node, transform, start.position, position, node.eulerAngles, QuaternionUtility.ToEuler(rotation), node.localScale, scale);
-        currentSplashes.Add(flight);
-        onStacked ??= OnStacked;
-        flight.Landed = onStacked;
-    }
-
-    void OnStacked(ProductionFlight f)
-    {
-        currentSplashes.Remove(f);
+        flyingIn.Remove(look);
         if (shouldStack)
         {
-            f.HandOver(transform);
+            look.PlaceAt(transform, (look.transform.position, look.transform.rotation, look.transform.localScale));
         }
         else
         {
-            f.Hide();
+            look.gameObject.SetActive(false);
         }
     }
 
-    void FlyToBuyer(ScriptableInventoryItem product, IInventory buyer)
+    public void OnItemDelivered(in ItemMove move)
     {
-        Transform from;
+        if (move.Receiver is IInventory buyer)
+        {
+            factory?.OnMaterialAddedToBuyer(buyer);
+        }
+    }
+
+    void GiveTo(ScriptableInventoryItem product, IInventory buyer)
+    {
         if (!shouldStack || productsGrid is null || productsGrid.stackObjects.Count == 0)
         {
-            from = productSplashTarget ?? StartTr;
+            ItemTransfer.Move(product, this, buyer, null, productSplashTarget ?? StartTr, creditReceiver: false);
+            return;
         }
-        else
+        // The newest product still moving onto the stack lands first, so the top is the newest look.
+        if (flyingIn.Count > 0)
         {
-            if (currentSplashes.Count > 0)
-            {
-                var last = currentSplashes[currentSplashes.Count - 1];
-                currentSplashes.RemoveAt(currentSplashes.Count - 1);
-                last.FinishNow();
-            }
-            from = productsGrid.stackObjects[productsGrid.CurrentIndex - 1];
-            productsGrid.RemoveFromStack(from, false);
-            from.gameObject.SetActive(false);
+            ItemTransfer.LandNow(flyingIn[^1]);
         }
-        onProductLanded ??= (_, _, landedOn, _) => factory?.OnMaterialAddedToBuyer(landedOn);
-        ProductionFlights.ToCarrier(product, from, buyer, transform, onProductLanded);
+        var top = productsGrid.stackObjects[productsGrid.CurrentIndex - 1];
+        productsGrid.RemoveFromStack(top, false);
+        ItemTransfer.Move(product, this, buyer, top.GetComponent<PickupGraphics>(), top, creditReceiver: false);
     }
 }

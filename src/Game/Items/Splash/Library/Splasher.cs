@@ -137,6 +137,51 @@ public class Splasher : Behaviour
         }
     }
 
+    /// <summary>
+    /// Brings every running track of the object to its end now: each takes its final (t = 1) step, then
+    /// they end in start order with their end callbacks, as if their last frame had come.
+    /// </summary>
+    public void FinishSplashes(ISplashObject splashObject)
+    {
+        var listed = splashObject.SplashIndexes;
+        for (int i = 0; i < listed.Count; i++)
+        {
+            if (splashPool.TryGetValue(listed[i], out var run) && run.alive && run.t < 1f)
+            {
+                run.passed = Math.Max(0f, run.track!.Duratrion);
+                run.t = 1f;
+                run.track.SplashLoopEvent?.Invoke(1f);
+                run.track.OnSplashLoop(1f);
+            }
+        }
+        // Ending a track takes it off the object's list.
+        while (listed.Count > 0)
+        {
+            int handle = listed[0];
+            if (!splashPool.TryGetValue(handle, out var run) || !run.alive)
+            {
+                listed.RemoveAt(0);
+                continue;
+            }
+            try
+            {
+                EndRun(run);
+            }
+            catch (Exception e)
+            {
+                Fail(run, e);
+            }
+            if (listed.Count > 0 && listed[0] == handle)
+            {
+                listed.RemoveAt(0);
+            }
+        }
+        if (!stepping)
+        {
+            Compact();
+        }
+    }
+
     /// <summary>Forgets the handle's running track.</summary>
     public virtual void RemoveLoop(int index) => splashPool.Remove(index);
 

@@ -22,10 +22,6 @@ public class CharacterStackSplashPos : SplashPosition_Vector3
     /// <summary>(track, splash object, inventory, item), raised at the end before the pile takes the graphic.</summary>
     public new Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem>? SplashEndEvent;
 
-    // Set by ItemTransfer: what the sender asked to run after the recipe's own landing work.
-    internal Action<CharacterStackSplashPos, ISplashObject, IInventory, ScriptableInventoryItem>? arrived;
-    internal bool creditReceiver;
-
     public CharacterStackSplashPos() { }
 
     public CharacterStackSplashPos(Vector3 start, ScriptableInventoryItem item, IInventory inventory, PickupGraphics graphic,
@@ -80,7 +76,5 @@ public class CharacterStackSplashPos : SplashPosition_Vector3
         stackData = null;
         graphic = null;
         SplashEndEvent = null;
-        arrived = null;
-        creditReceiver = false;
     }
 }
