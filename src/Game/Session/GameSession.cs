@@ -31,8 +31,6 @@ public static class GameSession
         GameStats.AddFigure("worldNumber", () => PrefStore.GetInt(PrefsKeys.WorldNumber, GameDefaults.WorldNumber));
         // The money the player holds is the cash item of the player inventory; before the game scene exists, the saved label value.
         GameStats.AddFigure("cash", ReadPlayerCash);
-        GameStats.AddFigure("factoryMaterials", () => SumFactories(materials: true));
-        GameStats.AddFigure("factoryProducts", () => SumFactories(materials: false));
         try
         {
             GameScenes.RegisterAll();
@@ -64,22 +62,5 @@ public static class GameSession
             return inventory.GetItemAmount(cash.id);
         }
         return PrefStore.GetInt(PrefsKeys.Cash, GameDefaults.Cash);
-    }
-
-    // What the factories hold at the end of the run: their saved counts, so a second run shows it continued.
-    static double SumFactories(bool materials)
-    {
-        int sum = 0;
-        foreach (var list in AllFactories.FactoriesByProduct.Values)
-        {
-            foreach (var factory in list)
-            {
-                if (factory != null)
-                {
-                    sum += materials ? factory.MaterialsCount : factory.ProductsCount;
-                }
-            }
-        }
-        return sum;
     }
 }

@@ -16,6 +16,9 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
     // Scratch for the random picks; queries run on the main thread only.
     static readonly List<Factory> candidates = new();
 
+    static readonly Func<double> heldMaterials = () => SumCounts(materials: true);
+    static readonly Func<double> heldProducts = () => SumCounts(materials: false);
+
     public override string PrefsKey => "";
 
     public override Dictionary<ScriptableInventoryItem, List<Factory>> LoadValue()
@@ -32,6 +35,25 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         value.Clear();
         FactoriesByProduct.Clear();
         FactoriesListUpdatedEvent = null;
+        GameStats.AddFigure("factoryMaterials", heldMaterials);
+        GameStats.AddFigure("factoryProducts", heldProducts);
+    }
+
+    // What the factories hold at the end of a run: their saved counts, so a second run shows it continued.
+    static double SumCounts(bool materials)
+    {
+        int sum = 0;
+        foreach (var list in FactoriesByProduct.Values)
+        {
+            foreach (var factory in list)
+            {
+                if (factory != null)
+                {
+                    sum += materials ? factory.MaterialsCount : factory.ProductsCount;
+                }
+            }
+        }
+        return sum;
     }
 
     public static void AddFactory(ScriptableInventoryItem materialItem, ScriptableInventoryItem productItem, Factory factory)
