@@ -3,24 +3,37 @@ namespace Game.Tests.Items;
 public class ItemCatalogTests : ItemsTest
 {
     [Fact]
-    public void ShippedCatalogue_HasEveryItemOfTheFloor_WithItsClassPriceAndProcessedItem()
+    public void ShippedCatalogue_HasEveryItemOfTheFloor_EachWithALook()
     {
         var catalog = ItemCatalog.LoadDefault();
         Assert.Equal(["Cash", "RawPaper", "Ink", "DocPaper", "IndexFile", "Stamp", "Pen", "FilesPaper", "PaperWaste", "RecycledStuff"],
             catalog.Provider.scriptableItems.Select(i => i.id));
         Assert.IsType<InventoryItem_Cash>(catalog["Cash"]);
-        Assert.Equal(12, catalog["Stamp"].universalPriceValue);
-        Assert.Same(catalog["PaperWaste"], catalog.Get<InventoryItems_Pen>("Pen").processedDoc);
-        Assert.False(catalog["Ink"].isUnlockedByDefault);
         Assert.All(catalog.Provider.scriptableItems, i => Assert.True(i.graphics!.Height > 0f, i.id));
-        Assert.Equal(1f, catalog.Get<InventoryItem_Cash>("Cash").payingCashValueCurve.Evaluate(3f), 3);
+    }
+
+    [Fact]
+    public void Reader_TakesEachItemsFieldsFromTheFile()
+    {
+        var catalog = ItemCatalog.Parse(Good, "items.json");
+
+        Assert.Equal(["Cash", "DocPaper"], catalog.Provider.scriptableItems.Select(i => i.id));
+        var cash = catalog.Get<InventoryItem_Cash>("Cash");
+        var doc = catalog.Get<InventoryItems_DocPaper>("DocPaper");
+        Assert.Equal((1, 5), (cash.universalPriceValue, doc.universalPriceValue));
+        Assert.Equal((0, 3), (cash.defaultValue, doc.defaultValue));
+        Assert.Equal((true, false), (cash.isUnlockedByDefault, doc.isUnlockedByDefault));
+        Assert.Same(cash, doc.processedDoc);
+        Assert.Equal(new System.Numerics.Vector2(1, 10), cash.payingMoneyValueRange);
+        Assert.Equal(0f, cash.payingCashValueCurve.Evaluate(0f), 3);
+        Assert.Equal(1f, cash.payingCashValueCurve.Evaluate(3f), 3);
     }
 
     const string Good = """
         { "items": [
           { "id": "Cash", "class": "InventoryItem_Cash", "price": 1, "default": 0, "unlockedByDefault": true,
             "look": { "model": "CashNote", "color": "#00ff00" }, "payingMoneyValueRange": [1, 10], "payingCashValueCurve": [[0, 0], [3, 1]] },
-          { "id": "DocPaper", "class": "InventoryItems_DocPaper", "price": 5, "default": 0, "unlockedByDefault": true,
+          { "id": "DocPaper", "class": "InventoryItems_DocPaper", "price": 5, "default": 3, "unlockedByDefault": false,
             "processedInto": "Cash", "look": { "model": "Folder", "color": "#ffff00" } }
         ] }
         """;
@@ -36,7 +49,7 @@ public class ItemCatalogTests : ItemsTest
         { "\"processedInto\": \"Cash\",", "", "items[1].processedInto" },
         { "\"id\": \"DocPaper\"", "\"id\": \"Cash\"", "items[1].id" },
         { "\"payingMoneyValueRange\": [1, 10],", "\"payingMoneyValueRange\": [10],", "items[0].payingMoneyValueRange" },
-        { "\"unlockedByDefault\": true,\n    \"processedInto\"", "\"processedInto\"", "items[1].unlockedByDefault" },
+        { "\"unlockedByDefault\": false,\n    \"processedInto\"", "\"processedInto\"", "items[1].unlockedByDefault" },
     };
 
     [Theory]

@@ -19,15 +19,33 @@ public class ProductionContentTests
         """;
 
     [Fact]
-    public void ShippedData_Loads()
+    public void ShippedData_Loads_WithThePrinterAndThePlayersCapacity()
     {
         var content = ProductionContent.Load();
 
-        var printer = Assert.Single(content.factories, f => f.key == "Printer");
-        Assert.Equal(2.0f, printer.processTime);
-        Assert.Equal(0.5f, printer.warmUp);
-        Assert.Equal("DocPaper", printer.output.item);
-        Assert.Equal(10f, content.Upgrade("PrinterCapacity", "test", "test").defaultValue);
+        Assert.Single(content.factories, f => f.key == "Printer");
+        Assert.IsType<UpgradeItemData_PlayerCapacity>(content.Upgrade("", "test", "test"));
+    }
+
+    [Theory]
+    [InlineData("", 0.5f)]
+    [InlineData(", \"warmUp\": 0.25", 0.25f)]
+    public void Reader_TakesEachFieldFromTheFiles_AndGivesOptionalOnesTheirDefault(string warmUpField, float warmUp)
+    {
+        var content = ProductionContent.Parse(Production.Replace("\"processTime\": 2.0", "\"processTime\": 2.0" + warmUpField), Upgrades);
+
+        Assert.Equal(0.5f, content.stations.activationTime);
+        Assert.Equal(0.3f, content.stations.pickupInterval.Evaluate(0f), 3);
+        var producer = Assert.Single(content.producers);
+        Assert.Equal(("P", "RawPaper", 1.5f, 0f), (producer.key, producer.item, producer.loopTime, producer.startDelay));
+        var printer = Assert.Single(content.factories);
+        Assert.Equal(("RawPaper", 1), (Assert.Single(printer.inputs).item, printer.inputs[0].count));
+        Assert.Equal(("DocPaper", 1), (printer.output.item, printer.output.count));
+        Assert.Equal((2f, warmUp, 0f), (printer.processTime, printer.warmUp, printer.delayBetween));
+        Assert.Equal(("PrinterCapacity", "PrinterSpeed"), (printer.capacityUpgrade, printer.speedUpgrade));
+        var capacity = Assert.IsType<UpgradeItemData_FactoryCapacity>(content.Upgrade("PrinterCapacity", "test", "test"));
+        Assert.Equal(10f, capacity.defaultValue);
+        Assert.Equal(12f, content.Upgrade("PlaceCapacity", "test", "test").defaultValue);
         Assert.IsType<UpgradeItemData_PlayerCapacity>(content.Upgrade("", "test", "test"));
     }
 
