@@ -55,6 +55,37 @@ public class StationTests : ProductionFixture
         return (place!, activator!, carrier);
     }
 
+    // Each visit restarts the carrier's kept routine object instead of making a new routine.
+    [Fact]
+    public void CarriersComingAndGoing_AllocateNothing_OnceEachHasVisited()
+    {
+        var (place, activator, first) = PickupScene(activation: 0.1f, carrierCapacity: 100);
+        var second = Carrier("Second Porter", 100);
+        var trigger = activator.simpleTrigger!;
+
+        void Visits(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var carrier = i % 2 == 0 ? first : second;
+                trigger.OnTriggerEnter(carrier.collider);
+                Frames(20);
+                trigger.OnTriggerExit(carrier.collider);
+                Fill(place, 10 - place.MaterialsCount);
+                carrier.inventory.Remove(rawPaper, carrier.inventory.GetItemAmount(rawPaper));
+            }
+        }
+
+        Visits(4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Visits(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(place.ItemRecievedCount == 0 && first.inventory.ItemsCount == 0);
+        Assert.Equal(0, allocated);
+        Assert.Empty(errors);
+    }
+
     [Fact]
     public void CarrierLeavingBeforeTheActivationTime_GetsNothing_AndTheRingEmpties()
     {

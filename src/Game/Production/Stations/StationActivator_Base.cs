@@ -117,17 +117,59 @@ public abstract class StationActivator_Base : Behaviour
 /// <summary>
 /// An activator whose carriers are of type T. A carrier is registered while it is a key of
 /// <see cref="stationRoutines"/>; only leaving and entering again starts something new for it.
+/// A visit is written as numbered steps (<see cref="VisitStep"/>) run by one routine object kept per
+/// carrier and restarted for each visit, so carriers coming and going make no garbage.
 /// </summary>
 public abstract class StationActivator_Base<T> : StationActivator_Base where T : class
 {
     protected readonly Dictionary<T, List<Coroutine>> stationRoutines = new();
 
-    // Carriers come and go all the time; their routine lists are reused.
+    // Carriers come and go all the time; their routine lists and visits are reused.
     readonly Stack<List<Coroutine>> spareLists = new();
+    readonly Dictionary<T, Visit> visits = new(ReferenceEqualityComparer.Instance);
 
-    public virtual IEnumerator StationAction(T carrier)
+    /// <summary>The routine of one carrier's visits: each resume runs the next step of the activator.</summary>
+    sealed class Visit(StationActivator_Base<T> owner, T carrier) : IEnumerator
     {
-        yield return null;
+        public int step;
+        public Coroutine routine;
+        object? current;
+
+        public object? Current => current;
+
+        public bool MoveNext() => owner.VisitStep(carrier, ref step, out current);
+
+        public void Reset()
+        {
+            step = 0;
+            current = null;
+        }
+    }
+
+    /// <summary>The carrier's visit, from its first step; a visit of the carrier still running is stopped.</summary>
+    public IEnumerator StationAction(T carrier)
+    {
+        if (!visits.TryGetValue(carrier, out var visit))
+        {
+            visit = new Visit(this, carrier);
+            visits[carrier] = visit;
+        }
+        else if (visit.routine.IsRunning)
+        {
+            StopCoroutine(visit.routine);
+        }
+        visit.Reset();
+        return visit;
+    }
+
+    /// <summary>
+    /// One step of a carrier's visit. <paramref name="step"/> is 0 when the visit starts and keeps what the
+    /// step sets; return true with the instruction to yield (null: the next frame), false to end the visit.
+    /// </summary>
+    protected virtual bool VisitStep(T carrier, ref int step, out object? wait)
+    {
+        wait = null;
+        return step++ == 0;
     }
 
     public virtual void StopRoutines(T carrier)
@@ -194,7 +236,9 @@ public abstract class StationActivator_Base<T> : StationActivator_Base where T :
     /// <summary>Starts the carrier's routine and registers it, without any station event.</summary>
     protected void StartAndRegister(T carrier)
     {
-        var routine = StartCoroutine(StationAction(carrier));
+        var visit = (Visit)StationAction(carrier);
+        var routine = StartCoroutine(visit);
+        visit.routine = routine;
         var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Coroutine>(2);
         if (routine.IsRunning)
         {

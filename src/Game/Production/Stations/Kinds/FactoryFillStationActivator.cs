@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 /// <summary>
@@ -74,17 +73,26 @@ public class FactoryFillStationActivator : StationActivator_Base<IInventory>
         }
     }
 
-    public override IEnumerator StationAction(IInventory carrier)
+    // The activation wait, then one recipe's worth after every repeat wait.
+    protected override bool VisitStep(IInventory carrier, ref int step, out object? wait)
     {
-        yield return waitForActivationTime;
-        FillingEvent?.Invoke();
-        while (true)
+        wait = waitForRepeatTime;
+        switch (step)
         {
-            yield return waitForRepeatTime;
-            FillingEvent?.Invoke();
-            SetRepeatTime(Interval(currentMaterialUnloading));
-            factory?.SupplyMaterial(carrier, carrier.IsPlayer);
-            currentMaterialUnloading++;
+            case 0:
+                step = 1;
+                wait = waitForActivationTime;
+                return true;
+            case 1:
+                step = 2;
+                FillingEvent?.Invoke();
+                return true;
+            default:
+                FillingEvent?.Invoke();
+                SetRepeatTime(Interval(currentMaterialUnloading));
+                factory?.SupplyMaterial(carrier, carrier.IsPlayer);
+                currentMaterialUnloading++;
+                return true;
         }
     }
 }

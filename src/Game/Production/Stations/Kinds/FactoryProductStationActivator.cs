@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 /// <summary>
@@ -128,38 +127,38 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
         RaiseUnloadingDone();
     }
 
-    public override IEnumerator StationAction(IInventory carrier)
+    // The activation wait, then one product per repeat; with none to give the visit rests until woken.
+    protected override bool VisitStep(IInventory carrier, ref int step, out object? wait)
     {
-        yield return waitForActivationTime;
-        while (true)
+        if (step == 0)
         {
-            SetRepeatTime(Interval(count));
-            if (!carrier.CanStack)
-            {
-                yield return endOfFrame;
-                continue;
-            }
-            if (!carrier.IsFull
-                && carrier.Capacity >= carrier.ItemsTowardInventoryCount + carrier.ItemsCount + 1
-                && factory is not null
-                && factory.GetProccessedStuff(carrier))
-            {
-                count++;
-                yield return waitForRepeatTime;
-                continue;
-            }
-            RaiseUnloadingDone();
-            var rest = StartResting(carrier);
-            if (RegisteredCount == 0)
-            {
-                factory?.OnPurchaseDone();
-            }
-            if (rest is null)
-            {
-                yield break;
-            }
-            yield return rest;
+            step = 1;
+            wait = waitForActivationTime;
+            return true;
         }
+        SetRepeatTime(Interval(count));
+        if (!carrier.CanStack)
+        {
+            wait = endOfFrame;
+            return true;
+        }
+        if (!carrier.IsFull
+            && carrier.Capacity >= carrier.ItemsTowardInventoryCount + carrier.ItemsCount + 1
+            && factory is not null
+            && factory.GetProccessedStuff(carrier))
+        {
+            count++;
+            wait = waitForRepeatTime;
+            return true;
+        }
+        RaiseUnloadingDone();
+        var rest = StartResting(carrier);
+        if (RegisteredCount == 0)
+        {
+            factory?.OnPurchaseDone();
+        }
+        wait = rest;
+        return rest is not null;
     }
 
     /// <summary>Unregisters the carrier and keeps its routine for the next product.</summary>

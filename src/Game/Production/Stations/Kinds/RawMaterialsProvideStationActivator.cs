@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 /// <summary>Unloads a parked truck into its place, one material per repeat, while the place has room.</summary>
@@ -54,32 +53,30 @@ public class RawMaterialsProvideStationActivator : StationActivator_Base<IRawMat
         }
     }
 
-    public override IEnumerator StationAction(IRawMaterialProvider provider)
+    // The activation and a repeat wait, then one material per repeat while the place has room.
+    protected override bool VisitStep(IRawMaterialProvider provider, ref int step, out object? wait)
     {
-        yield return waitForActivationTime;
-        yield return waitForRepeatTime;
-        while (true)
+        wait = waitForRepeatTime;
+        switch (step)
         {
-            var place = itemsPlacer;
-            if (place is null || provider.MaterialsCount == 0)
-            {
-                break;
-            }
-            if (place.IsFull)
-            {
-                yield return waitForRepeatTime;
-                continue;
-            }
-            if (!provider.GetMaterial(place))
-            {
-                break;
-            }
-            yield return waitForRepeatTime;
+            case 0:
+                step = 1;
+                wait = waitForActivationTime;
+                return true;
+            case 1:
+                step = 2;
+                return true;
+        }
+        var place = itemsPlacer;
+        if (place is not null && provider.MaterialsCount != 0 && (place.IsFull || provider.GetMaterial(place)))
+        {
+            return true;
         }
         Unregister(provider);
         if (itemsPlacer is not null)
         {
             itemsPlacer.ItemRecievedCount = 0;
         }
+        return false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 /// <summary>
@@ -63,33 +62,42 @@ public class RawMaterialsStationActivator : StationActivator_Base<IInventory>
         areaHandler?.Deactivate();
     }
 
-    public override IEnumerator StationAction(IInventory carrier)
+    // The activation and a repeat wait, then one item per repeat until the carrier is full; a carrier
+    // that cannot stack now is asked again after the end of the frame and a repeat wait.
+    protected override bool VisitStep(IInventory carrier, ref int step, out object? wait)
     {
-        yield return waitForActivationTime;
-        yield return waitForRepeatTime;
-        while (true)
+        wait = waitForRepeatTime;
+        switch (step)
         {
-            var place = itemsPlacer;
-            if (place is null || carrier.IsFull)
-            {
-                Unregister(carrier);
-                if (place is not null)
-                {
-                    place.ItemRecievedCount = 0;
-                }
-                yield break;
-            }
-            if (!carrier.CanStack)
-            {
-                yield return endOfFrame;
-                yield return waitForRepeatTime;
-                continue;
-            }
-            if (place.GetItem(carrier))
-            {
-                SetRepeatTime(Interval(place.ItemRecievedCount));
-            }
-            yield return waitForRepeatTime;
+            case 0:
+                step = 1;
+                wait = waitForActivationTime;
+                return true;
+            case 1:
+            case 3:
+                step = 2;
+                return true;
         }
+        var place = itemsPlacer;
+        if (place is null || carrier.IsFull)
+        {
+            Unregister(carrier);
+            if (place is not null)
+            {
+                place.ItemRecievedCount = 0;
+            }
+            return false;
+        }
+        if (!carrier.CanStack)
+        {
+            step = 3;
+            wait = endOfFrame;
+            return true;
+        }
+        if (place.GetItem(carrier))
+        {
+            SetRepeatTime(Interval(place.ItemRecievedCount));
+        }
+        return true;
     }
 }
