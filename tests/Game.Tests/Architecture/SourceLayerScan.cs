@@ -51,8 +51,9 @@ public sealed class SourceLayerScan
             {
                 continue;
             }
-            // A name the file declares itself (a nested type, say) means that type, not a namesake elsewhere.
-            var reported = new HashSet<string>(DeclaredTypes(tokens, topLevelOnly: false));
+            // Names already reported, and names the file declares itself (a nested type, say): those mean
+            // the file's own type, not a namesake elsewhere.
+            var skip = new HashSet<string>(DeclaredTypes(tokens, topLevelOnly: false));
             for (int i = 0; i < tokens.Count; i++)
             {
                 var t = tokens[i];
@@ -71,7 +72,7 @@ public sealed class SourceLayerScan
                     }
                     forbidden = other;
                 }
-                if (!allowed && forbidden is not null && reported.Add(t.Text))
+                if (!allowed && forbidden is not null && skip.Add(t.Text))
                 {
                     violations.Add(new Violation(path, t.Text, forbidden));
                 }
