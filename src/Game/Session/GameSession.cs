@@ -41,11 +41,8 @@ public static class GameSession
         }
         catch (ContentFileException e)
         {
+            // Every content file reports through this one type; its message already names the file and the entry.
             throw new GameStartException(e.Message, e);
-        }
-        catch (Exception e) when (e is not GameStartException)
-        {
-            throw new GameStartException("The game content could not be loaded: " + e.Message, e);
         }
         if (options.Autoplay)
         {

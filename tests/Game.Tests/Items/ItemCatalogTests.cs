@@ -60,7 +60,7 @@ public class ItemCatalogTests : ItemsTest
         Assert.Contains(from, text);
         var e = Assert.Throws<ContentFileException>(() => ItemCatalog.Parse(text.Replace(from, to), "items.json"));
         Assert.Equal(field, e.Field);
-        Assert.StartsWith("items.json: field '" + field + "'", e.Message);
+        Assert.StartsWith("items.json: " + field + ": ", e.Message);
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public class ProductionContentTests
             Assert.Single(ProductionContent.Parse(text, Upgrades).factories);
             return;
         }
-        var e = Assert.Throws<ProductionContentException>(() => ProductionContent.Parse(text, Upgrades));
+        var e = Assert.Throws<ContentFileException>(() => ProductionContent.Parse(text, Upgrades));
         Assert.Contains(expected, e.Message);
     }
 
@@ -75,14 +75,14 @@ public class ProductionContentTests
     [InlineData("\"key\": \"PrinterSpeed\"", "\"key\": \"PrinterCapacity\"", "upgrades.json: upgrades[2].key: 'PrinterCapacity' is used twice")]
     public void BadUpgradeData_NamesFileAndField(string find, string replace, string expected)
     {
-        var e = Assert.Throws<ProductionContentException>(() => ProductionContent.Parse(Production, Upgrades.Replace(find, replace)));
+        var e = Assert.Throws<ContentFileException>(() => ProductionContent.Parse(Production, Upgrades.Replace(find, replace)));
         Assert.Contains(expected, e.Message);
     }
 
     [Fact]
     public void BrokenJson_SaysWhichFile()
     {
-        var e = Assert.Throws<ProductionContentException>(() => ProductionContent.Parse("{ \"stations\": ", Upgrades));
-        Assert.StartsWith("production.json: not valid JSON", e.Message);
+        var e = Assert.Throws<ContentFileException>(() => ProductionContent.Parse("{ \"stations\": ", Upgrades));
+        Assert.StartsWith("production.json: is not valid JSON", e.Message);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Engine;
@@ -26,268 +25,107 @@ public sealed class ItemCatalog
 
     public static ItemCatalog LoadDefault() => Load(DefaultPath);
 
-    public static ItemCatalog Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException(path, "", "cannot be read: " + e.Message, e);
-        }
-        return Parse(text, path);
-    }
+    public static ItemCatalog Load(string path) => Read(JsonFieldReader.Load(path));
 
     /// <summary>Reads the catalogue from JSON text; <paramref name="fileName"/> is only used in messages.</summary>
-    public static ItemCatalog Parse(string json, string fileName)
+    public static ItemCatalog Parse(string json, string fileName) => Read(JsonFieldReader.Parse(json, fileName));
+
+    static ItemCatalog Read(JsonFieldReader root)
     {
-        JsonDocument doc;
-        try
+        var provider = new InventoryItemProvider { name = "Items" };
+        var processed = new List<(InventoryItems_Document doc, JsonFieldReader entry)>();
+        foreach (var entry in root.Array("items"))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var item = ReadItem(entry, processed);
+            if (provider.GetItem(item.id) is not null)
+            {
+                throw entry.Error("id", $"'{item.id}' is used by an earlier item");
+            }
+            provider.scriptableItems.Add(item);
         }
-        catch (JsonException e)
+        foreach (var (doc, entry) in processed)
         {
-            throw new ContentFileException(fileName, "", $"is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}", e);
+            string target = entry.String("processedInto");
+            doc.processedDoc = provider.GetItem(target) ?? throw entry.Error("processedInto", $"names '{target}', which is not an item id");
         }
-        using (doc)
-        {
-            return new Reader(fileName).Read(doc.RootElement);
-        }
+        return new ItemCatalog(provider);
     }
 
-    sealed class Reader(string file)
+    static ScriptableInventoryItem ReadItem(JsonFieldReader e, List<(InventoryItems_Document, JsonFieldReader)> processed)
     {
-        readonly List<(InventoryItems_Document doc, string target, string field)> processed = new();
-
-        public ItemCatalog Read(JsonElement root)
+        string id = e.String("id");
+        string cls = e.String("class");
+        ScriptableInventoryItem item = cls switch
         {
-            if (root.ValueKind != JsonValueKind.Object)
+            "InventoryItem_Cash" => new InventoryItem_Cash(),
+            "InventoryItems_RawPaper" => new InventoryItems_RawPaper(),
+            "InventoryItems_Ink" => new InventoryItems_Ink(),
+            "InventoryItems_FilesPaper" => new InventoryItems_FilesPaper(),
+            "InventoryItems_PaperWaste" => new InventoryItems_PaperWaste(),
+            "InventoryItems_RecycledStuff" => new InventoryItems_RecycledStuff(),
+            "InventoryItems_DocPaper" => new InventoryItems_DocPaper(),
+            "InventoryItems_IndexFile" => new InventoryItems_IndexFile(),
+            "InventoryItems_Pen" => new InventoryItems_Pen(),
+            "InventoryItems_Stamp" => new InventoryItems_Stamp(),
+            _ => throw e.Error("class", $"'{cls}' is not an item class"),
+        };
+        item.id = id;
+        item.name = id;
+        item.universalPriceValue = e.Integer("price", 0, int.MaxValue);
+        item.defaultValue = e.Integer("default", 0, int.MaxValue);
+        item.isUnlockedByDefault = e.Bool("unlockedByDefault");
+        item.availablityLevel = e.Has("availabilityLevel") ? e.Integer("availabilityLevel", 0, int.MaxValue) : 0;
+        item.alwaysDisplayUI = e.Bool("alwaysDisplayUI", false);
+        item.icon = e.String("icon", id);
+        item.graphics = ItemLooks.CreateTemplate(id, ReadLook(e.Object("look")));
+
+        bool hasProcessed = e.Has("processedInto") && e.element.GetProperty("processedInto").ValueKind != JsonValueKind.Null;
+        if (item is InventoryItems_Document doc)
+        {
+            if (!hasProcessed)
             {
-                throw Fail("", "the file must hold a JSON object");
+                throw e.Error("processedInto", "is required for a document");
             }
-            var list = Required(root, "items", "items", JsonValueKind.Array);
-            var provider = new InventoryItemProvider { name = "Items" };
-            int i = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                string at = $"items[{i}]";
-                if (entry.ValueKind != JsonValueKind.Object)
-                {
-                    throw Fail(at, "must be an object");
-                }
-                var item = ReadItem(entry, at);
-                if (provider.GetItem(item.id) is not null)
-                {
-                    throw Fail(at + ".id", $"'{item.id}' is used by an earlier item");
-                }
-                provider.scriptableItems.Add(item);
-                i++;
-            }
-            if (provider.scriptableItems.Count == 0)
-            {
-                throw Fail("items", "lists no item types");
-            }
-            foreach (var (doc, target, field) in processed)
-            {
-                doc.processedDoc = provider.GetItem(target) ?? throw Fail(field, $"names '{target}', which is not an item id");
-            }
-            return new ItemCatalog(provider);
+            processed.Add((doc, e));
+        }
+        else if (hasProcessed)
+        {
+            throw e.Error("processedInto", $"only documents are processed; '{cls}' is not one");
         }
 
-        ScriptableInventoryItem ReadItem(JsonElement e, string at)
+        if (item is InventoryItem_Cash cash)
         {
-            string id = String(e, "id", at);
-            if (id.Length == 0)
+            var range = e.Numbers("payingMoneyValueRange", 2);
+            if (range[1] < range[0])
             {
-                throw Fail(at + ".id", "must not be empty");
+                throw e.Error("payingMoneyValueRange", "the second number must not be below the first");
             }
-            string cls = String(e, "class", at);
-            ScriptableInventoryItem item = cls switch
+            cash.payingMoneyValueRange = new Vector2(range[0], range[1]);
+            if (e.Pairs("payingCashValueCurve").Count < 2)
             {
-                "InventoryItem_Cash" => new InventoryItem_Cash(),
-                "InventoryItems_RawPaper" => new InventoryItems_RawPaper(),
-                "InventoryItems_Ink" => new InventoryItems_Ink(),
-                "InventoryItems_FilesPaper" => new InventoryItems_FilesPaper(),
-                "InventoryItems_PaperWaste" => new InventoryItems_PaperWaste(),
-                "InventoryItems_RecycledStuff" => new InventoryItems_RecycledStuff(),
-                "InventoryItems_DocPaper" => new InventoryItems_DocPaper(),
-                "InventoryItems_IndexFile" => new InventoryItems_IndexFile(),
-                "InventoryItems_Pen" => new InventoryItems_Pen(),
-                "InventoryItems_Stamp" => new InventoryItems_Stamp(),
-                _ => throw Fail(at + ".class", $"'{cls}' is not an item class"),
-            };
-            item.id = id;
-            item.name = id;
-            item.universalPriceValue = NonNegative(e, "price", at);
-            item.defaultValue = NonNegative(e, "default", at);
-            item.isUnlockedByDefault = Bool(e, "unlockedByDefault", at);
-            item.availablityLevel = e.TryGetProperty("availabilityLevel", out _) ? NonNegative(e, "availabilityLevel", at) : 0;
-            item.alwaysDisplayUI = e.TryGetProperty("alwaysDisplayUI", out _) && Bool(e, "alwaysDisplayUI", at);
-            item.icon = e.TryGetProperty("icon", out _) ? String(e, "icon", at) : id;
-            item.graphics = ItemLooks.CreateTemplate(id, ReadLook(Required(e, "look", at + ".look", JsonValueKind.Object), at + ".look"));
-
-            bool hasProcessed = e.TryGetProperty("processedInto", out var p) && p.ValueKind != JsonValueKind.Null;
-            if (item is InventoryItems_Document doc)
-            {
-                if (!hasProcessed)
-                {
-                    throw Fail(at + ".processedInto", "is required for a document");
-                }
-                processed.Add((doc, String(e, "processedInto", at), at + ".processedInto"));
+                throw e.Error("payingCashValueCurve", "a curve needs at least two keys [time, value]");
             }
-            else if (hasProcessed)
-            {
-                throw Fail(at + ".processedInto", $"only documents are processed; '{cls}' is not one");
-            }
-
-            if (item is InventoryItem_Cash cash)
-            {
-                cash.payingMoneyValueRange = Vector2Of(e, "payingMoneyValueRange", at);
-                cash.payingCashValueCurve = CurveOf(e, "payingCashValueCurve", at);
-            }
-            return item;
+            cash.payingCashValueCurve = e.Curve("payingCashValueCurve");
         }
+        return item;
+    }
 
-        ItemLook ReadLook(JsonElement e, string at)
+    static ItemLook ReadLook(JsonFieldReader e)
+    {
+        var look = new ItemLook { model = e.Name<ItemModel>("model"), color = e.Colour("color") };
+        if (e.Has("detailColor"))
         {
-            string model = String(e, "model", at);
-            if (!Enum.TryParse<ItemModel>(model, false, out var kind) || !Enum.IsDefined(kind))
-            {
-                throw Fail(at + ".model", $"'{model}' is not a model; use one of {string.Join(", ", Enum.GetNames<ItemModel>())}");
-            }
-            var look = new ItemLook { model = kind, color = ColorOf(e, "color", at) };
-            if (e.TryGetProperty("detailColor", out _))
-            {
-                look.detailColor = ColorOf(e, "detailColor", at);
-            }
-            if (e.TryGetProperty("stackScale", out var s))
-            {
-                var v = Numbers(s, at + ".stackScale", 3);
-                if (v[0] <= 0 || v[1] <= 0 || v[2] <= 0)
-                {
-                    throw Fail(at + ".stackScale", "every component must be above 0");
-                }
-                look.stackScale = new Vector3(v[0], v[1], v[2]);
-            }
-            return look;
+            look.detailColor = e.Colour("detailColor");
         }
-
-        Color ColorOf(JsonElement e, string key, string at)
+        if (e.Has("stackScale"))
         {
-            string text = String(e, key, at);
-            try
+            var v = e.Numbers("stackScale", 3);
+            if (v[0] <= 0 || v[1] <= 0 || v[2] <= 0)
             {
-                return Color.FromHex(text);
+                throw e.Error("stackScale", "every component must be above 0");
             }
-            catch (FormatException)
-            {
-                throw Fail(at + "." + key, $"'{text}' is not a colour of the form #rrggbb");
-            }
+            look.stackScale = new Vector3(v[0], v[1], v[2]);
         }
-
-        Vector2 Vector2Of(JsonElement e, string key, string at)
-        {
-            var v = Numbers(Required(e, key, at + "." + key, JsonValueKind.Array), at + "." + key, 2);
-            if (v[1] < v[0])
-            {
-                throw Fail(at + "." + key, "the second number must not be below the first");
-            }
-            return new Vector2(v[0], v[1]);
-        }
-
-        AnimationCurve CurveOf(JsonElement e, string key, string at)
-        {
-            string field = at + "." + key;
-            var keys = Required(e, key, field, JsonValueKind.Array);
-            var curve = new AnimationCurve();
-            int i = 0;
-            float lastTime = float.NegativeInfinity;
-            foreach (var k in keys.EnumerateArray())
-            {
-                var v = Numbers(k, $"{field}[{i}]", 2);
-                if (v[0] <= lastTime)
-                {
-                    throw Fail($"{field}[{i}]", "key times must rise");
-                }
-                lastTime = v[0];
-                curve.AddKey(v[0], v[1]);
-                i++;
-            }
-            if (i < 2)
-            {
-                throw Fail(field, "a curve needs at least two keys [time, value]");
-            }
-            // Straight segments between the keys.
-            var all = curve.keys;
-            for (int k = 0; k < all.Length; k++)
-            {
-                float inSlope = k > 0 ? (all[k].value - all[k - 1].value) / (all[k].time - all[k - 1].time) : 0f;
-                float outSlope = k < all.Length - 1 ? (all[k + 1].value - all[k].value) / (all[k + 1].time - all[k].time) : 0f;
-                curve.MoveKey(k, new Keyframe(all[k].time, all[k].value, k > 0 ? inSlope : outSlope, k < all.Length - 1 ? outSlope : inSlope));
-            }
-            return curve;
-        }
-
-        float[] Numbers(JsonElement e, string field, int count)
-        {
-            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
-            {
-                throw Fail(field, $"must be an array of {count} numbers");
-            }
-            var result = new float[count];
-            int i = 0;
-            foreach (var n in e.EnumerateArray())
-            {
-                if (n.ValueKind != JsonValueKind.Number || !float.IsFinite(n.GetSingle()))
-                {
-                    throw Fail(field, $"must be an array of {count} numbers");
-                }
-                result[i++] = n.GetSingle();
-            }
-            return result;
-        }
-
-        JsonElement Required(JsonElement e, string key, string field, JsonValueKind kind)
-        {
-            if (!e.TryGetProperty(key, out var v))
-            {
-                throw Fail(field, "is missing");
-            }
-            if (v.ValueKind != kind)
-            {
-                throw Fail(field, $"must be a JSON {kind.ToString().ToLowerInvariant()}, not {v.ValueKind.ToString().ToLowerInvariant()}");
-            }
-            return v;
-        }
-
-        string String(JsonElement e, string key, string at) => Required(e, key, at + "." + key, JsonValueKind.String).GetString()!;
-
-        bool Bool(JsonElement e, string key, string at)
-        {
-            if (!e.TryGetProperty(key, out var v))
-            {
-                throw Fail(at + "." + key, "is missing");
-            }
-            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-            {
-                throw Fail(at + "." + key, "must be true or false");
-            }
-            return v.GetBoolean();
-        }
-
-        int NonNegative(JsonElement e, string key, string at)
-        {
-            var v = Required(e, key, at + "." + key, JsonValueKind.Number);
-            if (!v.TryGetInt32(out int n) || n < 0)
-            {
-                throw Fail(at + "." + key, $"must be a whole number of 0 or more, not {v.GetRawText()}");
-            }
-            return n;
-        }
-
-        ContentFileException Fail(string field, string problem) => new(file, field, problem);
+        return look;
     }
 }

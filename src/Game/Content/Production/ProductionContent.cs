@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine;
 
 /// <summary>
@@ -61,16 +60,16 @@ public sealed class ProductionContent
     public static ProductionContent Load(string folder)
     {
         var content = new ProductionContent();
-        content.ReadUpgrades(ReadFile(folder, UpgradesFile), UpgradesFile);
-        content.ReadProduction(ReadFile(folder, ProductionFile), ProductionFile);
+        content.ReadUpgrades(JsonFieldReader.Load(Path.Combine(folder, UpgradesFile)));
+        content.ReadProduction(JsonFieldReader.Load(Path.Combine(folder, ProductionFile)));
         return content;
     }
 
     public static ProductionContent Parse(string productionJson, string upgradesJson)
     {
         var content = new ProductionContent();
-        content.ReadUpgrades(ParseText(upgradesJson, UpgradesFile), UpgradesFile);
-        content.ReadProduction(ParseText(productionJson, ProductionFile), ProductionFile);
+        content.ReadUpgrades(JsonFieldReader.Parse(upgradesJson, UpgradesFile));
+        content.ReadProduction(JsonFieldReader.Parse(productionJson, ProductionFile));
         return content;
     }
 
@@ -78,44 +77,15 @@ public sealed class ProductionContent
     {
         if (!upgrades.TryGetValue(key, out var u))
         {
-            throw new ProductionContentException($"{file}: {field}: no upgrade with key '{key}' in {UpgradesFile}");
+            throw new ContentFileException(file, field, $"no upgrade with key '{key}' in {UpgradesFile}");
         }
         return u;
     }
 
     public List<UpgradeItemData> AllUpgrades() => new(upgrades.Values);
 
-    static JsonElement ReadFile(string folder, string name)
+    void ReadUpgrades(JsonFieldReader reader)
     {
-        var path = Path.Combine(folder, name);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ProductionContentException($"{path}: cannot be read ({e.Message})");
-        }
-        return ParseText(text, path);
-    }
-
-    static JsonElement ParseText(string text, string name)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new ProductionContentException($"{name}: not valid JSON (line {e.LineNumber + 1}: {e.Message})");
-        }
-    }
-
-    void ReadUpgrades(JsonElement root, string file)
-    {
-        var reader = new JsonFieldReader(file, "", root);
         foreach (var u in reader.Array("upgrades"))
         {
             string kind = u.String("kind");
@@ -171,9 +141,8 @@ public sealed class ProductionContent
         _ => null,
     };
 
-    void ReadProduction(JsonElement root, string file)
+    void ReadProduction(JsonFieldReader reader)
     {
-        var reader = new JsonFieldReader(file, "", root);
         var s = reader.Object("stations");
         stations = new StationTiming
         {

@@ -102,7 +102,7 @@ public static class ProductionSetup
     {
         if (items.Provider.GetItem(id) is not { } item)
         {
-            throw new ProductionContentException($"{file}: {field}: no item '{id}' in items.json");
+            throw new ContentFileException(file, field, $"no item '{id}' in items.json");
         }
         return item;
     }

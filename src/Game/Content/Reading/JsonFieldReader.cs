@@ -2,8 +2,9 @@ using System.Text.Json;
 using Engine;
 
 /// <summary>
-/// Reads fields of a content file and names the file and the field path in every error, so a typo in
-/// the data says exactly where it is.
+/// The one reader of the content files: opens and parses a file, reads its fields, and names the file
+/// and the field path in every error (as a <see cref="ContentFileException"/>), so a typo in the data
+/// says exactly where it is.
 /// </summary>
 internal readonly struct JsonFieldReader
 {
@@ -18,10 +19,49 @@ internal readonly struct JsonFieldReader
         this.element = element;
     }
 
-    public ProductionContentException Error(string field, string problem) =>
-        new($"{file}: {Join(field)}: {problem}");
+    public string File => file;
 
-    string Join(string field) => path.Length == 0 ? field : field.StartsWith('[') ? path + field : path + "." + field;
+    /// <summary>Where this element stands in its file, such as "entries[3]"; empty for the root.</summary>
+    public string Path => path;
+
+    /// <summary>Reads and parses a whole file; its messages name it by <paramref name="path"/>.</summary>
+    public static JsonFieldReader Load(string path)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFileException(path, "", "cannot be read: " + e.Message, e);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses JSON text; <paramref name="file"/> is only used in messages.</summary>
+    public static JsonFieldReader Parse(string text, string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var root = new JsonFieldReader(file, "", doc.RootElement.Clone());
+            if (root.element.ValueKind != JsonValueKind.Object)
+            {
+                throw root.Error("", "the file must hold a JSON object");
+            }
+            return root;
+        }
+        catch (JsonException e)
+        {
+            throw new ContentFileException(file, "", $"is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}", e);
+        }
+    }
+
+    public ContentFileException Error(string field, string problem) => new(file, Join(field), problem);
+
+    string Join(string field) => path.Length == 0 ? field : field.Length == 0 ? path : field.StartsWith('[') ? path + field : path + "." + field;
+
 
     JsonElement Required(string field)
     {
@@ -107,12 +147,10 @@ internal readonly struct JsonFieldReader
         return n;
     }
 
-    public bool Bool(string field, bool fallback)
+    public bool Bool(string field, bool fallback) => Has(field) ? Bool(field) : fallback;
+
+    public bool Bool(string field)
     {
-        if (!Has(field))
-        {
-            return fallback;
-        }
         var value = Required(field);
         return value.ValueKind switch
         {
@@ -120,6 +158,52 @@ internal readonly struct JsonFieldReader
             JsonValueKind.False => false,
             _ => throw Error(field, "expected true or false"),
         };
+    }
+
+    /// <summary>A list of exactly <paramref name="count"/> numbers, such as a position [x, z].</summary>
+    public float[] Numbers(string field, int count)
+    {
+        var value = Required(field);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
+        {
+            throw Error(field, $"expected a list of {count} numbers");
+        }
+        var result = new float[count];
+        int i = 0;
+        foreach (var e in value.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float f) || !float.IsFinite(f))
+            {
+                throw Error(field, $"expected a list of {count} numbers");
+            }
+            result[i++] = f;
+        }
+        return result;
+    }
+
+    /// <summary>A colour written as #rrggbb.</summary>
+    public Color Colour(string field)
+    {
+        string text = String(field);
+        try
+        {
+            return Color.FromHex(text);
+        }
+        catch (FormatException)
+        {
+            throw Error(field, $"'{text}' is not a colour of the form #rrggbb");
+        }
+    }
+
+    /// <summary>One of the names of an enum, spelt as in the code.</summary>
+    public T Name<T>(string field) where T : struct, Enum
+    {
+        string text = String(field);
+        if (!Enum.TryParse<T>(text, false, out var value) || !Enum.IsDefined(value) || char.IsDigit(text[0]))
+        {
+            throw Error(field, $"'{text}' is not one of {string.Join(", ", Enum.GetNames<T>())}");
+        }
+        return value;
     }
 
     /// <summary>A list of [x, y] pairs in rising x, read as pairs of numbers.</summary>
