@@ -21,6 +21,25 @@ public static class ProductionBench
     const int WarmupFrames = 7200;
     const int MeasuredFrames = 1800;
 
+    // One line of the shipped floor: the place, its producer and the printer.
+    const string LineFloor = """
+        { "room": { "width": 28, "depth": 20, "wallHeight": 2.4, "wallThickness": 0.3 },
+          "entries": [
+            { "kind": "rawMaterialPlace", "key": "RawPaperPlace", "position": [-10.5, -5.5], "producer": "RawPaperProducer" },
+            { "kind": "rawMaterialProducer", "key": "RawPaperProducer", "position": [-10.5, -8], "producer": "RawPaperProducer", "place": "RawPaperPlace" },
+            { "kind": "factory", "key": "Printer", "position": [-3, -1], "recipe": "Printer", "look": "printer" } ] }
+        """;
+
+    /// <summary>What the director drives of one line, looked up by the floor's keys.</summary>
+    sealed class Line(Floor floor)
+    {
+        public readonly Floor floor = floor;
+        public readonly RawMaterialsStationActivator rawPaperStation = floor.Get<RawMaterialsStationActivator>("RawPaperPlace");
+        public readonly Factory_Employee printer = floor.Get<Factory_Employee>(floor.Plan.entries[2].key);
+        public readonly FactoryFillStationActivator printerFill = floor.Get<FactoryFillStationActivator>(floor.Plan.entries[2].key);
+        public readonly FactoryProductStationActivator printerProduct = floor.Get<FactoryProductStationActivator>(floor.Plan.entries[2].key);
+    }
+
     public static void Run(BenchReport report)
     {
         EngineLoop.ResetAll();
@@ -40,12 +59,14 @@ public static class ProductionBench
             new GameObject("Tweener").AddComponent<TweenerHandler>();
             new GameObject("SplashHandler").AddComponent<SplashHandler>();
             var director = new GameObject("Director").AddComponent<Director>();
+            var builders = FacilityBuilders.Shipped();
             for (int i = 0; i < Lines; i++)
             {
                 var content = ProductionContent.Parse(Numbered(production, i), Numbered(upgrades, i));
-                var line = ProductionSetup.Build(scene, items, content);
+                var plan = FloorPlan.Parse(Numbered(LineFloor, i), "bench floor", builders, items, content);
+                var line = new Line(ProductionSetup.BuildFloor(plan));
                 // The lines stand side by side in a grid of 5 × 4.
-                line.printer.transform.parent!.position = new Vector3(i % 5 * 30f, 0f, i / 5 * 24f);
+                line.floor.transform.position = new Vector3(i % 5 * 30f, 0f, i / 5 * 24f);
                 director.Add(line, Carrier("Runner " + i, line.rawPaperStation.transform, items), Carrier("Collector " + i, line.printerProduct.transform, items));
             }
         });
@@ -56,7 +77,6 @@ public static class ProductionBench
         report.Figure("production.frame.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("production.alloc_bytes_per_frame", alloc, "bytes");
         report.Figure("production.documents_per_second", Factory.ProductsMade.Value / (double)Time.time, "1/s");
-        var first = ProductionSetup.Current!;
         if (Debug.ErrorCount > 0)
         {
             Console.Error.WriteLine($"production bench: {Debug.ErrorCount} errors were logged");
@@ -100,7 +120,7 @@ public static class ProductionBench
     {
         sealed class Crew
         {
-            public ProductionSetup.Line line = null!;
+            public Line line = null!;
             public WorkerInventory runner = null!;
             public Collider runnerCollider = null!;
             public bool runnerFeeding;
@@ -112,7 +132,7 @@ public static class ProductionBench
 
         readonly List<Crew> crews = new();
 
-        public void Add(ProductionSetup.Line line, (WorkerInventory inventory, Collider collider, CharacterItemStacker pile) runner,
+        public void Add(Line line, (WorkerInventory inventory, Collider collider, CharacterItemStacker pile) runner,
             (WorkerInventory inventory, Collider collider, CharacterItemStacker pile) collector) => crews.Add(new Crew
         {
             line = line,

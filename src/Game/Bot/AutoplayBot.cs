@@ -2,38 +2,24 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Plays the production loop like a person holding the mouse: walks the player to the raw-paper place
-/// and fills up, feeds the printer, waits for and collects the documents, and goes round again. With no
-/// shelf to stock yet, documents stay on the pile; it collects again whenever it has room and otherwise
-/// waits by the shelf's plinth. Every move goes through a scripted finger, the same input path as the mouse.
+/// Plays like a person holding the mouse: it weighs what every station and spot on the floor offers
+/// (<see cref="FloorGoal.Board"/>), walks the player to the best, stays while that offer says it still
+/// serves, and then weighs again. It knows no facility by name; what the floor offers is what it plays.
+/// Every move goes through a scripted finger, the same input path as the mouse.
 /// </summary>
 public class AutoplayBot : Behaviour
 {
-    enum Goal
-    {
-        None,
-        Paper,
-        Feed,
-        Collect,
-        Park,
-    }
-
     const float ArriveRadius = 0.3f;
-    const float EmptyPlaceWait = 2.5f;
-    const float FeedGiveUp = 1.5f;
-    const float CollectIdleWait = 1.5f;
-    const float ParkRethink = 2f;
 
     ScriptedDrag? finger;
     IInputSource? previousSource;
     BotWalker? walker;
     PlayerController? player;
-    PlayerInventory? inventory;
-    ProductionSetup.Line? line;
-    Goal goal;
+    PlayerGoalCarrier? carrier;
+    IFloorGoal? goal;
     float arrivedAt = -1f;
 
-    public string CurrentGoal => goal.ToString();
+    public string CurrentGoal => goal?.GoalName ?? "None";
 
     public BotWalker? Walker => walker;
 
@@ -61,17 +47,22 @@ public class AutoplayBot : Behaviour
 
     protected override void Update()
     {
-        if (!FindParts())
+        if (!FindPlayer())
         {
             return;
         }
         // The thumb goes down low on the screen, as a person's would, so the joystick never covers the character.
         finger!.PressPoint = new Vector2(Screen.width * 0.5f, Screen.height * 0.2f);
-        if (goal == Goal.None || IsDone())
+        if (goal == null || !IsOnBoard(goal) || !goal.StillServes(carrier!, Waited))
         {
             SetGoal(Decide());
         }
-        walker!.WalkTo(GoalPosition(), ArriveRadius);
+        if (goal == null)
+        {
+            walker!.Stop();
+            return;
+        }
+        walker!.WalkTo(goal.GoalPosition, ArriveRadius);
         walker.Tick(player!.transform.position);
         if (walker.HasArrived)
         {
@@ -86,18 +77,18 @@ public class AutoplayBot : Behaviour
         }
     }
 
-    bool FindParts()
+    bool FindPlayer()
     {
-        if (player == null || inventory == null)
+        if (player == null || carrier == null)
         {
             player = PlayerSetup.Current?.player;
-            inventory = player == null ? null : player.GetComponent<PlayerInventory>();
+            var inventory = player == null ? null : player.GetComponent<PlayerInventory>();
+            carrier = inventory == null ? null : new PlayerGoalCarrier(inventory);
         }
-        line = ProductionSetup.Current;
-        return player != null && inventory != null && line is not null && line.printer != null;
+        return player != null && carrier != null;
     }
 
-    void SetGoal(Goal next)
+    void SetGoal(IFloorGoal? next)
     {
         if (next != goal)
         {
@@ -107,73 +98,36 @@ public class AutoplayBot : Behaviour
         arrivedAt = -1f;
     }
 
-    int Room => inventory!.Capacity - inventory.ItemsCount - inventory.ItemsTowardInventoryCount;
-
-    int PaperHeld => line!.rawPaperPlace.item is { } paper ? inventory!.GetItemAmount(paper) : 0;
-
     float Waited => arrivedAt < 0f ? 0f : Time.time - arrivedAt;
 
-    Goal Decide()
+    /// <summary>The offer worth most to the player now; the first of equals, so runs repeat.</summary>
+    IFloorGoal? Decide()
     {
-        var printer = line!.printer;
-        if (PaperHeld > 0 && !printer.IsMaterialsFull)
+        IFloorGoal? best = null;
+        float bestWorth = 0f;
+        var board = FloorGoal.Board;
+        for (int i = 0; i < board.Count; i++)
         {
-            return Goal.Feed;
+            float worth = board[i].WorthTo(carrier!);
+            if (worth > bestWorth)
+            {
+                best = board[i];
+                bestWorth = worth;
+            }
         }
-        if (Room > 0 && printer.ProductsCount > 0)
-        {
-            return Goal.Collect;
-        }
-        bool printing = printer.MaterialsCount > 0 || printer.IsProccessing;
-        if (Room > 0 && PaperHeld == 0 && printing && line.rawPaperPlace.MaterialsCount == 0)
-        {
-            return Goal.Collect;
-        }
-        return Room > 0 ? Goal.Paper : Goal.Park;
+        return best;
     }
 
-    bool IsDone()
+    static bool IsOnBoard(IFloorGoal goal)
     {
-        var printer = line!.printer;
-        switch (goal)
+        var board = FloorGoal.Board;
+        for (int i = 0; i < board.Count; i++)
         {
-            case Goal.Paper:
-                if (Room <= 0)
-                {
-                    return true;
-                }
-                // An empty place after a while: go on with what is carried, or look again.
-                return Waited > EmptyPlaceWait && line.rawPaperPlace.MaterialsCount == 0;
-            case Goal.Feed:
-                if (PaperHeld == 0)
-                {
-                    return true;
-                }
-                return printer.IsMaterialsFull && Waited > FeedGiveUp;
-            case Goal.Collect:
-                if (Room <= 0)
-                {
-                    return true;
-                }
-                bool idle = printer.ProductsCount == 0 && printer.MaterialsCount == 0 && !printer.IsProccessing;
-                return idle && Waited > CollectIdleWait;
-            case Goal.Park:
-                return Waited > ParkRethink || Room > 0;
-            default:
+            if (ReferenceEquals(board[i], goal))
+            {
                 return true;
+            }
         }
-    }
-
-    Vector3 GoalPosition()
-    {
-        var l = line!;
-        return goal switch
-        {
-            Goal.Paper => l.rawPaperStation.transform.position,
-            Goal.Feed => l.printerFill.transform.position,
-            Goal.Collect => l.printerProduct.transform.position,
-            // In front of the plinth, on the customers' side, out of everyone's way.
-            _ => l.docShelfPlinth.position + new Vector3(0f, 0f, -1.4f),
-        };
+        return false;
     }
 }

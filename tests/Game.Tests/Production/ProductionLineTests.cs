@@ -38,7 +38,7 @@ public class ProductionLineTests : ProductionFixture
         ItemTransfer.Started += OnStarted;
         ItemTransfer.Landed += OnLanded;
         var items = ItemCatalog.LoadDefault();
-        ProductionSetup.Line? line = null;
+        ShippedLine? line = null;
         TestCarrier porter = null!;
         CharacterItemStacker pile = null!;
         Load(() =>
@@ -47,7 +47,7 @@ public class ProductionLineTests : ProductionFixture
             {
                 new GameObject("SplashHandler").AddComponent<SplashHandler>();
             }
-            line = ProductionSetup.Build(SceneManager.GetActiveScene()!, items);
+            line = ShippedLine.Build(items);
             porter = Carrier("Porter", 5);
             porter.inventory.transform.position = At(100f, 0f);
             pile = GivePile(porter, items);

@@ -57,11 +57,11 @@ public class ShippedLinePileTests : ProductionFixture
     public void FullPiles_RestFlush_WithoutOverlapping_OrClippingIntoTheirMachine()
     {
         var items = ItemCatalog.LoadDefault();
-        ProductionSetup.Line line = null!;
+        ShippedLine line = null!;
         Load(() =>
         {
             new GameObject("SplashHandler").AddComponent<SplashHandler>();
-            line = ProductionSetup.Build(SceneManager.GetActiveScene()!, items);
+            line = ShippedLine.Build(items);
         });
         Frames(2);
         var printer = line.printer.transform;

@@ -57,7 +57,7 @@ public class SteadyProductionAllocationTests : ProductionFixture
 
     const int FeederLoad = 24;
 
-    static void LoadFeeder(ProductionSetup.Line line, Crew feeder, Crew collector, ScriptableInventoryItem documents)
+    static void LoadFeeder(ShippedLine line, Crew feeder, Crew collector, ScriptableInventoryItem documents)
     {
         var place = line.rawPaperPlace;
         line.rawPaperStation.simpleTrigger!.OnTriggerEnter(feeder.collider);
@@ -79,12 +79,12 @@ public class SteadyProductionAllocationTests : ProductionFixture
     {
         Rand.InitState(77);
         var items = ItemCatalog.LoadDefault();
-        ProductionSetup.Line line = null!;
+        ShippedLine line = null!;
         Crew feeder = null!, picker = null!, collector = null!;
         Load(() =>
         {
             new GameObject("SplashHandler").AddComponent<SplashHandler>();
-            line = ProductionSetup.Build(SceneManager.GetActiveScene()!, items);
+            line = ShippedLine.Build(items);
             feeder = Worker("Feeder", line.rawPaperStation.transform, items, FeederLoad);
             picker = Worker("Picker", line.rawPaperStation.transform, items, 1000);
             collector = Worker("Collector", line.printerProduct.transform, items, 1000);

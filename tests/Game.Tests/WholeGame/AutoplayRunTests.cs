@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
+using Game.Tests.Production;
 
 namespace Game.Tests.WholeGame;
 
@@ -41,7 +42,7 @@ public class AutoplayRunTests : CoreFixture
         Play(PlaySeconds);
 
         var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
-        var line = ProductionSetup.Current!;
+        var line = ShippedLine.InScene();
         var player = PlayerSetup.Current!.player;
         var inventory = player.GetComponent<PlayerInventory>()!;
         Assert.True(Factory.MaterialsFed.Value > 0, "nothing was fed");
@@ -74,7 +75,7 @@ public class AutoplayRunTests : CoreFixture
         var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
         bot.enabled = false;
         var player = PlayerSetup.Current!.player;
-        var line = ProductionSetup.Current!;
+        var line = ShippedLine.InScene();
         // North of the printer, with its body between the player and the product station's south side.
         player.Body!.position = line.printer.transform.position + new Vector3(0f, 0f, 2.2f);
         var finger = (ScriptedDrag)EngineLoop.InputSource!;

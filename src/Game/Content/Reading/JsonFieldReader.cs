@@ -6,7 +6,7 @@ using Engine;
 /// and the field path in every error (as a <see cref="ContentFileException"/>), so a typo in the data
 /// says exactly where it is.
 /// </summary>
-internal readonly struct JsonFieldReader
+public readonly struct JsonFieldReader
 {
     readonly string file;
     readonly string path;

@@ -12,6 +12,7 @@ public sealed class GameSceneBuilder
     public const float CameraPitch = 50f;
     public const float CameraDistance = 22f;
 
+    // The street and the yard outside the room are the player's side of the scene and still go by these.
     public const float RoomHalfWidth = 14f;
     public const float RoomHalfDepth = 10f;
 
@@ -20,7 +21,6 @@ public sealed class GameSceneBuilder
     // A mid-tone wooden floor, so white paper and pale folders stand out on it; light walls frame the room.
     static readonly Color FloorColour = Color.FromHex("#a98c6c");
     static readonly Color CashColour = Color.FromHex("#4caf50");
-    static readonly Color WallColour = Color.FromHex("#ebe4d6");
 
     readonly CoreAssets assets;
 
@@ -30,6 +30,7 @@ public sealed class GameSceneBuilder
         this.assets = assets;
         _ = assets.Items;
         _ = assets.Production;
+        _ = assets.Floor;
     }
 
     public void Build(Scene scene)
@@ -112,12 +113,13 @@ public sealed class GameSceneBuilder
         storing.saveOnInventoryChanges = true;
     }
 
-    void AddProduction(Scene scene) => ProductionSetup.Build(scene, assets.Items, assets.Production);
+    /// <summary>Every facility, spot, wall and door of floor.json, built by the builder of its kind.</summary>
+    void AddProduction(Scene scene) => ProductionSetup.BuildFloor(assets.Floor);
 
-    static void AddNavigation()
+    void AddNavigation()
     {
         var surface = new GameObject("Walkable Surface").AddComponent<WalkableSurface>();
-        surface.size = new Vector2(RoomHalfWidth * 2f, RoomHalfDepth * 2f);
+        surface.size = assets.Floor.roomSize;
     }
 
     static void AddLight()
@@ -128,11 +130,12 @@ public sealed class GameSceneBuilder
         light.transform.rotation = QuaternionUtility.Euler(50f, -30f, 0f);
     }
 
-    static void AddFloor()
+    void AddFloor()
     {
+        var room = assets.Floor.roomSize;
         var floor = new GameObject("Floor");
         // The plane mesh is 10 x 10 before scaling.
-        floor.transform.localScale = new Vector3(RoomHalfWidth * 2f / 10f, 1f, RoomHalfDepth * 2f / 10f);
+        floor.transform.localScale = new Vector3(room.X / 10f, 1f, room.Y / 10f);
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.mesh = PrimitiveMesh.Plane;
         renderer.color = FloorColour;
@@ -140,38 +143,7 @@ public sealed class GameSceneBuilder
         // What characters stand on: a slab whose top is the floor, running on past the door and the gate.
         var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer("Ground") };
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(RoomHalfWidth * 2f + 20f, 1f, RoomHalfDepth * 2f + 20f);
-        AddWalls();
-    }
-
-    // The room's walls, with the street door (south, x 8..12) and the yard gate (west, z -4..0) left open.
-    static void AddWalls()
-    {
-        const float h = 1.2f;
-        const float t = 0.3f;
-        float w = RoomHalfWidth;
-        float d = RoomHalfDepth;
-        Wall("North Wall", new Vector3(0f, h, d + t * 0.5f), new Vector3(w * 2f + t * 2f, h * 2f, t));
-        Wall("South Wall West", new Vector3((-w + 8f) * 0.5f, h, -d - t * 0.5f), new Vector3(w + 8f, h * 2f, t));
-        Wall("South Wall East", new Vector3((12f + w) * 0.5f, h, -d - t * 0.5f), new Vector3(w - 12f, h * 2f, t));
-        Wall("East Wall", new Vector3(w + t * 0.5f, h, 0f), new Vector3(t, h * 2f, d * 2f));
-        Wall("West Wall North", new Vector3(-w - t * 0.5f, h, (0f + d) * 0.5f), new Vector3(t, h * 2f, d));
-        Wall("West Wall South", new Vector3(-w - t * 0.5f, h, (-d - 4f) * 0.5f), new Vector3(t, h * 2f, d - 4f));
-    }
-
-    static void Wall(string name, Vector3 centre, Vector3 size)
-    {
-        var wall = new GameObject(name);
-        wall.transform.position = centre;
-        wall.AddComponent<BoxCollider>().size = size;
-        var look = new GameObject(name + " Look");
-        look.transform.SetParent(wall.transform, false);
-        // Drawn low so the camera looks over the south wall into the room.
-        look.transform.localPosition = new Vector3(0f, -centre.Y + 0.25f, 0f);
-        look.transform.localScale = new Vector3(size.X, 0.5f, size.Z);
-        var renderer = look.AddComponent<MeshRenderer>();
-        renderer.mesh = PrimitiveMesh.Box;
-        renderer.color = WallColour;
+        ground.AddComponent<BoxCollider>().size = new Vector3(room.X + 20f, 1f, room.Y + 20f);
     }
 
     /// <summary>Where the fixed view puts the camera for a target: behind it to the south, up at the pitch.</summary>

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+/// <summary>
+/// What a station or spot offers a carrier: where to stand, what going there is worth to this carrier now,
+/// and whether standing there still serves it. Offers register where they stand (<see cref="FloorGoal"/>),
+/// and whoever plays (the bot, later the workers) picks the best one; a new kind of facility brings its own
+/// offers and needs no change to them. Worths are on the one scale of <see cref="GoalWorth"/>.
+/// </summary>
+public interface IFloorGoal
+{
+    string GoalName { get; }
+
+    Vector3 GoalPosition { get; }
+
+    /// <summary>0 or less: nothing to do here for this carrier now.</summary>
+    float WorthTo(IGoalCarrier carrier);
+
+    /// <summary>Asked every frame while it is the carrier's goal; false sends the carrier on.</summary>
+    /// <param name="waited">Seconds since the carrier arrived; 0 while it is still on its way.</param>
+    bool StillServes(IGoalCarrier carrier, float waited);
+}
+
+/// <summary>The carrier an offer is weighed for: how much more it can take, and what it holds.</summary>
+public interface IGoalCarrier
+{
+    /// <summary>How many more items it can take, counting those already flying to it.</summary>
+    int Room { get; }
+
+    int Holds(string itemId);
+}
+
+/// <summary>The one scale all offers are weighed on, so that offers of different facilities compare.</summary>
+public static class GoalWorth
+{
+    /// <summary>Handing a machine the materials it is waiting for.</summary>
+    public const float Deliver = 3f;
+    /// <summary>Taking finished goods off a machine.</summary>
+    public const float Collect = 2f;
+    /// <summary>Picking up supplies that are there.</summary>
+    public const float Fetch = 1f;
+    /// <summary>Standing by a working machine for the goods it is making.</summary>
+    public const float AwaitGoods = 0.5f;
+    /// <summary>Standing by an empty supply for the next to come.</summary>
+    public const float AwaitSupplies = 0.25f;
+    /// <summary>Waiting out of the way when nothing else is to be done.</summary>
+    public const float Idle = 0.01f;
+}
