@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Game.Session;
+using Game.Tests.Core;
+
+namespace Game.Tests.WholeGame;
+
+/// <summary>The bot plays what the floor offers, not a list of facilities it knows.</summary>
+public class BotGoalTests : CoreFixture
+{
+    /// <summary>A facility kind the bot has never heard of: a bell that wants the player beside it for a moment.</summary>
+    sealed class TestBell : FloorGoal
+    {
+        public bool served;
+        public Vector3 servedAt;
+
+        public override float WorthTo(IGoalCarrier carrier) => served ? 0f : 10f;
+
+        public override bool StillServes(IGoalCarrier carrier, float waited)
+        {
+            if (waited < 0.5f)
+            {
+                return true;
+            }
+            served = true;
+            servedAt = PlayerSetup.Current!.player.transform.position;
+            return false;
+        }
+    }
+
+    public BotGoalTests() => GameStats.Reset();
+
+    public override void Dispose()
+    {
+        Bot.Uninstall();
+        base.Dispose();
+    }
+
+    static void Play(float seconds, Func<bool>? until = null)
+    {
+        float end = Time.time + seconds;
+        while (Time.time < end && !(until?.Invoke() ?? false))
+        {
+            EngineLoop.Frame(FrameTime);
+        }
+    }
+
+    [Fact]
+    public void AFacilityKindUnknownToTheBot_IsServed_WhenItOffersItsGoal_ThenTheLoopGoesOn()
+    {
+        GameScenes.RegisterAll();
+        Bot.Install();
+        SceneManager.LoadScene(GameScenes.Game);
+        Play(5f);
+        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+
+        var bellGo = new GameObject("Bell");
+        bellGo.transform.position = new Vector3(4f, 0f, -6f);
+        var bell = bellGo.AddComponent<TestBell>();
+        Play(20f, () => bell.served);
+
+        Assert.True(bell.served, $"the bot went for {bot.CurrentGoal} instead");
+        Assert.True(Vector2.Distance(new Vector2(bell.servedAt.X, bell.servedAt.Z), new Vector2(4f, -6f)) < 0.5f, $"served from {bell.servedAt}");
+        int goals = bot.GoalsStarted;
+        Play(5f);
+        Assert.NotEqual("Bell", bot.CurrentGoal);
+        Assert.True(bot.GoalsStarted > goals);
+        Assert.Empty(errors);
+    }
+}
