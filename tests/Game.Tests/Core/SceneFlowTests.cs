@@ -136,6 +136,7 @@ public class SceneFlowTests : CoreFixture
         Assert.NotNull(GameEventsManager.Instance);
         Assert.NotNull(TweenerHandler.Instance);
         Assert.Equal((GameDefaults.PlayerMaxCapacity, GameDefaults.PlayerSpeed), (PlayerMaxCapacity.Value, PlayerSpeed.Value));
+        // Only the game scene's frame-rate display asks for 60: the fixture's reset leaves it to the host.
         Assert.Equal(60, Application.targetFrameRate);
         Assert.Empty(errors);
         // Opening loads the saved resources without writing them back (facilities may write their own flags).
