@@ -140,6 +140,25 @@ public class NavMeshTests : NavTest
     }
 
     [Fact]
+    public void PathToADiagonalNeighbourCell_GoesRoundABlockedCornerCell_NotAcrossIt()
+    {
+        // One-unit cells, no erosion; the cell from (1, 0) to (2, 1) is blocked, so the straight line
+        // from start to goal would cross it.
+        Machine(new Vector3(1.5f, 0f, 0.5f), new Vector3(0.8f, 1f, 0.8f));
+        NavMesh.Bake(new NavMeshBuildSettings { agentRadius = 0f, cellSize = 1f }.AddFloor(new Vector3(2f, 0f, 2f), new Vector2(4f, 4f)));
+        var path = new NavMeshPath();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(0.9f, 0f, 0.2f), new Vector3(1.2f, 0f, 1.9f), NavMesh.AllAreas, path));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        var c = path.corners;
+        for (int i = 1; i < c.Length; i++)
+        {
+            Assert.False(NavMesh.Raycast(c[i - 1], c[i], out _, NavMesh.AllAreas), $"leg {i} from {c[i - 1]} to {c[i]} leaves the surface");
+        }
+    }
+
+    [Fact]
     public void Areas_FilterFloors_AndBadSettingsAreRefused()
     {
         var s = new NavMeshBuildSettings { agentRadius = 0f }
