@@ -23,13 +23,19 @@ public sealed class BenchReport(TextWriter output)
 /// <summary>Helpers shared by the benchmarks: per-frame timing and allocation over a steady state.</summary>
 public static class FrameSampler
 {
-    /// <summary>Runs <paramref name="frame"/> for warm-up then measured frames; returns per-frame milliseconds and allocated bytes per frame.</summary>
+    /// <summary>
+    /// Warms <paramref name="frame"/> up (at least <paramref name="warmup"/> frames, then until stable, see
+    /// <see cref="WarmUp"/>) and measures it; returns per-frame milliseconds and allocated bytes per frame.
+    /// </summary>
     public static (double[] ms, double allocPerFrame) Sample(Action frame, int warmup, int frames)
     {
-        for (int i = 0; i < warmup; i++)
-        {
-            frame();
-        }
+        WarmUp.Run(frame, warmup);
+        return Measure(frame, frames);
+    }
+
+    /// <summary>Times <paramref name="frames"/> frames of already warmed code.</summary>
+    public static (double[] ms, double allocPerFrame) Measure(Action frame, int frames)
+    {
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -42,19 +48,23 @@ public static class FrameSampler
         return (times, (after - before) / (double)frames);
     }
 
-    public static double Percentile(double[] values, double p)
+    public static double Percentile(IReadOnlyList<double> values, double p)
     {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        if (sorted.Length == 0)
+        if (values.Count == 0)
         {
             return 0;
         }
+        var sorted = new double[values.Count];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            sorted[i] = values[i];
+        }
+        Array.Sort(sorted);
         double rank = p / 100.0 * (sorted.Length - 1);
         int lo = (int)Math.Floor(rank);
         int hi = (int)Math.Ceiling(rank);
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
     }
 
-    public static double Median(double[] values) => Percentile(values, 50);
+    public static double Median(IReadOnlyList<double> values) => Percentile(values, 50);
 }

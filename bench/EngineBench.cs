@@ -14,7 +14,7 @@ public static class EngineBench
     const int Routines = 5000;
     const int RoutinesPerRunner = 100;
     const int Tweens = 2000;
-    // Long enough for the tiered JIT to finish optimising the hot loops, so p99 measures the engine, not the compiler.
+    // At least this many before the warm-up by wall time, so every routine has looped many times.
     const int WarmupFrames = 1800;
     const int MeasuredFrames = 900;
 

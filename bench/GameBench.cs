@@ -22,9 +22,8 @@ public static class GameBench
         Bot.Install();
         SceneManager.LoadScene(GameScenes.Game);
 
-        // Warm up past the opening (JIT, pools growing, the first loop of the bot).
-        var (_, _) = FrameSampler.Sample(() => EngineLoop.Frame(Step), 60 * 60, 1);
-        var (ms, alloc) = FrameSampler.Sample(() => EngineLoop.Frame(Step), 0, 60 * 60);
+        // Warm up past the opening (pools growing, the first loop of the bot), then until the frame is stable.
+        var (ms, alloc) = FrameSampler.Sample(() => EngineLoop.Frame(Step), 60 * 60, 60 * 60);
 
         double wall = 0;
         foreach (var t in ms)

@@ -26,6 +26,7 @@ public static class NavBench
         NavMesh.Bake(settings);
         report.Figure("nav.first_bake_ms", Stopwatch.GetElapsedTime(t0).TotalMilliseconds, "ms");
         const int rebuilds = 20;
+        WarmUp.Run(() => NavMesh.Rebuild());
         t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < rebuilds; i++)
         {
@@ -72,6 +73,16 @@ public static class NavBench
         go.AddComponent<BoxCollider>().size = size;
     }
 
+    /// <summary>A ground slab centred on the origin with a fence along its edges.</summary>
+    static void FencedGround(float sizeX, float sizeZ)
+    {
+        Solid(new Vector3(0f, -0.5f, 0f), new Vector3(sizeX, 1f, sizeZ));
+        Solid(new Vector3(0f, 1f, sizeZ * 0.5f), new Vector3(sizeX, 2f, 0.2f));
+        Solid(new Vector3(0f, 1f, -sizeZ * 0.5f), new Vector3(sizeX, 2f, 0.2f));
+        Solid(new Vector3(sizeX * 0.5f, 1f, 0f), new Vector3(0.2f, 2f, sizeZ));
+        Solid(new Vector3(-sizeX * 0.5f, 1f, 0f), new Vector3(0.2f, 2f, sizeZ));
+    }
+
     static Vector3 RandomPoint(Random random)
     {
         for (int i = 0; i < 100; i++)
@@ -97,10 +108,13 @@ public static class NavBench
             to[i] = RandomPoint(random);
         }
         var path = new NavMeshPath();
-        for (int i = 0; i < pairs; i++)
+        WarmUp.Run(() =>
         {
-            NavMesh.CalculatePath(from[i], to[i], NavMesh.AllAreas, path);
-        }
+            for (int i = 0; i < pairs; i++)
+            {
+                NavMesh.CalculatePath(from[i], to[i], NavMesh.AllAreas, path);
+            }
+        });
         int queries = 0;
         int corners = 0;
         long t0 = Stopwatch.GetTimestamp();
@@ -154,7 +168,8 @@ public static class NavBench
     {
         BuildFloor();
         var random = new Random(3);
-        Solid(new Vector3(0f, -0.5f, 0f), new Vector3(28f, 1f, 20f));
+        // The yard outside the door and the gate, fenced: walkers stay on the ground instead of falling for ever.
+        FencedGround(34f, 26f);
         // Station areas, piles and props to make up about 200 colliders.
         for (int i = 0; i < 120; i++)
         {
@@ -183,7 +198,7 @@ public static class NavBench
     {
         var random = new Random(5);
         float half = LargeSide * 0.5f;
-        Solid(new Vector3(0f, -0.5f, 0f), new Vector3(LargeSide, 1f, LargeSide));
+        FencedGround(LargeSide, LargeSide);
         for (int i = 0; i < LargeStatics; i++)
         {
             var go = new GameObject("prop");
@@ -262,13 +277,15 @@ public static class NavBench
                 reach[i] = i % 4 == 1 ? 30f : float.PositiveInfinity;
             }
         }
-        int hits = 0;
-        for (int i = 0; i < count; i++)
+        WarmUp.Run(() =>
         {
-            hits += Engine.Physics.Raycast(origins[i], directions[i], out _, reach[i]) ? 1 : 0;
-        }
+            for (int i = 0; i < count; i++)
+            {
+                Engine.Physics.Raycast(origins[i], directions[i], out _, reach[i]);
+            }
+        });
         int casts = 0;
-        hits = 0;
+        int hits = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(t0).TotalSeconds < 1.0)

@@ -35,10 +35,7 @@ public static class PrefStoreBench
 
             var samples = new double[Frames * SetsPerFrame];
             int counter = 0;
-            for (int frame = 0; frame < WarmupFrames; frame++)
-            {
-                RunFrame(store, keys, texts, ref counter, null, 0);
-            }
+            WarmUp.Run(() => RunFrame(store, keys, texts, ref counter, null, 0), WarmupFrames);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int frame = 0; frame < Frames; frame++)
             {

@@ -360,10 +360,8 @@ public static class RenderBench
             material.Shader = lit;
             var cam = Camera.main!.transform;
             var camera = new Camera3D(cam.position, cam.position + cam.forward, Vector3.UnitY, 50f, CameraProjection.Perspective);
-            var times = new double[frames];
-            for (int f = -warmup; f < frames; f++)
+            void Frame()
             {
-                long t0 = Stopwatch.GetTimestamp();
                 RL.BeginDrawing();
                 RL.ClearBackground(new RColor(48, 77, 120, 255));
                 RL.BeginMode3D(camera);
@@ -391,11 +389,8 @@ public static class RenderBench
                 RL.DrawText("Sell 40 documents  28 / 40", 450, 30, 28, RColor.Black);
                 RL.DrawRing(new Vector2(640, 620), 43f, 60f, 0f, 216f, 64, RColor.White);
                 RL.EndDrawing();
-                if (f >= 0)
-                {
-                    times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                }
             }
+            var (times, _) = FrameSampler.Sample(Frame, warmup, frames);
             RL.UnloadShader(lit);
             return FrameSampler.Median(times);
         }

@@ -25,7 +25,9 @@ public static class SplashBench
         {
             flier.Launch(new Vector3(i % 40, 0f, i / 40));
         }
-        var (ms, alloc) = FrameSampler.Sample(() => EngineLoop.Frame(1f / 60f), WarmupFrames, MeasuredFrames);
+        WarmUp.Run(() => EngineLoop.Frame(1f / 60f), WarmupFrames);
+        long landedBefore = flier.Landings;
+        var (ms, alloc) = FrameSampler.Measure(() => EngineLoop.Frame(1f / 60f), MeasuredFrames);
         if (SplashHandler.Instance!.RunningCount != Flights * 3)
         {
             throw new InvalidOperationException($"{SplashHandler.Instance.RunningCount} tracks running, expected {Flights * 3}.");
@@ -33,7 +35,7 @@ public static class SplashBench
         report.Figure("splash.frame.median_ms", FrameSampler.Median(ms), "ms");
         report.Figure("splash.frame.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("splash.alloc_bytes_per_frame", alloc, "bytes");
-        report.Figure("splash.landings_per_frame", flier.Landings / (double)(WarmupFrames + MeasuredFrames), "flights");
+        report.Figure("splash.landings_per_frame", (flier.Landings - landedBefore) / (double)MeasuredFrames, "flights");
     }
 
     sealed class Flier
