@@ -327,15 +327,12 @@ public static class RenderBench
     {
         public static double Sample(int warmup, int frames)
         {
-            var list = RenderWorld.renderers;
+            var list = RenderWorld.meshRenderers;
             var boxes = new List<(Vector3 at, Vector3 size, RColor color)>();
             var others = new List<(PrimitiveMesh mesh, Matrix4x4 model, RColor color)>();
             for (int i = 0; i < list.Count; i++)
             {
-                if (list[i] is not MeshRenderer mr)
-                {
-                    continue;
-                }
+                var mr = list[i];
                 var m = mr.transform.localToWorldMatrix;
                 var c = Convert(mr.drawColor);
                 if (mr.mesh == PrimitiveMesh.Box)

@@ -27,6 +27,8 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly Texture2D circleTexture;
     readonly Texture2D ringTexture;
     readonly Plane[] frustum = new Plane[6];
+    // Non-box meshes of this frame when instancing is unavailable, drawn after the box batch.
+    MeshRenderer[] separateMeshes = new MeshRenderer[64];
     readonly UiDrawer ui;
     readonly StaticBatchMeshes staticBatches;
     readonly InstancedPrimitives instanced;
@@ -184,13 +186,32 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             StaticBatching.Refresh();
             staticBatches.Sync();
         }
-        var list = RenderWorld.renderers;
+        // One walk: boxes go into raylib's batch now, other meshes wait until the batch and the merged groups are drawn.
+        bool instancing = instanced.Available;
+        int deferred = 0;
+        var list = RenderWorld.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is MeshRenderer { mesh: PrimitiveMesh.Box } box && !(merge && box.staticBatch is not null)
-                && GeometryUtility.TestPlanesAABB(frustum, box.bounds))
+            var mr = list[i];
+            if ((merge && mr.staticBatch is not null) || !GeometryUtility.TestPlanesAABB(frustum, mr.bounds))
             {
-                DrawBox(box);
+                continue;
+            }
+            if (mr.mesh == PrimitiveMesh.Box)
+            {
+                DrawBox(mr);
+            }
+            else if (instancing)
+            {
+                instanced.Add(mr);
+            }
+            else
+            {
+                if (deferred == separateMeshes.Length)
+                {
+                    Array.Resize(ref separateMeshes, deferred * 2);
+                }
+                separateMeshes[deferred++] = mr;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -199,28 +220,19 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         {
             MeshDrawCalls += staticBatches.Draw(mergedMaterial, frustum);
         }
-        bool instancing = instanced.Available;
         instanced.SetLight(dir, lightColor, ambient);
-        for (int i = 0; i < list.Count; i++)
+        if (instancing)
         {
-            if (list[i] is not MeshRenderer mr || mr.mesh == PrimitiveMesh.Box || (merge && mr.staticBatch is not null)
-                || !GeometryUtility.TestPlanesAABB(frustum, mr.bounds))
-            {
-                continue;
-            }
-            if (instancing)
-            {
-                instanced.Add(mr);
-                continue;
-            }
+            MeshDrawCalls += instanced.Flush();
+        }
+        for (int i = 0; i < deferred; i++)
+        {
+            var mr = separateMeshes[i];
+            separateMeshes[i] = null!;
             var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = mr.drawColor.ToRaylib();
             RL.DrawMesh(meshes[mr.mesh], material, Matrix4x4.Transpose(model));
             MeshDrawCalls++;
-        }
-        if (instancing)
-        {
-            MeshDrawCalls += instanced.Flush();
         }
         RL.EndShaderMode();
     }
@@ -252,7 +264,17 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.SetTexture(shadowTexture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        var list = RenderWorld.renderers;
+        ShadowsOf(RenderWorld.meshRenderers);
+        ShadowsOf(RenderWorld.lineRenderers);
+        ShadowsOf(RenderWorld.spriteRenderers);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void ShadowsOf<T>(LiveList<T> list) where T : Renderer
+    {
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -276,19 +298,16 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             Rlgl.TexCoord2f(1f, 0f);
             Rlgl.Vertex3f(c.X + rad, c.Y, c.Z - rad);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
     }
 
     void DrawLines(Camera cam)
     {
         var eye = cam.transform.position;
-        var list = RenderWorld.renderers;
+        var list = RenderWorld.lineRenderers;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not LineRenderer line || line.positionCount < 2)
+            var line = list[i];
+            if (line.positionCount < 2)
             {
                 continue;
             }
@@ -322,10 +341,11 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         var right = cam.transform.right;
         var up = cam.transform.up;
-        var list = RenderWorld.renderers;
+        var list = RenderWorld.spriteRenderers;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not SpriteRenderer sr || !GeometryUtility.TestPlanesAABB(frustum, sr.bounds))
+            var sr = list[i];
+            if (!GeometryUtility.TestPlanesAABB(frustum, sr.bounds))
             {
                 continue;
             }

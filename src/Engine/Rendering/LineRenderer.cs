@@ -8,6 +8,10 @@ namespace Engine;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
+    internal override void Enlist() => RenderWorld.lineRenderers.Add(this);
+
+    internal override void Delist() => RenderWorld.lineRenderers.Remove(this);
+
     public List<Vector3> positions = new();
     public float startWidth = 0.1f;
     public float endWidth = 0.1f;

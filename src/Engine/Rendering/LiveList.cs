@@ -64,7 +64,9 @@ public sealed class LiveList<T> where T : class, ILiveListItem
 /// <summary>Everything the backend draws, kept up to date by the components' enable and disable hooks.</summary>
 public static class RenderWorld
 {
-    public static readonly LiveList<Renderer> renderers = new();
+    public static readonly LiveList<MeshRenderer> meshRenderers = new();
+    public static readonly LiveList<LineRenderer> lineRenderers = new();
+    public static readonly LiveList<SpriteRenderer> spriteRenderers = new();
     public static readonly LiveList<Camera> cameras = new();
     public static readonly LiveList<Light> lights = new();
     public static readonly LiveList<WorldText> worldTexts = new();

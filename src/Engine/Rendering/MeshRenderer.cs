@@ -16,6 +16,10 @@ public sealed class MeshRenderer : Renderer
     internal Color batchSeenColor;
     internal int batchChangedAt;
 
+    internal override void Enlist() => RenderWorld.meshRenderers.Add(this);
+
+    internal override void Delist() => RenderWorld.meshRenderers.Remove(this);
+
     public override Bounds bounds => TransformedBounds(transform.localToWorldMatrix, mesh.LocalExtents());
 
     /// <summary>World box of a local box centred at the origin, through an affine matrix.</summary>

@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Base of everything drawn in the 3D scene. The backend reads the live renderers each frame;
-/// a renderer draws only while it is enabled and its object is active.
+/// Base of everything drawn in the 3D scene. The backend reads the live renderers each frame, one list
+/// per kind in <see cref="RenderWorld"/>; a renderer draws only while it is enabled and its object is active.
 /// The drawn colour is the property block's "_Color" when set, else <see cref="color"/>.
 /// </summary>
 public abstract class Renderer : Behaviour, ILiveListItem
@@ -18,7 +18,7 @@ public abstract class Renderer : Behaviour, ILiveListItem
 
     public bool isVisible => isActiveAndEnabled;
 
-    /// <summary>True while the renderer is in <see cref="RenderWorld.renderers"/>.</summary>
+    /// <summary>True while the renderer is in the list of its kind in <see cref="RenderWorld"/>.</summary>
     internal bool isLive => ((ILiveListItem)this).LiveSlot >= 0;
 
     /// <summary>World-space box around what is drawn.</summary>
@@ -37,15 +37,20 @@ public abstract class Renderer : Behaviour, ILiveListItem
 
     protected sealed override void OnEnable()
     {
-        RenderWorld.renderers.Add(this);
+        Enlist();
         OnRendererEnabled();
     }
 
     protected sealed override void OnDisable()
     {
-        RenderWorld.renderers.Remove(this);
+        Delist();
         OnRendererDisabled();
     }
+
+    /// <summary>Joins the list of its kind, so the backend draws each kind from its own list without type tests.</summary>
+    internal abstract void Enlist();
+
+    internal abstract void Delist();
 
     protected virtual void OnRendererEnabled() { }
 

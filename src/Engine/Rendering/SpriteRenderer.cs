@@ -9,6 +9,10 @@ namespace Engine;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
+    internal override void Enlist() => RenderWorld.spriteRenderers.Add(this);
+
+    internal override void Delist() => RenderWorld.spriteRenderers.Remove(this);
+
     public Vector2 size = Vector2.One;
     public string? sprite;
 
