@@ -273,7 +273,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void ShadowsOf<T>(LiveList<T> list) where T : Renderer
+    void ShadowsOf<T>(SlotList<T> list) where T : Renderer
     {
         for (int i = 0; i < list.Count; i++)
         {

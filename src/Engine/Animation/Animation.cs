@@ -6,7 +6,7 @@ namespace Engine;
 /// clip go to the <see cref="IAnimationEventReceiver"/>s on this object; when a non-looping clip ends,
 /// <see cref="clipEnded"/> is raised once. Disabling the component stops the clip without an end.
 /// </summary>
-public sealed class Animation : Behaviour, ILivePlayer
+public sealed class Animation : Behaviour, ISlotItem
 {
     readonly List<AnimationClip> clips = new();
     readonly Dictionary<AnimationClip, ClipBinding> bindings = new();
@@ -27,7 +27,7 @@ public sealed class Animation : Behaviour, ILivePlayer
     bool fromStart;
     int serial;
 
-    int ILivePlayer.PlayerSlot { get; set; } = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
     sealed class ClipBinding
     {

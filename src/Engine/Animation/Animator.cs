@@ -8,7 +8,7 @@ namespace Engine;
 /// playing or being faded in go to every <see cref="IAnimationEventReceiver"/> on this object, once per
 /// pass, including the frame a loop wraps. The <see cref="AnimationSystem"/> advances it after Update.
 /// </summary>
-public sealed class Animator : Behaviour, ILivePlayer
+public sealed class Animator : Behaviour, ISlotItem
 {
     static readonly Dictionary<string, int> hashCache = new();
     static readonly object hashLock = new();
@@ -45,7 +45,7 @@ public sealed class Animator : Behaviour, ILivePlayer
     /// <summary>Without it, enabling the animator again starts over from the default state and parameters.</summary>
     public bool keepStateOnDisable;
 
-    int ILivePlayer.PlayerSlot { get; set; } = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
     /// <summary>Stable across runs and platforms (FNV-1a over the UTF-16 code units).</summary>
     public static int StringToHash(string name)

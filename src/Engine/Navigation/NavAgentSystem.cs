@@ -5,58 +5,36 @@ public sealed class NavAgentSystem : IEngineSystem
 {
     public static NavAgentSystem Instance { get; } = new();
 
-    NavMeshAgent[] agents = new NavMeshAgent[32];
-    int count;
+    readonly SlotList<NavMeshAgent> agents = new(32);
 
     NavAgentSystem() { }
 
     public int Order => -40;
 
-    public int AgentCount => count;
+    public int AgentCount => agents.Count;
 
     internal void Add(NavMeshAgent agent)
     {
         if (!ReferenceEquals(EngineLoop.GetSystem<NavAgentSystem>(), this))
         {
             // A reset dropped the loop's systems; agents of old scenes are gone with them.
-            Array.Clear(agents, 0, count);
-            count = 0;
+            agents.ClearItems();
             EngineLoop.AddSystem(this);
         }
-        if (agent.systemSlot >= 0)
-        {
-            return;
-        }
-        if (count == agents.Length)
-        {
-            Array.Resize(ref agents, count * 2);
-        }
-        agent.systemSlot = count;
-        agents[count++] = agent;
+        agents.AddItem(agent);
     }
 
-    internal void Remove(NavMeshAgent agent)
-    {
-        int i = agent.systemSlot;
-        if (i < 0 || i >= count || !ReferenceEquals(agents[i], agent))
-        {
-            return;
-        }
-        count--;
-        agents[i] = agents[count];
-        agents[i].systemSlot = i;
-        agents[count] = null!;
-        agent.systemSlot = -1;
-    }
+    internal void Remove(NavMeshAgent agent) => agents.RemoveItem(agent);
 
     void IEngineSystem.OnAfterUpdate()
     {
         float dt = Time.deltaTime;
-        for (int i = 0; i < count; i++)
+        var list = agents.buffer;
+        for (int i = 0; i < agents.Count; i++)
         {
             try
             {
-                agents[i].Tick(dt);
+                list[i].Tick(dt);
             }
             catch (Exception e)
             {

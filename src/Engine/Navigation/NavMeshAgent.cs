@@ -10,7 +10,7 @@ namespace Engine;
 /// exactly at the goal (or at <see cref="stoppingDistance"/> from it). With it off, the owner moves the
 /// object and reports where it is through <see cref="nextPosition"/>; the agent only plans and steers.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, ISlotItem
 {
     public float speed = 3.5f;
     /// <summary>Degrees per second.</summary>
@@ -24,7 +24,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool updateRotation = true;
     [SerializeField] bool updatePositionValue = true;
 
-    internal int systemSlot = -1;
+    int ISlotItem.Slot { get; set; } = -1;
     readonly NavMeshPath currentPath = new();
     Vector3 simPosition;
     Vector3 lastSimPosition;

@@ -9,7 +9,7 @@ namespace Engine;
 /// Screen points are pixels with the origin at the bottom-left; viewport points are 0..1 the same way;
 /// the z of both is the distance in front of the camera (negative behind it).
 /// </summary>
-public sealed class Camera : Behaviour, ILiveListItem
+public sealed class Camera : Behaviour, ISlotItem
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -17,7 +17,7 @@ public sealed class Camera : Behaviour, ILiveListItem
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
-    int ILiveListItem.LiveSlot { get; set; } = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? main
@@ -129,7 +129,7 @@ public sealed class Camera : Behaviour, ILiveListItem
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
-    protected override void OnEnable() => RenderWorld.cameras.Add(this);
+    protected override void OnEnable() => RenderWorld.cameras.AddItem(this);
 
-    protected override void OnDisable() => RenderWorld.cameras.Remove(this);
+    protected override void OnDisable() => RenderWorld.cameras.RemoveItem(this);
 }

@@ -8,9 +8,9 @@ namespace Engine;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
-    internal override void Enlist() => RenderWorld.lineRenderers.Add(this);
+    internal override void Enlist() => RenderWorld.lineRenderers.AddItem(this);
 
-    internal override void Delist() => RenderWorld.lineRenderers.Remove(this);
+    internal override void Delist() => RenderWorld.lineRenderers.RemoveItem(this);
 
     public List<Vector3> positions = new();
     public float startWidth = 0.1f;

@@ -16,9 +16,9 @@ public sealed class MeshRenderer : Renderer
     internal Color batchSeenColor;
     internal int batchChangedAt;
 
-    internal override void Enlist() => RenderWorld.meshRenderers.Add(this);
+    internal override void Enlist() => RenderWorld.meshRenderers.AddItem(this);
 
-    internal override void Delist() => RenderWorld.meshRenderers.Remove(this);
+    internal override void Delist() => RenderWorld.meshRenderers.RemoveItem(this);
 
     public override Bounds bounds => TransformedBounds(transform.localToWorldMatrix, mesh.LocalExtents());
 

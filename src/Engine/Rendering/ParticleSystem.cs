@@ -22,7 +22,7 @@ public struct Particle
 /// <see cref="shapeAngle"/> degrees around the transform's up. Particles live in a fixed pool of
 /// <see cref="maxParticles"/>; when it is full, new ones are dropped. <see cref="ParticleSimulation"/> steps it.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, ILiveListItem
+public sealed class ParticleSystem : Behaviour, ISlotItem
 {
     public float duration = 1f;
     public bool looping = true;
@@ -51,7 +51,7 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
     float emitCarry;
     uint rng;
 
-    int ILiveListItem.LiveSlot { get; set; } = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
     public bool isPlaying => playing;
     public bool isEmitting => emitting;
@@ -71,7 +71,7 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
 
     protected override void OnEnable()
     {
-        RenderWorld.particleSystems.Add(this);
+        RenderWorld.particleSystems.AddItem(this);
         ParticleSimulation.EnsureRunning();
         if (playOnAwake)
         {
@@ -81,7 +81,7 @@ public sealed class ParticleSystem : Behaviour, ILiveListItem
 
     protected override void OnDisable()
     {
-        RenderWorld.particleSystems.Remove(this);
+        RenderWorld.particleSystems.RemoveItem(this);
         playing = false;
         emitting = false;
         alive = 0;

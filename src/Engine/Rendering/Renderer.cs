@@ -5,7 +5,7 @@ namespace Engine;
 /// per kind in <see cref="RenderWorld"/>; a renderer draws only while it is enabled and its object is active.
 /// The drawn colour is the property block's "_Color" when set, else <see cref="color"/>.
 /// </summary>
-public abstract class Renderer : Behaviour, ILiveListItem
+public abstract class Renderer : Behaviour, ISlotItem
 {
     public Color color = Color.white;
 
@@ -14,12 +14,12 @@ public abstract class Renderer : Behaviour, ILiveListItem
 
     readonly MaterialPropertyBlock block = new();
 
-    int ILiveListItem.LiveSlot { get; set; } = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
     public bool isVisible => isActiveAndEnabled;
 
     /// <summary>True while the renderer is in the list of its kind in <see cref="RenderWorld"/>.</summary>
-    internal bool isLive => ((ILiveListItem)this).LiveSlot >= 0;
+    internal bool isLive => ((ISlotItem)this).Slot >= 0;
 
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }

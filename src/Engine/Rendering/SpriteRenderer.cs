@@ -9,9 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    internal override void Enlist() => RenderWorld.spriteRenderers.Add(this);
+    internal override void Enlist() => RenderWorld.spriteRenderers.AddItem(this);
 
-    internal override void Delist() => RenderWorld.spriteRenderers.Remove(this);
+    internal override void Delist() => RenderWorld.spriteRenderers.RemoveItem(this);
 
     public Vector2 size = Vector2.One;
     public string? sprite;

@@ -10,7 +10,7 @@ namespace Engine;
 /// <see cref="contentVersion"/> grows whenever the merged set, a member's pose or a member's colour changes;
 /// the backend rebuilds its mesh only then.
 /// </summary>
-public sealed class StaticBatchRoot : Behaviour, ILiveListItem
+public sealed class StaticBatchRoot : Behaviour, ISlotItem
 {
     /// <summary>Refreshes a renderer must stay unchanged before it is merged.</summary>
     public int settleFrames = 30;
@@ -27,9 +27,9 @@ public sealed class StaticBatchRoot : Behaviour, ILiveListItem
     List<Member> candidates = new();
     Bounds mergedBounds;
 
-    int ILiveListItem.LiveSlot { get; set; } = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
-    internal bool isLive => ((ILiveListItem)this).LiveSlot >= 0;
+    internal bool isLive => ((ISlotItem)this).Slot >= 0;
 
     /// <summary>The backend's mesh for this group; the engine never reads it.</summary>
     internal object? drawCache;
@@ -46,11 +46,11 @@ public sealed class StaticBatchRoot : Behaviour, ILiveListItem
     /// <summary>World box around the merged renderers (empty at the root's position when there are none).</summary>
     public Bounds bounds => mergedBounds;
 
-    protected override void OnEnable() => RenderWorld.staticBatches.Add(this);
+    protected override void OnEnable() => RenderWorld.staticBatches.AddItem(this);
 
     protected override void OnDisable()
     {
-        RenderWorld.staticBatches.Remove(this);
+        RenderWorld.staticBatches.RemoveItem(this);
         Release(members);
         members.Clear();
         contentVersion++;

@@ -6,7 +6,7 @@ namespace Engine;
 /// A text label pinned to a point in the world and drawn flat on the screen at that point's screen
 /// position, centred. It is hidden while the point is behind the camera.
 /// </summary>
-public sealed class WorldText : Behaviour, ILiveListItem
+public sealed class WorldText : Behaviour, ISlotItem
 {
     public string text = "";
     public Color color = Color.white;
@@ -21,7 +21,7 @@ public sealed class WorldText : Behaviour, ILiveListItem
     /// <summary>Screen-pixel offset applied after projection (+y is up).</summary>
     public Vector2 screenOffset;
 
-    int ILiveListItem.LiveSlot { get; set; } = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
     /// <summary>The backend's per-label cache (encoded text); the engine never reads it.</summary>
     internal object? drawCache;
@@ -36,7 +36,7 @@ public sealed class WorldText : Behaviour, ILiveListItem
         return p.Z > camera.nearClipPlane;
     }
 
-    protected override void OnEnable() => RenderWorld.worldTexts.Add(this);
+    protected override void OnEnable() => RenderWorld.worldTexts.AddItem(this);
 
-    protected override void OnDisable() => RenderWorld.worldTexts.Remove(this);
+    protected override void OnDisable() => RenderWorld.worldTexts.RemoveItem(this);
 }

@@ -8,13 +8,13 @@ namespace Engine;
 /// matching the width (0), the height (1) or a blend between them (<see cref="matchWidthOrHeight"/>).
 /// Canvases draw in ascending <see cref="sortingOrder"/>; children draw in hierarchy order, later on top.
 /// </summary>
-public sealed class Canvas : Behaviour, ILiveListItem
+public sealed class Canvas : Behaviour, ISlotItem
 {
     public Vector2 referenceResolution = new(1280f, 720f);
     public float matchWidthOrHeight = 0.5f;
     public int sortingOrder;
 
-    int ILiveListItem.LiveSlot { get; set; } = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
     public float scaleFactor
     {
@@ -46,11 +46,11 @@ public sealed class Canvas : Behaviour, ILiveListItem
         {
             gameObject.AddComponent<RectTransform>();
         }
-        RenderWorld.canvases.Add(this);
+        RenderWorld.canvases.AddItem(this);
         EventSystem.EnsureRunning();
     }
 
-    protected override void OnDisable() => RenderWorld.canvases.Remove(this);
+    protected override void OnDisable() => RenderWorld.canvases.RemoveItem(this);
 
     /// <summary>Enabled canvases in drawing order (lowest sorting order first) into <paramref name="results"/>.</summary>
     public static void GetSorted(List<Canvas> results)
