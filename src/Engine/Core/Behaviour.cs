@@ -22,7 +22,7 @@ public abstract class Behaviour : Component
     internal int lateUpdateSlot = -1;
     internal int fixedUpdateSlot = -1;
     internal HookMask hooks;
-    internal readonly List<RoutineRecord> routines = new();
+    internal readonly SlotList<RoutineRecord> routines = new(0);
 
     public bool enabled
     {

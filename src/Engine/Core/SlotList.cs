@@ -20,7 +20,8 @@ public sealed class SlotList<T>
 
     public int Count { get; private set; }
 
-    public SlotList(int capacity = 16) => buffer = new T[Math.Max(capacity, 1)];
+    /// <summary>With a capacity of 0 the list holds no array until its first item.</summary>
+    public SlotList(int capacity = 16) => buffer = capacity > 0 ? new T[capacity] : Array.Empty<T>();
 
     public ref T this[int index] => ref buffer[index];
 
@@ -30,7 +31,7 @@ public sealed class SlotList<T>
     {
         if (Count == buffer.Length)
         {
-            Array.Resize(ref buffer, Count * 2);
+            Array.Resize(ref buffer, Math.Max(4, Count * 2));
         }
         buffer[Count++] = item;
     }
@@ -75,7 +76,7 @@ public sealed class SlotList<T>
     {
         if (into.Length < Count)
         {
-            into = new T[buffer.Length];
+            into = new T[Math.Max(Count, buffer.Length)];
         }
         Array.Copy(buffer, into, Count);
         return Count;

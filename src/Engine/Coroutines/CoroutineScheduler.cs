@@ -37,10 +37,9 @@ internal static class CoroutineScheduler
         co.owner = owner;
         co.root = routine;
         co.running = true;
-        co.ownerIndex = owner.routines.Count;
-        owner.routines.Add(co);
+        owner.routines.AddItem(co);
         RunningCount++;
-        co.Push(routine);
+        co.stack.Add(routine);
         // Taken before the first step, which may already end the routine and free the record.
         var handle = new Coroutine(co);
         Step(co);
@@ -49,25 +48,8 @@ internal static class CoroutineScheduler
 
     internal static void Detach(RoutineRecord co)
     {
-        var owner = co.owner;
-        if (owner is not null && co.ownerIndex >= 0)
-        {
-            var list = owner.routines;
-            int i = co.ownerIndex;
-            int last = list.Count - 1;
-            if (i <= last && ReferenceEquals(list[i], co))
-            {
-                list[i] = list[last];
-                list[i].ownerIndex = i;
-                list.RemoveAt(last);
-            }
-            co.ownerIndex = -1;
-        }
-        for (int i = 0; i < co.depth; i++)
-        {
-            co.stack[i] = null;
-        }
-        co.depth = 0;
+        co.owner?.routines.RemoveItem(co);
+        co.stack.Clear();
         co.custom = null;
         co.awaited = default;
         co.owner = null;
@@ -85,7 +67,7 @@ internal static class CoroutineScheduler
         int generation = co.generation;
         while (co.running && co.generation == generation)
         {
-            var top = co.stack[co.depth - 1]!;
+            var top = co.stack[co.stack.Count - 1];
             bool moved;
             try
             {
@@ -106,8 +88,8 @@ internal static class CoroutineScheduler
             }
             if (!moved)
             {
-                co.stack[--co.depth] = null;
-                if (co.depth == 0)
+                co.stack.Truncate(co.stack.Count - 1);
+                if (co.stack.Count == 0)
                 {
                     co.Stop();
                     return;
@@ -152,7 +134,7 @@ internal static class CoroutineScheduler
                     Schedule(co, frameNext);
                     return;
                 case IEnumerator nested:
-                    co.Push(nested);
+                    co.stack.Add(nested);
                     continue;
                 default:
                     // Any other value (an int, a bool) waits one frame, like the common engines.

@@ -6,29 +6,22 @@ namespace Engine;
 /// The state of one running routine: its owner, its stack of nested enumerators and what it waits for.
 /// Records are pooled by <see cref="CoroutineScheduler"/>; each reuse raises <see cref="generation"/>.
 /// </summary>
-internal sealed class RoutineRecord
+internal sealed class RoutineRecord : ISlotItem
 {
     internal Behaviour? owner;
     internal IEnumerator? root;
-    internal IEnumerator?[] stack = new IEnumerator?[4];
-    internal int depth;
+    /// <summary>The running enumerator on top, the ones that yielded it below.</summary>
+    internal readonly SlotList<IEnumerator> stack = new(4);
     internal WaitKind wait;
     internal double resumeAt;
     internal CustomYieldInstruction? custom;
     internal Coroutine awaited;
-    internal int ownerIndex = -1;
     internal int waitingSince;
     internal int generation;
     internal bool running;
 
-    internal void Push(IEnumerator e)
-    {
-        if (depth == stack.Length)
-        {
-            Array.Resize(ref stack, stack.Length * 2);
-        }
-        stack[depth++] = e;
-    }
+    /// <summary>Where the record sits in its owner's list of routines.</summary>
+    int ISlotItem.Slot { get; set; } = -1;
 
     internal void Stop()
     {

@@ -57,7 +57,7 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
 
     public bool pathPending => false;
 
-    public bool hasPath => pathValid && currentPath.count > 0;
+    public bool hasPath => pathValid && currentPath.points.Count > 0;
 
     public NavMeshPathStatus pathStatus => pathValid ? currentPath.status : NavMeshPathStatus.PathInvalid;
 
@@ -66,7 +66,7 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
 
     public Vector3 destination
     {
-        get => hasPath ? currentPath.buffer[currentPath.count - 1] : requestedDestination;
+        get => hasPath ? currentPath.points.buffer[currentPath.points.Count - 1] : requestedDestination;
         set => SetDestination(value);
     }
 
@@ -99,7 +99,7 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
     }
 
     /// <summary>The corner the agent is heading for (its position when it has no path).</summary>
-    public Vector3 steeringTarget => hasPath ? currentPath.buffer[corner] : simPosition;
+    public Vector3 steeringTarget => hasPath ? currentPath.points.buffer[corner] : simPosition;
 
     public Vector3 velocity
     {
@@ -139,9 +139,9 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
             {
                 return 0f;
             }
-            var b = currentPath.buffer;
+            var b = currentPath.points.buffer;
             float sum = Vector3.Distance(simPosition, b[corner]);
-            for (int i = corner + 1; i < currentPath.count; i++)
+            for (int i = corner + 1; i < currentPath.points.Count; i++)
             {
                 sum += Vector3.Distance(b[i - 1], b[i]);
             }
@@ -162,7 +162,7 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
         {
             AdvanceCorners();
             // Keep the path while the next corner is in sight; pushed off the line, plan again.
-            if (!NavMesh.Raycast(simPosition, currentPath.buffer[corner], out _, areaMask))
+            if (!NavMesh.Raycast(simPosition, currentPath.points.buffer[corner], out _, areaMask))
             {
                 return true;
             }
@@ -175,16 +175,16 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
     public bool SetPath(NavMeshPath newPath)
     {
         ArgumentNullException.ThrowIfNull(newPath);
-        if (newPath.count == 0 || newPath.status == NavMeshPathStatus.PathInvalid)
+        if (newPath.points.Count == 0 || newPath.status == NavMeshPathStatus.PathInvalid)
         {
             ResetPath();
             return false;
         }
         currentPath.CopyFrom(newPath);
-        requestedDestination = currentPath.buffer[currentPath.count - 1];
+        requestedDestination = currentPath.points.buffer[currentPath.points.Count - 1];
         plannedVersion = NavMesh.version;
         pathValid = true;
-        corner = Math.Min(1, currentPath.count - 1);
+        corner = Math.Min(1, currentPath.points.Count - 1);
         AdvanceCorners();
         return true;
     }
@@ -235,7 +235,7 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
             return false;
         }
         pathValid = true;
-        corner = Math.Min(1, currentPath.count - 1);
+        corner = Math.Min(1, currentPath.points.Count - 1);
         AdvanceCorners();
         return true;
     }
@@ -246,8 +246,8 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
         {
             return;
         }
-        var b = currentPath.buffer;
-        while (corner < currentPath.count - 1 && FlatDistanceSquared(simPosition, b[corner]) <= CornerReach * CornerReach)
+        var b = currentPath.points.buffer;
+        while (corner < currentPath.points.Count - 1 && FlatDistanceSquared(simPosition, b[corner]) <= CornerReach * CornerReach)
         {
             corner++;
         }
@@ -332,8 +332,8 @@ public sealed class NavMeshAgent : Behaviour, ISlotItem
         }
         currentSpeed = currentSpeed > target ? target : (acceleration > 0f ? MathF.Min(target, currentSpeed + acceleration * dt) : target);
         float budget = MathF.Min(currentSpeed * dt, left);
-        var b = currentPath.buffer;
-        int last = currentPath.count - 1;
+        var b = currentPath.points.buffer;
+        int last = currentPath.points.Count - 1;
         while (budget > 0f)
         {
             var to = b[corner];

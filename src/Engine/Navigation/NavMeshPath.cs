@@ -9,15 +9,14 @@ namespace Engine;
 /// </summary>
 public sealed class NavMeshPath
 {
-    internal Vector3[] buffer = new Vector3[8];
-    internal int count;
+    internal readonly SlotList<Vector3> points = new(8);
     Vector3[]? snapshot;
     int version;
     int snapshotVersion = -1;
 
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
-    public int cornerCount => count;
+    public int cornerCount => points.Count;
 
     public Vector3[] corners
     {
@@ -25,27 +24,27 @@ public sealed class NavMeshPath
         {
             if (snapshot is null || snapshotVersion != version)
             {
-                snapshot = count == 0 ? Array.Empty<Vector3>() : buffer.AsSpan(0, count).ToArray();
+                snapshot = points.Count == 0 ? Array.Empty<Vector3>() : points.AsSpan().ToArray();
                 snapshotVersion = version;
             }
             return snapshot;
         }
     }
 
-    public Vector3 GetCorner(int index) => (uint)index < (uint)count ? buffer[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public Vector3 GetCorner(int index) => (uint)index < (uint)points.Count ? points.buffer[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Copies as many corners as fit; returns how many were written.</summary>
     public int GetCornersNonAlloc(Vector3[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        int n = Math.Min(results.Length, count);
-        Array.Copy(buffer, results, n);
+        int n = Math.Min(results.Length, points.Count);
+        Array.Copy(points.buffer, results, n);
         return n;
     }
 
     public void ClearCorners()
     {
-        count = 0;
+        points.Clear();
         status = NavMeshPathStatus.PathInvalid;
         version++;
     }
@@ -56,9 +55,10 @@ public sealed class NavMeshPath
         get
         {
             float sum = 0f;
-            for (int i = 1; i < count; i++)
+            var b = points.buffer;
+            for (int i = 1; i < points.Count; i++)
             {
-                sum += Vector3.Distance(buffer[i - 1], buffer[i]);
+                sum += Vector3.Distance(b[i - 1], b[i]);
             }
             return sum;
         }
@@ -66,25 +66,18 @@ public sealed class NavMeshPath
 
     internal void Begin()
     {
-        count = 0;
+        points.Clear();
         version++;
     }
 
-    internal void Add(Vector3 corner)
-    {
-        if (count == buffer.Length)
-        {
-            Array.Resize(ref buffer, count * 2);
-        }
-        buffer[count++] = corner;
-    }
+    internal void Add(Vector3 corner) => points.Add(corner);
 
     internal void CopyFrom(NavMeshPath other)
     {
         Begin();
-        for (int i = 0; i < other.count; i++)
+        for (int i = 0; i < other.points.Count; i++)
         {
-            Add(other.buffer[i]);
+            Add(other.points.buffer[i]);
         }
         status = other.status;
     }

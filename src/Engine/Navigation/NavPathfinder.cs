@@ -17,7 +17,7 @@ internal static class NavPathfinder
     static int[] heapCell = new int[256];
     static float[] heapKey = new float[256];
     static int heapCount;
-    static int[] cellPath = new int[256];
+    static readonly SlotList<int> cellPath = new(256);
     static int generation;
 
     const float Diagonal = 1.41421356f;
@@ -116,16 +116,13 @@ internal static class NavPathfinder
         }
         int end = found ? goalCell : best;
         var endPoint = found ? goalPoint : grid.NearestInCell(best, goalPoint);
-        int n = 0;
+        cellPath.Clear();
         for (int c = end; c >= 0; c = parent[c])
         {
-            if (n == cellPath.Length)
-            {
-                Array.Resize(ref cellPath, n * 2);
-            }
-            cellPath[n++] = c;
+            cellPath.Add(c);
         }
-        Array.Reverse(cellPath, 0, n);
+        int n = cellPath.Count;
+        Array.Reverse(cellPath.buffer, 0, n);
         Smooth(grid, startPoint, endPoint, n, areaMask, path);
         path.status = found ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
@@ -182,7 +179,7 @@ internal static class NavPathfinder
             path.Add(anchor);
             i = last;
         }
-        if (Vector3.DistanceSquared(endPoint, path.buffer[path.count - 1]) > 1e-10f || path.count == 1)
+        if (Vector3.DistanceSquared(endPoint, path.points.buffer[path.points.Count - 1]) > 1e-10f || path.points.Count == 1)
         {
             path.Add(endPoint);
         }
