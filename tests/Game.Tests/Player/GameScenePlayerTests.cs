@@ -9,6 +9,9 @@ public class GameScenePlayerTests : CoreFixture
 {
     readonly ScriptedDrag finger = new();
 
+    /// <summary>Half the room's width and depth, as the floor gives them.</summary>
+    static Vector2 Room => GameScenes.Assets.Floor.roomSize * 0.5f;
+
     PlayerSetup.Result LoadGame()
     {
         GameScenes.RegisterAll();
@@ -35,13 +38,13 @@ public class GameScenePlayerTests : CoreFixture
         {
             Frames(1);
             var p = player.transform.position;
-            Assert.InRange(p.X, -GameSceneBuilder.RoomHalfWidth, GameSceneBuilder.RoomHalfWidth);
-            Assert.InRange(p.Z, -GameSceneBuilder.RoomHalfDepth, GameSceneBuilder.RoomHalfDepth);
+            Assert.InRange(p.X, -Room.X, Room.X);
+            Assert.InRange(p.Z, -Room.Y, Room.Y);
         }
 
         // It got to the wall and the camera came along.
         float reached = Vector3.Dot(player.transform.position, direction);
-        float wall = x != 0f ? GameSceneBuilder.RoomHalfWidth : GameSceneBuilder.RoomHalfDepth;
+        float wall = x != 0f ? Room.X : Room.Y;
         Assert.True(reached > wall - 1f, $"stopped at {reached}");
         var offset = setup.camera.transform.position - player.transform.position;
         Assert.True(Vector3.Distance(offset, setup.camera.viewInfo.positionOffset) < 0.5f, $"camera offset {offset}");
@@ -52,7 +55,8 @@ public class GameScenePlayerTests : CoreFixture
     {
         var setup = LoadGame();
         var player = setup.player;
-        var door = new Vector3((PlayerSetup.DoorMinX + PlayerSetup.DoorMaxX) * 0.5f, 0f, -GameSceneBuilder.RoomHalfDepth + 1f);
+        var street = GameScenes.Assets.Floor["StreetDoor"];
+        var door = street.position + new Vector3(0f, 0f, 1f);
         for (int i = 0; i < 60 * 10 && Vector3.Distance(player.transform.position.WithY(0f), door) > 0.3f; i++)
         {
             finger.HoldWorld(door - player.transform.position.WithY(0f));
@@ -62,7 +66,8 @@ public class GameScenePlayerTests : CoreFixture
         Frames(60 * 3);
 
         var p = player.transform.position;
-        Assert.InRange(p.Z, -GameSceneBuilder.RoomHalfDepth - PlayerSetup.ApronDepth, -GameSceneBuilder.RoomHalfDepth);
+        float outside = street.fields.Object("outside").Number("depth", 0f, 100f);
+        Assert.InRange(p.Z, -Room.Y - outside, -Room.Y);
         Assert.InRange(p.Y, -0.1f, 0.1f);
     }
 }

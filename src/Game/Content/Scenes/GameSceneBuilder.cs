@@ -12,10 +12,6 @@ public sealed class GameSceneBuilder
     public const float CameraPitch = 50f;
     public const float CameraDistance = 22f;
 
-    // The street and the yard outside the room are the player's side of the scene and still go by these.
-    public const float RoomHalfWidth = 14f;
-    public const float RoomHalfDepth = 10f;
-
     public const string PlayerInventoryKey = "PlayerInventory";
 
     // A mid-tone wooden floor, so white paper and pale folders stand out on it; light walls frame the room.
@@ -41,7 +37,7 @@ public sealed class GameSceneBuilder
         AddSplashHandler();
         AddLight();
         AddFloor();
-        AddPlayerCarrying(PlayerSetup.Build(scene));
+        AddPlayerCarrying(PlayerSetup.Build(scene, assets.Floor.roomSize));
         AddHud();
         AddProduction(scene);
         AddNavigation();

@@ -4,24 +4,14 @@ using Engine;
 
 /// <summary>
 /// Puts the player character, the input, the follow camera and the screen overlays (joystick, pause)
-/// into the game scene, with the street and yard outside the room's door and gate. The camera looks
-/// north and down, so screen up is world +z.
+/// into the game scene, with the lawn, pavement and road around the room. The camera looks north and
+/// down, so screen up is world +z.
 /// </summary>
 public static class PlayerSetup
 {
-    public const float KerbThickness = 0.3f;
-    public const float DoorMinX = 8f;
-    public const float DoorMaxX = 12f;
-    public const float GateMinZ = -4f;
-    public const float GateMaxZ = 0f;
-    public const float ApronDepth = 3f;
-    public const float YardDepth = 6f;
-
     public static readonly Vector3 PlayerStart = new(-2f, 0f, -6f);
 
     // Outside reads as outside: a lawn, a pavement along the front and a road beyond it, under a pale sky.
-    static readonly Color StreetColour = Color.FromHex("#9a968e");
-    static readonly Color YardColour = Color.FromHex("#9c9280");
     static readonly Color LawnColour = Color.FromHex("#77995a");
     static readonly Color PavementColour = Color.FromHex("#9a968e");
     static readonly Color RoadColour = Color.FromHex("#4a4e55");
@@ -30,8 +20,8 @@ public static class PlayerSetup
 
     // The lawn reaches past every edge the follow camera can see from anywhere in the room.
     const float LawnSize = 160f;
-    // The pavement ends where the street kerb stands.
-    const float PavementDepth = ApronDepth;
+    // About as deep as the ground outside the street door, whose kerb it runs up to.
+    const float PavementDepth = 3f;
     const float RoadDepth = 7f;
     static readonly Color JoystickColour = new(1f, 1f, 1f, 0.55f);
     static readonly Color ShirtColour = Color.FromHex("#2f80ed");
@@ -50,12 +40,13 @@ public static class PlayerSetup
     /// <summary>The player side of the scene being played; null before the game scene is built.</summary>
     public static Result? Current { get; private set; }
 
-    public static Result Build(Scene scene) => Build(scene, PlayerAssets.Shared);
+    /// <param name="roomSize">Width (x) and depth (z) of the room, centred on the origin.</param>
+    public static Result Build(Scene scene, Vector2 roomSize) => Build(scene, PlayerAssets.Shared, roomSize);
 
-    public static Result Build(Scene scene, PlayerAssets assets)
+    public static Result Build(Scene scene, PlayerAssets assets, Vector2 roomSize)
     {
         var result = new Result();
-        AddStreetAndYard();
+        AddSurroundings(new GameObject("Surroundings").transform, roomSize.Y * 0.5f);
         result.input = AddInput(assets);
         AddPlayer(assets, result);
         result.camera = AddCamera(assets, result.player.transform);
@@ -64,37 +55,12 @@ public static class PlayerSetup
         return result;
     }
 
-    // ---- room ----
-
-    // The scene's own floor slab and walls stand around the room; this adds the street and yard in front
-    // of the door and the gate, closed by low invisible kerbs so that nobody walks off into the void.
-    static void AddStreetAndYard()
-    {
-        var root = new GameObject("Street And Yard").transform;
-        float hw = GameSceneBuilder.RoomHalfWidth;
-        float hd = GameSceneBuilder.RoomHalfDepth;
-
-        var apronCentre = new Vector3((DoorMinX + DoorMaxX) * 0.5f, 0f, -hd - ApronDepth * 0.5f);
-        var apronSize = new Vector2(DoorMaxX - DoorMinX, ApronDepth);
-        Plane(root, "Street", apronCentre, apronSize, StreetColour);
-        var yardCentre = new Vector3(-hw - YardDepth * 0.5f, 0f, (GateMinZ + GateMaxZ) * 0.5f);
-        var yardSize = new Vector2(YardDepth, GateMaxZ - GateMinZ);
-        Plane(root, "Yard", yardCentre, yardSize, YardColour);
-        AddSurroundings(root);
-
-        Kerb(root, "Street Kerb", new Vector3(apronCentre.X, 0.5f, -hd - ApronDepth), new Vector3(apronSize.X + KerbThickness, 1f, KerbThickness));
-        Kerb(root, "Street Kerb West", new Vector3(DoorMinX - KerbThickness * 0.5f, 0.5f, apronCentre.Z), new Vector3(KerbThickness, 1f, ApronDepth));
-        Kerb(root, "Street Kerb East", new Vector3(DoorMaxX + KerbThickness * 0.5f, 0.5f, apronCentre.Z), new Vector3(KerbThickness, 1f, ApronDepth));
-        Kerb(root, "Yard Kerb", new Vector3(-hw - YardDepth, 0.5f, yardCentre.Z), new Vector3(KerbThickness, 1f, yardSize.Y + KerbThickness));
-        Kerb(root, "Yard Kerb South", new Vector3(yardCentre.X, 0.5f, GateMinZ - KerbThickness * 0.5f), new Vector3(YardDepth, 1f, KerbThickness));
-        Kerb(root, "Yard Kerb North", new Vector3(yardCentre.X, 0.5f, GateMaxZ + KerbThickness * 0.5f), new Vector3(YardDepth, 1f, KerbThickness));
-    }
+    // ---- surroundings ----
 
     // Drawn only: the ground slab and the kerbs already decide where anyone can walk. Each layer lies a
     // little lower than the one it borders, so the nearer surface always wins the depth test.
-    static void AddSurroundings(Transform root)
+    static void AddSurroundings(Transform root, float hd)
     {
-        float hd = GameSceneBuilder.RoomHalfDepth;
         float width = LawnSize * 0.5f;
         Plane(root, "Lawn", Vector3.Zero, new Vector2(LawnSize, LawnSize), LawnColour, -0.03f);
         float pavementZ = -hd - PavementDepth * 0.5f;
@@ -119,14 +85,6 @@ public static class PlayerSetup
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = PrimitiveMesh.Plane;
         r.color = colour;
-    }
-
-    static void Kerb(Transform root, string name, Vector3 centre, Vector3 size)
-    {
-        var go = new GameObject(name) { layer = LayerMask.NameToLayer("Obstacle") };
-        go.transform.SetParent(root, false);
-        go.transform.position = centre;
-        go.AddComponent<BoxCollider>().size = size;
     }
 
     // ---- input and player ----
