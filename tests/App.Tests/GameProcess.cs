@@ -11,7 +11,47 @@ public static class GameProcess
 
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
-    public static Result Run(TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
+    public static Result Run(TimeSpan timeout, IDictionary<string, string>? env, params string[] args) => Run(GameDll, timeout, env, args);
+
+    /// <summary>
+    /// Lays out the game in <paramref name="dir"/> with a content folder of its own to edit: the game's own
+    /// files are copied (the host resolves links to them, and content is read beside them), the libraries
+    /// are linked. Returns the path of the game to run with <see cref="Run(string, TimeSpan, IDictionary{string, string}?, string[])"/>.
+    /// </summary>
+    public static string CopyWithOwnContent(string dir)
+    {
+        string from = AppContext.BaseDirectory;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(from))
+        {
+            string name = System.IO.Path.GetFileName(entry);
+            string to = System.IO.Path.Combine(dir, name);
+            if (name == "Content")
+            {
+                continue;
+            }
+            if (name.StartsWith("PaperworkTycoon.", StringComparison.Ordinal))
+            {
+                File.Copy(entry, to);
+            }
+            else if (Directory.Exists(entry))
+            {
+                Directory.CreateSymbolicLink(to, entry);
+            }
+            else
+            {
+                File.CreateSymbolicLink(to, entry);
+            }
+        }
+        string data = System.IO.Path.Combine(dir, "Content", "Data");
+        Directory.CreateDirectory(data);
+        foreach (var file in Directory.EnumerateFiles(System.IO.Path.Combine(from, "Content", "Data")))
+        {
+            File.Copy(file, System.IO.Path.Combine(data, System.IO.Path.GetFileName(file)));
+        }
+        return System.IO.Path.Combine(dir, "PaperworkTycoon.dll");
+    }
+
+    public static Result Run(string gameDll, TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -19,7 +59,7 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(gameDll);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
