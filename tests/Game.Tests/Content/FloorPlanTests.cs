@@ -28,6 +28,7 @@ public class FloorPlanTests
         { "\"producer\": \"RawPaperProducer\" }", "\"producer\": \"Nope\" }", "entries[2].producer", "no producer 'Nope' in production.json" },
         { "\"unlock\": \"StampSpot\"", "\"unlock\": \"Nowhere\"", "entries[7].unlock", "StampPress: no entry with key 'Nowhere'" },
         { "\"unlock\": \"StampSpot\"", "\"unlock\": \"Printer\"", "entries[7].unlock", "'Printer' is a factory, not an unlockSpot" },
+        { "\"size\": [1.6, 1.6] }", "\"size\": [1.6, 1.6], \"unlock\": \"StampSpot\" }", "entries[6].unlock", "come back round to 'StampSpot'" },
         { "\"position\": [5, 1]", "\"position\": [9, 1]", "entries[5].position", "Binder: its floor (x 5.4..12.6, z 0.1..2.3) reaches outside the room" },
         { "\"position\": [5, 1]", "\"position\": [1, 1.5]", "entries[5].position", "Binder: its floor (x -2.6..4.6, z 0.6..2.8) overlaps that of entries[4] 'Printer'" },
         { "\"from\": [2, -6], \"to\": [4, -6]", "\"from\": [2, 6], \"to\": [4, 6]", "entries[1].from", "Door: its floor (x 2..4, z 6..6.3) overlaps that of entries[0] 'NorthWall'" },

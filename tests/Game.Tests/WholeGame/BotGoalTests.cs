@@ -48,6 +48,8 @@ public class BotGoalTests : CoreFixture
     [Fact]
     public void AFacilityKindUnknownToTheBot_IsServed_WhenItOffersItsGoal_ThenTheLoopGoesOn()
     {
+        // Offers leave the board with their scene; one left from an earlier scene would lure the bot away.
+        Assert.Empty(FloorGoal.Board);
         GameScenes.RegisterAll();
         Bot.Install();
         SceneManager.LoadScene(GameScenes.Game);

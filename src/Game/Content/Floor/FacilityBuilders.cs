@@ -1,3 +1,5 @@
+using System.Numerics;
+
 /// <summary>
 /// Which builder makes each kind of floor entry. A new facility kind is one builder added here (or one more
 /// kind for a builder that already exists) and its entries in floor.json.
@@ -56,7 +58,7 @@ public sealed class FacilityBuilders
         public FloorRect Footprint(FloorEntry entry, FloorPlan plan)
         {
             var size = entry.fields.Numbers("size", 2);
-            return FloorRect.Around(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(size[0], size[1]));
+            return FloorRect.Around(Vector2.Zero, new Vector2(size[0], size[1]));
         }
 
         public void Check(FloorEntry entry, FloorPlan plan)

@@ -17,7 +17,7 @@ public sealed class FloorEntry
     public string? unlock;
     /// <summary>For segments: the two ends on the floor (x, z); both zero otherwise.</summary>
     public Vector2 from, to;
-    public bool IsSegment;
+    public bool isSegment;
     public JsonFieldReader fields;
 
     /// <summary>Where it stands in the file, for messages: "entries[3] 'Printer'".</summary>

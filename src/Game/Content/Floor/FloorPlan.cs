@@ -93,7 +93,7 @@ public sealed class FloorPlan
         {
             var from = e.Numbers("from", 2);
             var to = e.Numbers("to", 2);
-            entry.IsSegment = true;
+            entry.isSegment = true;
             entry.from = new Vector2(from[0], from[1]);
             entry.to = new Vector2(to[0], to[1]);
             var mid = (entry.from + entry.to) * 0.5f;
@@ -105,7 +105,7 @@ public sealed class FloorPlan
             entry.position = new Vector3(p[0], 0f, p[1]);
             entry.facing = e.Number("facing", -360f, 360f, 0f);
         }
-        entry.unlock = e.Has("unlock") && e.element.GetProperty("unlock").ValueKind != System.Text.Json.JsonValueKind.Null ? e.String("unlock") : null;
+        entry.unlock = e.HasValue("unlock") ? e.String("unlock") : null;
         entries.Add(entry);
         byKey.Add(entry.key, entry);
     }
@@ -124,12 +124,22 @@ public sealed class FloorPlan
         {
             throw entry.Error("unlock", $"'{spot}' is a {target.kind}, not an {UnlockSpotKind}");
         }
+        // Spots may open behind other spots, but never in a ring: nothing in it could ever open.
+        var next = target;
+        for (int steps = 0; next.unlock is not null && byKey.TryGetValue(next.unlock, out var behind); steps++)
+        {
+            if (ReferenceEquals(behind, entry) || steps > entries.Count)
+            {
+                throw entry.Error("unlock", $"the spots that open it come back round to '{entry.key}'");
+            }
+            next = behind;
+        }
     }
 
     void CheckInRoom(FloorEntry entry)
     {
         var room = Room;
-        if (entry.IsSegment)
+        if (entry.isSegment)
         {
             // Walls and doors run along one side of the room, so the builders know which way is out.
             bool alongX = MathF.Abs(entry.from.Y - entry.to.Y) < 1e-3f && MathF.Abs(MathF.Abs(entry.from.Y) - room.max.Y) < 1e-3f;
@@ -159,7 +169,7 @@ public sealed class FloorPlan
                 if (covers[i].Overlaps(covers[j]))
                 {
                     var other = entries[j];
-                    throw entries[i].Error(entries[i].IsSegment ? "from" : "position",
+                    throw entries[i].Error(entries[i].isSegment ? "from" : "position",
                         $"its floor ({covers[i]}) overlaps that of {other.Where} ({covers[j]})");
                 }
             }

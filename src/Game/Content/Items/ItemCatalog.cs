@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Engine;
 
 /// <summary>
@@ -79,7 +78,7 @@ public sealed class ItemCatalog
         item.icon = e.String("icon", id);
         item.graphics = ItemLooks.CreateTemplate(id, ReadLook(e.Object("look")));
 
-        bool hasProcessed = e.Has("processedInto") && e.element.GetProperty("processedInto").ValueKind != JsonValueKind.Null;
+        bool hasProcessed = e.HasValue("processedInto");
         if (item is InventoryItems_Document doc)
         {
             if (!hasProcessed)

@@ -74,6 +74,10 @@ public readonly struct JsonFieldReader
 
     public bool Has(string field) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(field, out _);
 
+    /// <summary>Present and not null: a field that may be written as null to say "none".</summary>
+    public bool HasValue(string field) =>
+        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(field, out var value) && value.ValueKind != JsonValueKind.Null;
+
     public JsonFieldReader Object(string field)
     {
         var value = Required(field);
