@@ -61,9 +61,9 @@ public sealed partial class PhysicsWorld
         }
         if (grid.BeginRay(origin, dir, maxDistance, out var walk, out float from, out float to))
         {
-            if (SpatialGrid.RayCellEstimate(dir, from, to) * CellCost > colliderCount)
+            if (SpatialGrid.RayCellEstimate(dir, from, to) * CellCost > colliders.Count)
             {
-                for (int i = 0; i < colliderCount; i++)
+                for (int i = 0; i < colliders.Count; i++)
                 {
                     if (grid.FirstMeeting(colliders[i]))
                     {
@@ -114,12 +114,13 @@ public sealed partial class PhysicsWorld
     {
         SyncStale();
         grid.BeginQuery();
-        int near = grid.AddLarge(ref found, 0);
+        found.Clear();
+        int near = grid.AddLarge(found);
         if (grid.BeginRay(origin, dir, maxDistance, out var walk, out float from, out float to))
         {
-            if (SpatialGrid.RayCellEstimate(dir, from, to) * CellCost > colliderCount)
+            if (SpatialGrid.RayCellEstimate(dir, from, to) * CellCost > colliders.Count)
             {
-                near = AllColliders(ref found);
+                near = AllColliders(found);
             }
             else
             {
@@ -129,7 +130,8 @@ public sealed partial class PhysicsWorld
                     {
                         if (grid.FirstMeeting(items[k]))
                         {
-                            Append(ref found, near++, items[k].worldIndex);
+                            found.Add(items[k].worldIndex);
+                            near++;
                         }
                     }
                 }
@@ -137,7 +139,7 @@ public sealed partial class PhysicsWorld
         }
         if (near > 1)
         {
-            Array.Sort(found, 0, near);
+            Array.Sort(found.buffer, 0, near);
         }
         int count = 0;
         for (int i = 0; i < near; i++)
@@ -185,9 +187,9 @@ public sealed partial class PhysicsWorld
         if (SweptStretch(cast, dir, maxDistance, out float from, out float to, out float segmentCells))
         {
             float segments = MathF.Max(1f, MathF.Ceiling((to - from) / SpatialGrid.CellSize));
-            if (segments * segmentCells * CellCost > colliderCount)
+            if (segments * segmentCells * CellCost > colliders.Count)
             {
-                for (int i = 0; i < colliderCount; i++)
+                for (int i = 0; i < colliders.Count; i++)
                 {
                     if (grid.FirstMeeting(colliders[i]))
                     {
@@ -247,10 +249,11 @@ public sealed partial class PhysicsWorld
             var hi = cast.max + Vector3.Max(a, b) + new Vector3(pad);
             if (grid.CellsOf(lo, hi, out var box))
             {
-                int near = grid.AddCells(box, ref found, 0);
+                found.Clear();
+                int near = grid.AddCells(box, found);
                 if (near > 1)
                 {
-                    Array.Sort(found, 0, near);
+                    Array.Sort(found.buffer, 0, near);
                 }
                 for (int i = 0; i < near; i++)
                 {
@@ -283,7 +286,7 @@ public sealed partial class PhysicsWorld
     internal int Overlap(in WorldShape query, int layerMask, bool hitTriggers, Span<Collider> results, List<Collider>? grow)
     {
         SyncStale();
-        int near = FindNear(query.min, query.max, ref found);
+        int near = FindNear(query.min, query.max, found);
         int count = 0;
         for (int i = 0; i < near; i++)
         {

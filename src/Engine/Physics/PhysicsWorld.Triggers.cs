@@ -14,13 +14,13 @@ public sealed partial class PhysicsWorld
     void FindTriggerPairs()
     {
         SyncStale();
-        for (int i = 0; i < bodyCount; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
             var own = bodies[i].colliders;
             for (int k = 0; k < own.Count; k++)
             {
                 var a = own[k];
-                int near = FindNear(a.shape.min, a.shape.max, ref found);
+                int near = FindNear(a.shape.min, a.shape.max, found);
                 for (int j = 0; j < near; j++)
                 {
                     var b = colliders[found[j]];
@@ -78,12 +78,12 @@ public sealed partial class PhysicsWorld
     }
 
     void QueueEvent(TriggerKind kind, Collider trigger, Collider other) =>
-        Append(ref events, eventCount++, new TriggerEvent { kind = kind, trigger = trigger, other = other });
+        events.Add(new TriggerEvent { kind = kind, trigger = trigger, other = other });
 
     void Dispatch()
     {
         // Exits of colliders that left by being switched off come first; callbacks may queue more for next time.
-        int exits = pendingCount;
+        int exits = pendingExits.Count;
         for (int i = 0; i < exits; i++)
         {
             var e = pendingExits[i];
@@ -91,19 +91,17 @@ public sealed partial class PhysicsWorld
         }
         if (exits > 0)
         {
-            int rest = pendingCount - exits;
-            Array.Copy(pendingExits, exits, pendingExits, 0, rest);
-            Array.Clear(pendingExits, rest, exits);
-            pendingCount = rest;
+            int rest = pendingExits.Count - exits;
+            Array.Copy(pendingExits.buffer, exits, pendingExits.buffer, 0, rest);
+            pendingExits.Truncate(rest);
         }
-        int count = eventCount;
+        int count = events.Count;
         for (int i = 0; i < count; i++)
         {
             var e = events[i];
             Raise(e.kind, e.trigger, e.other);
         }
-        Array.Clear(events, 0, eventCount);
-        eventCount = 0;
+        events.Clear();
     }
 
     void Raise(TriggerKind kind, Collider trigger, Collider other)

@@ -49,27 +49,21 @@ public sealed partial class PhysicsWorld : IEngineSystem
     const int MaxSubSteps = 64;
     const int ResolveIterations = 4;
 
-    Collider[] colliders = new Collider[64];
-    int colliderCount;
-    Rigidbody[] bodies = new Rigidbody[16];
-    int bodyCount;
-    Collider[] candidates = new Collider[32];
-    int candidateCount;
+    readonly SlotList<Collider> colliders = new(64);
+    readonly SlotList<Rigidbody> bodies = new(16);
+    readonly SlotList<Collider> candidates = new(32);
     readonly SpatialGrid grid = new();
-    int[] contactFound = new int[32];
-    int[] found = new int[64];
+    // World indices found by the broad phase: for the contacts of a moving body, and for triggers and queries.
+    readonly SlotList<int> contactFound = new(32);
+    readonly SlotList<int> found = new(64);
     // Colliders whose transform or size changed since they were last binned.
-    Collider[] stale = new Collider[64];
-    int staleCount;
+    readonly SlotList<Collider> stale = new(64);
     // Colliders whose body went away and must look for a new one before the next step.
-    Collider[] bodyQueue = new Collider[16];
-    int bodyQueueCount;
+    readonly SlotList<Collider> bodyQueue = new(16);
     long candidateTests;
     readonly Dictionary<long, TriggerPair> pairs = new(128);
-    TriggerEvent[] events = new TriggerEvent[64];
-    int eventCount;
-    TriggerEvent[] pendingExits = new TriggerEvent[16];
-    int pendingCount;
+    readonly SlotList<TriggerEvent> events = new(64);
+    readonly SlotList<TriggerEvent> pendingExits = new(16);
     readonly List<Behaviour> receivers = new(16);
     int nextId = 1;
     int stamp;
@@ -81,14 +75,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Just after the engine's own early systems, so interpolated poses are in place before drawing.</summary>
     public int Order => -50;
 
-    public int ColliderCount => colliderCount;
+    public int ColliderCount => colliders.Count;
 
-    public int BodyCount => bodyCount;
+    public int BodyCount => bodies.Count;
 
     /// <summary>Touching (trigger, other) pairs right now.</summary>
     public int TriggerPairCount => pairs.Count;
 
-    internal ReadOnlySpan<Collider> Colliders => new(colliders, 0, colliderCount);
+    internal ReadOnlySpan<Collider> Colliders => colliders.AsSpan();
 
     /// <summary>
     /// How many times a collider has been handed over by the broad phase to be tested against a moving body,
@@ -108,7 +102,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         SyncStale();
         GatherCandidates(b, displacement);
-        return new ReadOnlySpan<Collider>(candidates, 0, candidateCount);
+        return candidates.AsSpan();
     }
 
     // ---- registration ----
@@ -121,10 +115,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         // The loop was reset: whatever was touching belongs to scenes that are gone.
         pairs.Clear();
-        Array.Clear(pendingExits, 0, pendingCount);
-        pendingCount = 0;
-        Array.Clear(events, 0, eventCount);
-        eventCount = 0;
+        pendingExits.Clear();
+        events.Clear();
         accumulator = 0;
         lastDropped = Time.droppedTime;
         EngineLoop.AddSystem(this);
@@ -134,15 +126,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         EnsureInLoop();
         c.id = nextId++;
-        Append(ref colliders, colliderCount, c);
-        c.worldIndex = colliderCount++;
-        if (found.Length < colliders.Length)
-        {
-            // A query lists each collider at most once, so buffers as long as the list never grow mid-step.
-            found = new int[colliders.Length];
-            contactFound = new int[colliders.Length];
-            candidates = new Collider[colliders.Length];
-        }
+        c.worldIndex = colliders.Count;
+        colliders.Add(c);
+        // A query lists each collider at most once, so buffers as long as the list never grow mid-step.
+        int most = colliders.buffer.Length;
+        found.EnsureCapacity(most);
+        contactFound.EnsureCapacity(most);
+        candidates.EnsureCapacity(most);
         c.bodyDirty = true;
         RefreshBody(c);
         var t = c.CachedTransform;
@@ -159,10 +149,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             return;
         }
-        int last = --colliderCount;
-        colliders[i] = colliders[last];
-        colliders[i].worldIndex = i;
-        colliders[last] = null!;
+        if (colliders.RemoveAtSwap(i, out var moved))
+        {
+            moved.worldIndex = i;
+        }
         c.worldIndex = -1;
         grid.Remove(c);
         Unhook(c);
@@ -176,7 +166,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 var p = kv.Value;
                 if (ReferenceEquals(p.trigger, c) || ReferenceEquals(p.other, c))
                 {
-                    Append(ref pendingExits, pendingCount++, new TriggerEvent { kind = TriggerKind.Exit, trigger = p.trigger, other = p.other });
+                    pendingExits.Add(new TriggerEvent { kind = TriggerKind.Exit, trigger = p.trigger, other = p.other });
                     pairs.Remove(kv.Key);
                 }
             }
@@ -213,17 +203,16 @@ public sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
         c.stale = true;
-        Append(ref stale, staleCount++, c);
+        stale.Add(c);
     }
 
     /// <summary>Rebuilds the shapes of colliders that moved or changed size and re-bins them.</summary>
     void SyncStale()
     {
         // Building a shape only reads transforms, so nothing joins the list while it is walked.
-        for (int i = 0; i < staleCount; i++)
+        for (int i = 0; i < stale.Count; i++)
         {
             var c = stale[i];
-            stale[i] = null!;
             c.stale = false;
             if (c.worldIndex >= 0)
             {
@@ -231,7 +220,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 grid.Update(c);
             }
         }
-        staleCount = 0;
+        stale.Clear();
     }
 
     void RebinBody(Rigidbody b)
@@ -246,14 +235,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void Add(Rigidbody b)
     {
         EnsureInLoop();
-        Append(ref bodies, bodyCount, b);
-        b.worldIndex = bodyCount++;
+        b.worldIndex = bodies.Count;
+        bodies.Add(b);
         b.poseValid = false;
         SyncFromTransform(b);
         b.previousPose = b.pose;
         b.previousRotation = b.poseRotation;
         var bt = b.transform;
-        for (int i = 0; i < colliderCount; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.CachedTransform.IsChildOf(bt))
@@ -271,10 +260,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             return;
         }
-        int last = --bodyCount;
-        bodies[i] = bodies[last];
-        bodies[i].worldIndex = i;
-        bodies[last] = null!;
+        if (bodies.RemoveAtSwap(i, out var moved))
+        {
+            moved.worldIndex = i;
+        }
         b.worldIndex = -1;
         // Colliders find their new body lazily: when the whole object goes, they leave with it still attached.
         for (int k = 0; k < b.colliders.Count; k++)
@@ -284,7 +273,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (!c.bodyQueued)
             {
                 c.bodyQueued = true;
-                Append(ref bodyQueue, bodyQueueCount++, c);
+                bodyQueue.Add(c);
             }
         }
     }
@@ -338,15 +327,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         SyncFromTransform(b);
     }
 
-    static void Append<T>(ref T[] array, int count, T item)
-    {
-        if (count == array.Length)
-        {
-            Array.Resize(ref array, count * 2);
-        }
-        array[count] = item;
-    }
-
     // ---- frame hooks ----
 
     void IEngineSystem.OnFrameStart() => accumulator += Time.deltaTime;
@@ -370,7 +350,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             accumulator = Math.Clamp(accumulator, 0.0, fixedDt);
         }
-        for (int i = 0; i < bodyCount; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             if (b.interpolation != RigidbodyInterpolation.Interpolate)
@@ -395,18 +375,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public void Step(float dt)
     {
         stamp++;
-        for (int i = 0; i < bodyQueueCount; i++)
+        for (int i = 0; i < bodyQueue.Count; i++)
         {
             var c = bodyQueue[i];
-            bodyQueue[i] = null!;
             c.bodyQueued = false;
             if (c.bodyDirty && c.worldIndex >= 0)
             {
                 RefreshBody(c);
             }
         }
-        bodyQueueCount = 0;
-        for (int i = 0; i < bodyCount; i++)
+        bodyQueue.Clear();
+        for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             SyncFromTransform(b);
@@ -418,7 +397,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             }
         }
         SyncStale();
-        for (int i = 0; i < bodyCount; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             if (!b.isKinematic)
@@ -427,7 +406,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 RebinBody(b);
             }
         }
-        for (int i = 0; i < bodyCount; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             if (!b.isKinematic)
@@ -598,7 +577,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Solid colliders of other bodies or none whose boxes meet the body's boxes along its move.</summary>
     void GatherCandidates(Rigidbody b, Vector3 displacement)
     {
-        candidateCount = 0;
+        candidates.Clear();
         var own = b.colliders;
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
@@ -611,7 +590,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         const float margin = 0.01f;
         lo -= new Vector3(margin);
         hi += new Vector3(margin);
-        int near = FindNear(lo, hi, ref contactFound);
+        int near = FindNear(lo, hi, contactFound);
         for (int i = 0; i < near; i++)
         {
             var c = colliders[contactFound[i]];
@@ -624,7 +603,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 continue;
             }
-            Append(ref candidates, candidateCount++, c);
+            candidates.Add(c);
         }
     }
 
@@ -632,41 +611,39 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// World indices, in list order, of the colliders binned in the cells the box reaches: every collider whose
     /// bounds meet the box, and a few more.
     /// </summary>
-    int FindNear(Vector3 lo, Vector3 hi, ref int[] into)
+    int FindNear(Vector3 lo, Vector3 hi, SlotList<int> into)
     {
         grid.BeginQuery();
-        int count = grid.AddLarge(ref into, 0);
+        into.Clear();
+        int count = grid.AddLarge(into);
         if (grid.CellsOf(lo, hi, out var box))
         {
-            if (box.Volume * CellCost > colliderCount)
+            if (box.Volume * CellCost > colliders.Count)
             {
                 // A box over most of the scene: the plain list is cheaper than its cells.
-                count = AllColliders(ref into);
+                count = AllColliders(into);
             }
             else
             {
-                count = grid.AddCells(box, ref into, count);
+                count = grid.AddCells(box, into);
             }
         }
         candidateTests += count;
         if (count > 1)
         {
-            Array.Sort(into, 0, count);
+            Array.Sort(into.buffer, 0, count);
         }
         return count;
     }
 
-    int AllColliders(ref int[] into)
+    int AllColliders(SlotList<int> into)
     {
-        if (into.Length < colliderCount)
+        into.Clear();
+        for (int i = 0; i < colliders.Count; i++)
         {
-            into = new int[Math.Max(colliderCount, into.Length * 2)];
+            into.Add(i);
         }
-        for (int i = 0; i < colliderCount; i++)
-        {
-            into[i] = i;
-        }
-        return colliderCount;
+        return into.Count;
     }
 
     /// <summary>Pushes the body out of what it touches; true when it moved, so another pass may be needed.</summary>
@@ -681,7 +658,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 continue;
             }
-            for (int k = 0; k < candidateCount; k++)
+            for (int k = 0; k < candidates.Count; k++)
             {
                 var other = candidates[k];
                 if (!ShapeMath.Penetration(mine.shape, other.shape, out var n, out float depth) || depth <= 1e-5f)

@@ -82,16 +82,13 @@ internal sealed class SpatialGrid
     const int MinCellItems = 4;
 
     readonly Dictionary<long, int> cellIndex = new(256);
-    Collider[][][] spares = new Collider[4][][];
-    int[] spareCounts = new int[4];
-    Cell[] cells = new Cell[0];
-    int cellCount;
+    // Spare cell arrays by size class: [k] holds arrays MinCellItems << k long.
+    SlotList<Collider[]>[] spares = Array.Empty<SlotList<Collider[]>>();
+    readonly SlotList<Cell> cells = new(0);
     // Slots of cells that emptied, with their arrays, for the next new cell: a body that wanders or falls
     // away forever must not grow the table.
-    int[] freeCells = new int[16];
-    int freeCount;
-    Collider[] large = new Collider[8];
-    int largeCount;
+    readonly SlotList<int> freeCells = new(0);
+    readonly SlotList<Collider> large = new(8);
     int inCells;
     CellBox occupied = Empty;
     int stamp;
@@ -99,9 +96,9 @@ internal sealed class SpatialGrid
     static readonly CellBox Empty = new() { minX = 1, minY = 1, minZ = 1, maxX = 0, maxY = 0, maxZ = 0 };
 
     /// <summary>Colliders the grid holds, in cells or in the large list.</summary>
-    public int Count => inCells + largeCount;
+    public int Count => inCells + large.Count;
 
-    public ReadOnlySpan<Collider> Large => new(large, 0, largeCount);
+    public ReadOnlySpan<Collider> Large => large.AsSpan();
 
     /// <summary>Every cell that holds or held a collider lies in here.</summary>
     public CellBox Occupied => occupied;
@@ -127,8 +124,8 @@ internal sealed class SpatialGrid
         }
         else
         {
-            c.largeIndex = largeCount;
-            Append(ref large, largeCount++, c);
+            c.largeIndex = large.Count;
+            large.Add(c);
             c.binState = BinState.Large;
         }
         c.queryStamp = 0;
@@ -139,10 +136,10 @@ internal sealed class SpatialGrid
         if (c.binState == BinState.Large)
         {
             int i = c.largeIndex;
-            int last = --largeCount;
-            large[i] = large[last];
-            large[i].largeIndex = i;
-            large[last] = null!;
+            if (large.RemoveAtSwap(i, out var moved))
+            {
+                moved.largeIndex = i;
+            }
             c.largeIndex = -1;
         }
         else if (c.binState == BinState.Cells)
@@ -225,7 +222,7 @@ internal sealed class SpatialGrid
         if (cell.count == 0)
         {
             cellIndex.Remove(key);
-            Append(ref freeCells, freeCount++, index);
+            freeCells.Add(index);
         }
     }
 
@@ -236,11 +233,12 @@ internal sealed class SpatialGrid
         {
             return index;
         }
-        if (freeCount == 0)
+        if (freeCells.Count == 0)
         {
             AddFreeCells();
         }
-        index = freeCells[--freeCount];
+        index = freeCells[freeCells.Count - 1];
+        freeCells.Truncate(freeCells.Count - 1);
         cellIndex.Add(key, index);
         return index;
     }
@@ -251,23 +249,20 @@ internal sealed class SpatialGrid
     /// </summary>
     void AddFreeCells()
     {
-        int added = Math.Max(cellCount, 64);
-        if (cellCount + added > cells.Length)
+        int first = cells.Count;
+        int total = first + Math.Max(first, 64);
+        cells.EnsureCapacity(total);
+        freeCells.EnsureCapacity(total);
+        for (int i = first; i < total; i++)
         {
-            Array.Resize(ref cells, cellCount + added);
-        }
-        if (freeCells.Length < cellCount + added)
-        {
-            Array.Resize(ref freeCells, cellCount + added);
+            cells.Add(new Cell { items = new Collider[MinCellItems] });
         }
         // Handed out from the end of the free list, so the lowest index goes first.
-        for (int i = cellCount + added - 1; i >= cellCount; i--)
+        for (int i = total - 1; i >= first; i--)
         {
-            cells[i].items = new Collider[MinCellItems];
-            freeCells[freeCount++] = i;
+            freeCells.Add(i);
         }
-        cellCount += added;
-        cellIndex.EnsureCapacity(cellCount);
+        cellIndex.EnsureCapacity(total);
     }
 
     /// <summary>
@@ -288,10 +283,11 @@ internal sealed class SpatialGrid
     Collider[] TakeSpare(int size)
     {
         int k = SizeClass(size);
-        if (k < spareCounts.Length && spareCounts[k] > 0)
+        if (k < spares.Length && spares[k].Count > 0)
         {
-            var array = spares[k][--spareCounts[k]];
-            spares[k][spareCounts[k]] = null!;
+            var list = spares[k];
+            var array = list[list.Count - 1];
+            list.Truncate(list.Count - 1);
             return array;
         }
         return new Collider[size];
@@ -302,11 +298,14 @@ internal sealed class SpatialGrid
         int k = SizeClass(array.Length);
         if (k >= spares.Length)
         {
+            int had = spares.Length;
             Array.Resize(ref spares, k + 1);
-            Array.Resize(ref spareCounts, k + 1);
+            for (int i = had; i <= k; i++)
+            {
+                spares[i] = new SlotList<Collider[]>(4);
+            }
         }
-        spares[k] ??= new Collider[4][];
-        Append(ref spares[k], spareCounts[k]++, array);
+        spares[k].Add(array);
     }
 
     // Cell arrays are MinCellItems times a power of two long.
@@ -334,15 +333,6 @@ internal sealed class SpatialGrid
     static long Key(int x, int y, int z) =>
         ((long)(x + KeyBias) << 42) | ((long)(y + KeyBias) << 21) | (long)(z + KeyBias);
 
-    static void Append<T>(ref T[] array, int count, T item)
-    {
-        if (count == array.Length)
-        {
-            Array.Resize(ref array, count * 2);
-        }
-        array[count] = item;
-    }
-
     // ---- queries ----
 
     /// <summary>Starts a query: colliders met from now on are reported once each.</summary>
@@ -351,7 +341,7 @@ internal sealed class SpatialGrid
         if (++stamp == int.MaxValue)
         {
             stamp = 1;
-            for (int i = 0; i < cellCount; i++)
+            for (int i = 0; i < cells.Count; i++)
             {
                 ref var cell = ref cells[i];
                 for (int k = 0; k < cell.count; k++)
@@ -359,7 +349,7 @@ internal sealed class SpatialGrid
                     cell.items[k].queryStamp = 0;
                 }
             }
-            for (int i = 0; i < largeCount; i++)
+            for (int i = 0; i < large.Count; i++)
             {
                 large[i].queryStamp = 0;
             }
@@ -407,7 +397,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Appends the world index of every collider in the cells not yet met by this query.</summary>
-    public int AddCells(in CellBox box, ref int[] found, int count)
+    public int AddCells(in CellBox box, SlotList<int> found)
     {
         for (int x = box.minX; x <= box.maxX; x++)
         {
@@ -426,27 +416,27 @@ internal sealed class SpatialGrid
                         var c = items[k];
                         if (FirstMeeting(c))
                         {
-                            Append(ref found, count++, c.worldIndex);
+                            found.Add(c.worldIndex);
                         }
                     }
                 }
             }
         }
-        return count;
+        return found.Count;
     }
 
     /// <summary>Appends the world index of every large collider not yet met by this query.</summary>
-    public int AddLarge(ref int[] found, int count)
+    public int AddLarge(SlotList<int> found)
     {
-        for (int i = 0; i < largeCount; i++)
+        for (int i = 0; i < large.Count; i++)
         {
             var c = large[i];
             if (FirstMeeting(c))
             {
-                Append(ref found, count++, c.worldIndex);
+                found.Add(c.worldIndex);
             }
         }
-        return count;
+        return found.Count;
     }
 
     /// <summary>Roughly how many cells a ray walk over this stretch would visit.</summary>
