@@ -26,8 +26,8 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     readonly int locLightColor;
     readonly int locAmbient;
     Material material;
-    readonly Matrix4x4[][] transforms = new Matrix4x4[Kinds][];
-    readonly int[] counts = new int[Kinds];
+    // Per mesh kind, the instance matrices of this frame (the colour rides in the last row).
+    readonly SlotList<Matrix4x4>[] transforms = new SlotList<Matrix4x4>[Kinds];
 
     public bool Available => owned;
 
@@ -36,7 +36,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         this.meshes = meshes;
         for (int i = 0; i < Kinds; i++)
         {
-            transforms[i] = new Matrix4x4[64];
+            transforms[i] = new SlotList<Matrix4x4>(64);
         }
         shader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
         owned = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -77,12 +77,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         m.M42 = c.G / 255f;
         m.M43 = c.B / 255f;
         m.M44 = c.A / 255f;
-        ref var buffer = ref transforms[kind];
-        if (counts[kind] == buffer.Length)
-        {
-            Array.Resize(ref buffer, buffer.Length * 2);
-        }
-        buffer[counts[kind]++] = m;
+        transforms[kind].Add(m);
     }
 
     /// <summary>Draws and forgets what was added; returns the number of draw calls.</summary>
@@ -91,13 +86,13 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         int calls = 0;
         for (int kind = 0; kind < Kinds; kind++)
         {
-            int n = counts[kind];
-            if (n == 0)
+            var list = transforms[kind];
+            if (list.Count == 0)
             {
                 continue;
             }
-            RL.DrawMeshInstanced(meshes[(PrimitiveMesh)kind], material, transforms[kind], n);
-            counts[kind] = 0;
+            RL.DrawMeshInstanced(meshes[(PrimitiveMesh)kind], material, list.buffer, list.Count);
+            list.Clear();
             calls++;
         }
         return calls;

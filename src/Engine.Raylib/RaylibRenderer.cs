@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly Texture2D ringTexture;
     readonly Plane[] frustum = new Plane[6];
     // Non-box meshes of this frame when instancing is unavailable, drawn after the box batch.
-    MeshRenderer[] separateMeshes = new MeshRenderer[64];
+    readonly SlotList<MeshRenderer> separateMeshes = new(64);
     readonly UiDrawer ui;
     readonly StaticBatchMeshes staticBatches;
     readonly InstancedPrimitives instanced;
@@ -188,7 +188,6 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         // One walk: boxes go into raylib's batch now, other meshes wait until the batch and the merged groups are drawn.
         bool instancing = instanced.Available;
-        int deferred = 0;
         var list = RenderWorld.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -207,11 +206,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             }
             else
             {
-                if (deferred == separateMeshes.Length)
-                {
-                    Array.Resize(ref separateMeshes, deferred * 2);
-                }
-                separateMeshes[deferred++] = mr;
+                separateMeshes.Add(mr);
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -225,15 +220,15 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         {
             MeshDrawCalls += instanced.Flush();
         }
-        for (int i = 0; i < deferred; i++)
+        for (int i = 0; i < separateMeshes.Count; i++)
         {
             var mr = separateMeshes[i];
-            separateMeshes[i] = null!;
             var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = mr.drawColor.ToRaylib();
             RL.DrawMesh(meshes[mr.mesh], material, Matrix4x4.Transpose(model));
             MeshDrawCalls++;
         }
+        separateMeshes.Clear();
         RL.EndShaderMode();
     }
 

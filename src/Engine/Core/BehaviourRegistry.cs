@@ -9,24 +9,22 @@ internal static class BehaviourRegistry
 {
     internal sealed class RunList
     {
-        public Behaviour?[] items = new Behaviour?[256];
-        public int count;
+        // Order is kept (holes, then compaction), so the list's own swap-remove is not used here.
+        public readonly SlotList<Behaviour?> items = new(256);
         public int holes;
         public int iterating;
 
+        public int count => items.Count;
+
         public int Add(Behaviour b)
         {
-            if (count == items.Length)
-            {
-                Array.Resize(ref items, items.Length * 2);
-            }
-            items[count] = b;
-            return count++;
+            items.Add(b);
+            return items.Count - 1;
         }
 
         public void RemoveAt(int slot)
         {
-            if (slot >= 0 && slot < count && items[slot] is not null)
+            if (slot >= 0 && slot < items.Count && items[slot] is not null)
             {
                 items[slot] = null;
                 holes++;
@@ -39,23 +37,23 @@ internal static class BehaviourRegistry
             {
                 return;
             }
+            var buffer = items.buffer;
             int w = 0;
-            for (int r = 0; r < count; r++)
+            for (int r = 0; r < items.Count; r++)
             {
-                var b = items[r];
+                var b = buffer[r];
                 if (b is null)
                 {
                     continue;
                 }
                 if (w != r)
                 {
-                    items[w] = b;
+                    buffer[w] = b;
                     setSlot(b, w);
                 }
                 w++;
             }
-            Array.Clear(items, w, count - w);
-            count = w;
+            items.Truncate(w);
             holes = 0;
         }
     }
@@ -162,7 +160,7 @@ internal static class BehaviourRegistry
     {
         list.iterating++;
         int n = list.count;
-        var items = list.items;
+        var items = list.items.buffer;
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
@@ -189,7 +187,8 @@ internal static class BehaviourRegistry
             {
                 Debug.LogException(e);
             }
-            items = list.items;
+            // A hook may have grown the list.
+            items = list.items.buffer;
         }
         list.iterating--;
         switch (kind)
@@ -217,8 +216,7 @@ internal static class BehaviourRegistry
 
     static void Clear(RunList list)
     {
-        Array.Clear(list.items);
-        list.count = 0;
+        list.items.Clear();
         list.holes = 0;
         list.iterating = 0;
     }

@@ -28,85 +28,56 @@ public sealed class MaterialPropertyBlock
 {
     public static readonly int ColorId = Shader.PropertyToID("_Color");
 
-    int[] colorIds = new int[2];
-    Color[] colors = new Color[2];
-    int colorCount;
-    int[] floatIds = new int[2];
-    float[] floats = new float[2];
-    int floatCount;
+    struct Entry<T>
+    {
+        public int id;
+        public T value;
+    }
 
-    public bool isEmpty => colorCount == 0 && floatCount == 0;
+    // A block holds one or two values, so a walk beats a map.
+    readonly SlotList<Entry<Color>> colors = new(2);
+    readonly SlotList<Entry<float>> floats = new(2);
+
+    public bool isEmpty => colors.Count == 0 && floats.Count == 0;
 
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
 
-    public void SetColor(int id, Color value)
-    {
-        int i = IndexOf(colorIds, colorCount, id);
-        if (i < 0)
-        {
-            if (colorCount == colorIds.Length)
-            {
-                Array.Resize(ref colorIds, colorCount * 2);
-                Array.Resize(ref colors, colorCount * 2);
-            }
-            i = colorCount++;
-            colorIds[i] = id;
-        }
-        colors[i] = value;
-    }
+    public void SetColor(int id, Color value) => Set(colors, id, value);
 
     public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
 
     /// <summary>The stored colour, or clear (all zero) when the block has none under that name.</summary>
-    public Color GetColor(int id)
-    {
-        int i = IndexOf(colorIds, colorCount, id);
-        return i < 0 ? Color.clear : colors[i];
-    }
+    public Color GetColor(int id) => TryGetColor(id, out var c) ? c : Color.clear;
 
     public bool HasColor(string name) => HasColor(Shader.PropertyToID(name));
 
-    public bool HasColor(int id) => IndexOf(colorIds, colorCount, id) >= 0;
+    public bool HasColor(int id) => IndexOf(colors, id) >= 0;
 
     public bool TryGetColor(int id, out Color value)
     {
-        int i = IndexOf(colorIds, colorCount, id);
-        value = i < 0 ? default : colors[i];
+        int i = IndexOf(colors, id);
+        value = i < 0 ? default : colors[i].value;
         return i >= 0;
     }
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
 
-    public void SetFloat(int id, float value)
-    {
-        int i = IndexOf(floatIds, floatCount, id);
-        if (i < 0)
-        {
-            if (floatCount == floatIds.Length)
-            {
-                Array.Resize(ref floatIds, floatCount * 2);
-                Array.Resize(ref floats, floatCount * 2);
-            }
-            i = floatCount++;
-            floatIds[i] = id;
-        }
-        floats[i] = value;
-    }
+    public void SetFloat(int id, float value) => Set(floats, id, value);
 
     public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
 
     public float GetFloat(int id)
     {
-        int i = IndexOf(floatIds, floatCount, id);
-        return i < 0 ? 0f : floats[i];
+        int i = IndexOf(floats, id);
+        return i < 0 ? 0f : floats[i].value;
     }
 
-    public bool HasFloat(string name) => IndexOf(floatIds, floatCount, Shader.PropertyToID(name)) >= 0;
+    public bool HasFloat(string name) => IndexOf(floats, Shader.PropertyToID(name)) >= 0;
 
     public void Clear()
     {
-        colorCount = 0;
-        floatCount = 0;
+        colors.Clear();
+        floats.Clear();
     }
 
     /// <summary>Makes this block hold exactly what <paramref name="other"/> holds (null empties it).</summary>
@@ -117,21 +88,35 @@ public sealed class MaterialPropertyBlock
         {
             return;
         }
-        for (int i = 0; i < other.colorCount; i++)
+        for (int i = 0; i < other.colors.Count; i++)
         {
-            SetColor(other.colorIds[i], other.colors[i]);
+            colors.Add(other.colors[i]);
         }
-        for (int i = 0; i < other.floatCount; i++)
+        for (int i = 0; i < other.floats.Count; i++)
         {
-            SetFloat(other.floatIds[i], other.floats[i]);
+            floats.Add(other.floats[i]);
         }
     }
 
-    static int IndexOf(int[] keys, int count, int id)
+    static void Set<T>(SlotList<Entry<T>> entries, int id, T value)
     {
-        for (int i = 0; i < count; i++)
+        int i = IndexOf(entries, id);
+        if (i < 0)
         {
-            if (keys[i] == id)
+            entries.Add(new Entry<T> { id = id, value = value });
+        }
+        else
+        {
+            entries[i].value = value;
+        }
+    }
+
+    static int IndexOf<T>(SlotList<Entry<T>> entries, int id)
+    {
+        var items = entries.buffer;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (items[i].id == id)
             {
                 return i;
             }

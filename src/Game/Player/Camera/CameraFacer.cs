@@ -4,11 +4,11 @@ using Engine;
 /// Keeps an object facing the way the main camera looks (a billboard). The turn is made after every
 /// late update, so it uses the camera's pose of this frame whatever order the late updates ran in.
 /// </summary>
-public sealed class CameraFacer : Behaviour
+public sealed class CameraFacer : Behaviour, ISlotItem
 {
     Camera? camera;
 
-    internal int Slot = -1;
+    int ISlotItem.Slot { get; set; } = -1;
 
     protected override void Start() => camera = Camera.main;
 
@@ -33,8 +33,7 @@ public sealed class CameraFacer : Behaviour
 /// <summary>Turns every enabled <see cref="CameraFacer"/> once a frame, after the late updates.</summary>
 internal sealed class CameraFacerSystem : IEngineSystem
 {
-    static CameraFacer?[] facers = new CameraFacer?[64];
-    static int count;
+    static readonly SlotList<CameraFacer> facers = new(64);
 
     public int Order => 500;
 
@@ -42,41 +41,20 @@ internal sealed class CameraFacerSystem : IEngineSystem
     {
         if (EngineLoop.GetSystem<CameraFacerSystem>() is null)
         {
-            count = 0;
-            Array.Clear(facers);
+            facers.ClearItems();
             EngineLoop.AddSystem(new CameraFacerSystem());
         }
-        if (count == facers.Length)
-        {
-            Array.Resize(ref facers, count * 2);
-        }
-        facer.Slot = count;
-        facers[count++] = facer;
+        facers.AddItem(facer);
     }
 
-    public static void Remove(CameraFacer facer)
-    {
-        int slot = facer.Slot;
-        facer.Slot = -1;
-        if (slot < 0 || slot >= count || !ReferenceEquals(facers[slot], facer))
-        {
-            return;
-        }
-        // Swap-remove: move the last facer into the hole and tell it its new slot.
-        var last = facers[count - 1];
-        facers[slot] = last;
-        if (last is not null)
-        {
-            last.Slot = slot;
-        }
-        facers[--count] = null;
-    }
+    public static void Remove(CameraFacer facer) => facers.RemoveItem(facer);
 
     public void OnAfterLateUpdate()
     {
-        for (int i = 0; i < count; i++)
+        var list = facers.buffer;
+        for (int i = 0; i < facers.Count; i++)
         {
-            facers[i]?.Face();
+            list[i].Face();
         }
     }
 }
