@@ -6,9 +6,10 @@ namespace Bench;
 
 /// <summary>
 /// The production floor at full work: 20 raw-paper producers and 20 printers built as the game builds
-/// them, with 40 carriers in their stations. Half the carriers fill up at a place and feed the printer,
-/// the other half collect documents and hand them on (a stand-in for the shelves). Every move flies
-/// through the shared item transfer.
+/// them, with 40 carriers walking between their stations on the baked walkable surface, each a
+/// character rig with its animator. Half the carriers fill up at a place and feed the printer, the other
+/// half collect documents and carry them to the shelf plinth (a stand-in for the shelves). The stations
+/// see them through their triggers as they walk in and out; every item move goes through the one road.
 /// </summary>
 [Bench("production")]
 public static class ProductionBench
@@ -17,10 +18,10 @@ public static class ProductionBench
     const int CarrierCapacity = 8;
     const float FrameTime = 1f / 60f;
     // For the first minute or two of play the pools are still growing to the floor's working number of
-    // item looks and flights; that is not the steady state measured here.
+    // item looks and flights; that is not the steady state measured here. The warm-up then runs on until
+    // the frame time is stable.
     const int WarmupFrames = 7200;
     const int MeasuredFrames = 1800;
-
     // One line of the shipped floor: the place, its producer and the printer.
     const string LineFloor = """
         { "room": { "width": 28, "depth": 20, "wallHeight": 2.4, "wallThickness": 0.3 },
@@ -38,13 +39,29 @@ public static class ProductionBench
         public readonly Factory_Employee printer = floor.Get<Factory_Employee>(floor.Plan.entries[2].key);
         public readonly FactoryFillStationActivator printerFill = floor.Get<FactoryFillStationActivator>(floor.Plan.entries[2].key);
         public readonly FactoryProductStationActivator printerProduct = floor.Get<FactoryProductStationActivator>(floor.Plan.entries[2].key);
+        // Where the collectors hand their documents on, as they would at the document shelf.
+        public readonly Transform shelf = Spot(floor.transform, new Vector3(8f, 0f, 2f));
+
+        static Transform Spot(Transform floor, Vector3 at)
+        {
+            var go = new GameObject("Shelf Stand-in");
+            go.transform.SetParent(floor, false);
+            go.transform.localPosition = at;
+            return go.transform;
+        }
     }
+
+    // Lines stand 30 m apart east-west and 24 m north-south, 5 × 4.
+    const float LineSpacingX = 30f;
+    const float LineSpacingZ = 24f;
 
     public static void Run(BenchReport report)
     {
         EngineLoop.ResetAll();
+        NavMesh.RemoveAllNavMeshData();
         PrefStore.Backend = new MemoryPrefBackend();
         Debug.ResetCounts();
+        Rand.InitState(5);
         var items = ItemCatalog.LoadDefault();
         string production = File.ReadAllText(Path.Combine(ProductionContent.DefaultFolder, ProductionContent.ProductionFile));
         string upgrades = File.ReadAllText(Path.Combine(ProductionContent.DefaultFolder, ProductionContent.UpgradesFile));
@@ -65,10 +82,14 @@ public static class ProductionBench
                 var content = ProductionContent.Parse(Numbered(production, i), Numbered(upgrades, i));
                 var plan = FloorPlan.Parse(Numbered(LineFloor, i), "bench floor", builders, items, content);
                 var line = new Line(ProductionSetup.BuildFloor(plan));
-                // The lines stand side by side in a grid of 5 × 4.
-                line.floor.transform.position = new Vector3(i % 5 * 30f, 0f, i / 5 * 24f);
+                line.floor.transform.position = new Vector3(i % 5 * LineSpacingX, 0f, i / 5 * LineSpacingZ);
                 director.Add(line, Carrier("Runner " + i, line.rawPaperStation.transform, items), Carrier("Collector " + i, line.printerProduct.transform, items));
             }
+            // One walkable floor under all the lines; it bakes once every machine stands.
+            var floor = new GameObject("Floor").AddComponent<WalkableSurface>();
+            floor.transform.position = new Vector3(2 * LineSpacingX - 3f, 0f, 1.5f * LineSpacingZ - 2f);
+            floor.size = new Vector2(5 * LineSpacingX, 4 * LineSpacingZ);
+            floor.agentRadius = 0.3f;
         });
         SceneManager.LoadScene("production-bench");
 
@@ -81,6 +102,7 @@ public static class ProductionBench
         {
             Console.Error.WriteLine($"production bench: {Debug.ErrorCount} errors were logged");
         }
+        NavMesh.RemoveAllNavMeshData();
     }
 
     // Each line saves its counts and upgrades under keys of its own.
@@ -89,19 +111,25 @@ public static class ProductionBench
         .Replace("RawPaperProducer", "RawPaperProducer" + i)
         .Replace("\"Printer", "\"Printer" + i);
 
-    /// <summary>A worker-like carrier hovering over a station, out of its trigger: the director walks it in and out by hand.</summary>
-    static (WorkerInventory inventory, Collider collider, CharacterItemStacker pile) Carrier(string name, Transform near, ItemCatalog items)
+    /// <summary>A worker-like carrier: a body, a navigation agent, a character rig with its animator and a column on the carry anchor.</summary>
+    static Walker Carrier(string name, Transform near, ItemCatalog items)
     {
         var go = new GameObject(name);
-        go.transform.position = near.position + new Vector3(0f, 4f, 0f);
+        go.transform.position = near.position + new Vector3(0f, 0f, -3f);
         var body = go.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.isKinematic = true;
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.speed = 3.5f;
+        agent.radius = 0.3f;
+        agent.angularSpeed = 720f;
+        agent.stoppingDistance = 0.5f;
+        var rig = CharacterRigBuilder.Build(go.transform);
         var inventory = go.AddComponent<WorkerInventory>();
         inventory.capacityUpgradeItem = new UpgradeItemData_PorterCapacity { name = name, key = name + "Capacity", defaultValue = CarrierCapacity };
         inventory.capacityUpgradeItem.OnAwake();
         var column = new GameObject("Column");
-        column.transform.SetParent(go.transform, false);
+        column.transform.SetParent(rig.carryAnchor ?? rig.transform, false);
         var grid = column.AddComponent<DynamicGrid_SngleColumn>();
         grid.verticalCellsSpace = 0.015f;
         var stacker = go.AddComponent<CharacterItemStacker>();
@@ -110,42 +138,62 @@ public static class ProductionBench
         inventory.itemStacker = stacker;
         var collider = new GameObject(name + " Collider") { tag = "Worker" };
         collider.transform.SetParent(go.transform, false);
-        var sphere = collider.AddComponent<SphereCollider>();
-        sphere.radius = 0.3f;
-        return (inventory, sphere, stacker);
+        collider.transform.localPosition = new Vector3(0f, 0.9f, 0f);
+        collider.AddComponent<SphereCollider>().radius = 0.3f;
+        return new Walker(agent, rig.animator!, inventory, stacker);
     }
 
-    /// <summary>Moves every carrier between its stations by the trigger callbacks, without allocating.</summary>
+    /// <summary>A carrier's legs and back: where it walks, how it looks doing so, and what it carries.</summary>
+    sealed class Walker(NavMeshAgent agent, Animator animator, WorkerInventory inventory, CharacterItemStacker pile)
+    {
+        static readonly int Idle = Animator.StringToHash(CharacterAnimations.HappyIdle);
+        static readonly int Run = Animator.StringToHash(CharacterAnimations.Run);
+        static readonly int HoldIdle = Animator.StringToHash(CharacterAnimations.HoldIdle);
+        static readonly int HoldWalk = Animator.StringToHash(CharacterAnimations.HoldWalk);
+
+        public readonly WorkerInventory inventory = inventory;
+        public readonly CharacterItemStacker pile = pile;
+        int clip;
+
+        public bool Arrived => !agent.hasPath || agent.remainingDistance <= agent.stoppingDistance + 0.05f;
+
+        public void WalkTo(Transform target) => agent.SetDestination(target.position);
+
+        /// <summary>The locomotion clip for walking or standing, with or without a load, as the player's controller picks it.</summary>
+        public void Animate()
+        {
+            bool moving = !Arrived;
+            bool carrying = pile.ItemsCount > 0;
+            int next = carrying ? (moving ? HoldWalk : HoldIdle) : (moving ? Run : Idle);
+            if (next != clip)
+            {
+                animator.CrossFadeInFixedTime(next, 0.02f);
+                clip = next;
+            }
+        }
+    }
+
+    /// <summary>Sends every carrier between its stations once it has done what it came for, without allocating.</summary>
     sealed class Director : Behaviour
     {
         sealed class Crew
         {
             public Line line = null!;
-            public WorkerInventory runner = null!;
-            public Collider runnerCollider = null!;
+            public Walker runner = null!;
             public bool runnerFeeding;
-            public WorkerInventory collector = null!;
-            public Collider collectorCollider = null!;
-            public CharacterItemStacker collectorPile = null!;
+            public Walker collector = null!;
+            public bool collectorDelivering;
             public bool started;
         }
 
         readonly List<Crew> crews = new();
 
-        public void Add(Line line, (WorkerInventory inventory, Collider collider, CharacterItemStacker pile) runner,
-            (WorkerInventory inventory, Collider collider, CharacterItemStacker pile) collector) => crews.Add(new Crew
-        {
-            line = line,
-            runner = runner.inventory,
-            runnerCollider = runner.collider,
-            collector = collector.inventory,
-            collectorCollider = collector.collider,
-            collectorPile = collector.pile,
-        });
+        public void Add(Line line, Walker runner, Walker collector) =>
+            crews.Add(new Crew { line = line, runner = runner, collector = collector });
 
         protected override void Update()
         {
-            // The stations take their facilities when they start, which may be after this in the first frame.
+            // The surface bakes at the first start, which may be after this in the first frame.
             if (Time.frameCount < 2)
             {
                 return;
@@ -159,40 +207,49 @@ public static class ProductionBench
         static void Step(Crew c)
         {
             var line = c.line;
+            var runner = c.runner;
+            var collector = c.collector;
             if (!c.started)
             {
                 c.started = true;
-                line.rawPaperStation.simpleTrigger!.OnTriggerEnter(c.runnerCollider);
-                line.printerProduct.simpleTrigger!.OnTriggerEnter(c.collectorCollider);
-                return;
+                runner.WalkTo(line.rawPaperStation.transform);
+                collector.WalkTo(line.printerProduct.transform);
             }
-            var runner = c.runner;
-            if (!c.runnerFeeding && runner.ItemsCount >= runner.Capacity && runner.ItemsTowardInventoryCount == 0)
+
+            var load = runner.inventory;
+            if (!c.runnerFeeding && runner.Arrived && load.ItemsCount >= load.Capacity && load.ItemsTowardInventoryCount == 0)
             {
-                line.rawPaperStation.simpleTrigger!.OnTriggerExit(c.runnerCollider);
-                line.printerFill.simpleTrigger!.OnTriggerEnter(c.runnerCollider);
+                runner.WalkTo(line.printerFill.transform);
                 c.runnerFeeding = true;
             }
-            else if (c.runnerFeeding && runner.ItemsCount == 0)
+            else if (c.runnerFeeding && runner.Arrived && load.ItemsCount == 0)
             {
-                line.printerFill.simpleTrigger!.OnTriggerExit(c.runnerCollider);
-                line.rawPaperStation.simpleTrigger!.OnTriggerEnter(c.runnerCollider);
+                runner.WalkTo(line.rawPaperStation.transform);
                 c.runnerFeeding = false;
             }
 
-            var collector = c.collector;
-            if (collector.ItemsCount >= collector.Capacity && collector.ItemsTowardInventoryCount == 0)
+            var documents = collector.inventory;
+            if (!c.collectorDelivering && collector.Arrived && documents.ItemsCount >= documents.Capacity && documents.ItemsTowardInventoryCount == 0)
             {
-                line.printerProduct.simpleTrigger!.OnTriggerExit(c.collectorCollider);
-                var documents = line.printer.ProductItem!;
-                int count = collector.GetItemAmount(documents);
-                collector.Remove(documents, count);
+                collector.WalkTo(line.shelf);
+                c.collectorDelivering = true;
+            }
+            else if (c.collectorDelivering && collector.Arrived)
+            {
+                // The shelf takes the lot at once.
+                var product = line.printer.ProductItem!;
+                int count = documents.GetItemAmount(product);
+                documents.Remove(product, count);
                 for (int n = 0; n < count; n++)
                 {
-                    c.collectorPile.RemoveFromStack((ScriptableInventoryItem)documents);
+                    collector.pile.RemoveFromStack(product);
                 }
-                line.printerProduct.simpleTrigger.OnTriggerEnter(c.collectorCollider);
+                collector.WalkTo(line.printerProduct.transform);
+                c.collectorDelivering = false;
             }
+
+            runner.Animate();
+            collector.Animate();
         }
     }
 }

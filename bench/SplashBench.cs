@@ -1,12 +1,12 @@
 using System.Numerics;
-using Brasket.Splash;
 using Engine;
 
 namespace Bench;
 
 /// <summary>
-/// 1,000 item flights of three tracks each in the air at once; each flight, when it lands, starts the
-/// next one from its landing point, so flights start and land every frame.
+/// 1,000 item moves in the air at once through the one road, three tracks each; each spot, when its move
+/// lands, sends the same look on to its next point, so moves start and land every frame. A listener
+/// counts the road's events, as the statistics and sounds of the game would.
 /// </summary>
 [Bench("splash")]
 public static class SplashBench
@@ -15,85 +15,82 @@ public static class SplashBench
     const int WarmupFrames = 240;
     const int MeasuredFrames = 600;
 
+    static long started;
+    static long landed;
+
     public static void Run(BenchReport report)
     {
         EngineLoop.ResetAll();
         Rand.InitState(7);
-        var flier = new Flier();
-        flier.Setup();
+        var handler = new GameObject("SplashHandler").AddComponent<SplashHandler>();
+        handler.splashObject3DTemplate!.initialPoolSize = 256;
+        var data = new GameObject("Data");
+        var position = data.AddComponent<SplashData3D>();
+        position.durationRange = new Vector2(0.4f, 0.9f);
+        position.lerpCurves = [AnimationCurve.EaseInOut(0f, 0f, 1f, 1f)];
+        position.lerpOffset.YAxis.offsetMultiplier = new Vector2(0.5f, 1.5f);
+        position.lerpOffset.YAxis.offsetCurve = [new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f))];
+        var rotation = data.AddComponent<SplashData>();
+        rotation.durationRange = new Vector2(0.3f, 0.4f);
+        var scale = data.AddComponent<SplashData>();
+        scale.durationRange = new Vector2(0.3f, 0.4f);
+        ItemTransfer.Configure(position, rotation, scale);
+        var look = ItemLooks.CreateTemplate("Doc", new ItemLook { model = ItemModel.Folder });
+        look.initialPoolSize = 256;
+        var doc = new ScriptableInventoryItem { name = "Doc", id = "Doc", graphics = look };
+
+        ItemMoveHandler onStarted = Started, onLanded = Landed;
+        ItemTransfer.Started += onStarted;
+        ItemTransfer.Landed += onLanded;
+        started = landed = 0;
         for (int i = 0; i < Flights; i++)
         {
-            flier.Launch(new Vector3(i % 40, 0f, i / 40));
+            var hopper = new GameObject("Hopper").AddComponent<Hopper>();
+            hopper.Launch(doc, new Vector3(i % 40, 0f, i / 40));
         }
         WarmUp.Run(() => EngineLoop.Frame(1f / 60f), WarmupFrames);
-        long landedBefore = flier.Landings;
+        long landedBefore = landed;
         var (ms, alloc) = FrameSampler.Measure(() => EngineLoop.Frame(1f / 60f), MeasuredFrames);
-        if (SplashHandler.Instance!.RunningCount != Flights * 3)
+        ItemTransfer.Started -= onStarted;
+        ItemTransfer.Landed -= onLanded;
+        ItemTransfer.Configure(null, null, null);
+        if (started - landed != Flights)
         {
-            throw new InvalidOperationException($"{SplashHandler.Instance.RunningCount} tracks running, expected {Flights * 3}.");
+            throw new InvalidOperationException($"{started - landed} moves in the air, expected {Flights}.");
         }
         report.Figure("splash.frame.median_ms", FrameSampler.Median(ms), "ms");
         report.Figure("splash.frame.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("splash.alloc_bytes_per_frame", alloc, "bytes");
-        report.Figure("splash.landings_per_frame", (flier.Landings - landedBefore) / (double)MeasuredFrames, "flights");
+        report.Figure("splash.landings_per_frame", (landed - landedBefore) / (double)MeasuredFrames, "flights");
     }
 
-    sealed class Flier
+    static void Started(in ItemMove move) => started++;
+
+    static void Landed(in ItemMove move) => landed++;
+
+    /// <summary>A spot that sends whatever lands on it on to its next point, turning it half round.</summary>
+    sealed class Hopper : Behaviour, IItemSpot
     {
-        SplashHandler handler = null!;
-        SplashData3D position = null!;
-        SplashData rotation = null!;
-        SplashData scale = null!;
-        PickupGraphics look = null!;
-        readonly ISplashLerper[] tracks = new ISplashLerper[3];
-        Action<ISplashLerper, ISplashObject> landed = null!;
+        Vector3 next;
+        float yaw;
 
-        public long Landings { get; private set; }
+        public Transform Transform => transform;
 
-        public void Setup()
+        public void Launch(ScriptableInventoryItem item, Vector3 from)
         {
-            handler = new GameObject("SplashHandler").AddComponent<SplashHandler>();
-            handler.splashObject3DTemplate!.initialPoolSize = 256;
-            var data = new GameObject("Data");
-            position = data.AddComponent<SplashData3D>();
-            position.durationRange = new Vector2(0.4f, 0.9f);
-            position.lerpCurves = [AnimationCurve.EaseInOut(0f, 0f, 1f, 1f)];
-            position.lerpOffset.YAxis.offsetMultiplier = new Vector2(0.5f, 1.5f);
-            position.lerpOffset.YAxis.offsetCurve = [new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f))];
-            rotation = data.AddComponent<SplashData>();
-            scale = data.AddComponent<SplashData>();
-            look = ItemLooks.CreateTemplate("Doc", new ItemLook { model = ItemModel.Folder });
-            look.initialPoolSize = 256;
-            landed = OnLanded;
+            var look = PickupGraphics.Create(item.graphics!, true);
+            look.transform.position = from;
+            next = from;
+            ItemTransfer.Move(item, this, this, look);
         }
 
-        public void Launch(Vector3 from)
+        public (Vector3 position, Quaternion rotation, Vector3 scale) ReserveLanding(in ItemMove move, PickupGraphics? look)
         {
-            var graphic = PickupGraphics.Create(look, true);
-            position.graphic = graphic.transform;
-            var so = handler.Get3DSplashObject(position, null);
-            position.graphic = null;
-            // One duration for all three, so the scale track (started last) is the last to land.
-            float duration = position.GetDuration();
-            var to = new Vector3((from.X + 7f) % 40f, 0f, (from.Z + 3f) % 25f);
-            var p = SplashTrackPool<SplashPosition_Vector3>.Rent();
-            p.Set(from, to, duration, so.transform, position);
-            var r = SplashTrackPool<SplashRotation_Vector3>.Rent();
-            r.Set(Vector3.Zero, new Vector3(0f, 180f, 0f), duration, so.transform, rotation);
-            var s = SplashTrackPool<SplashScale_Vector3>.Rent();
-            s.Set(Vector3.One * 0.5f, Vector3.One, duration, so.transform, scale);
-            s.SplashEndEvent = landed;
-            tracks[0] = p;
-            tracks[1] = r;
-            tracks[2] = s;
-            Span<int> handles = stackalloc int[3];
-            handler.StartSplash(tracks, so, handles);
+            next = new Vector3((next.X + 7f) % 40f, 0f, (next.Z + 3f) % 25f);
+            yaw = 180f - yaw;
+            return (next, QuaternionUtility.Euler(0f, yaw, 0f), Vector3.One);
         }
 
-        void OnLanded(ISplashLerper track, ISplashObject so)
-        {
-            Landings++;
-            Launch(so.Transform.position);
-        }
+        public void OnItemLanded(in ItemMove move, PickupGraphics? look) => ItemTransfer.Move(move.Item, this, this, look);
     }
 }
