@@ -210,6 +210,56 @@ public class FactoryTests : ProductionFixture
         Assert.True(full.factoryCapacityItem!.IsUnlocked);
     }
 
+    // The factory tells its stacks what happens: a supplied sheet is the supplier's own look landing on
+    // the stack, a consumed one moves into the machine's middle and leaves when its product is counted.
+    [Fact]
+    public void CentreStack_IsToldOfEachMaterial_AndKeepsTheOneInTheMachineUntilItsProduct()
+    {
+        PickupTemplate(rawPaper);
+        PickupTemplate(docPaper);
+        Factory_Employee? factory = null;
+        FactoryMaterialsHandler_Center? stack = null;
+        WorkerInventory supplier = null!;
+        CharacterItemStacker? pile = null;
+        Load(() =>
+        {
+            supplier = Carrier("Supplier", 20).inventory;
+            factory = Printer(processTime: 1f, warmUp: 0.2f);
+            stack = new GameObject("Materials").AddComponent<FactoryMaterialsHandler_Center>();
+            stack.factory = factory;
+            stack.materialsGrid = stack.gameObject.AddComponent<Brasket.Stacking.StackLayoutHandler>();
+            stack.middleSectionTr = new GameObject("Middle").transform;
+            stack.middleSectionTr.position = At(0f, 3f);
+            pile = supplier.gameObject.AddComponent<CharacterItemStacker>();
+            pile.grid = new GameObject("Column").AddComponent<Brasket.Stacking.DynamicGrid_SngleColumn>();
+            pile.validItem.Add(rawPaper);
+            supplier.itemStacker = pile;
+        });
+        Frames(2);
+        for (int i = 0; i < 2; i++)
+        {
+            var look = PickupGraphics.Create(rawPaper.graphics!, true);
+            pile!.GetLastStackData(out int place, look);
+            pile.OnAddedToStack(rawPaper, look, place, false);
+        }
+        supplier.Add(rawPaper, 2);
+        var carried = new List<GameObject>(pile!.AllStackItem[rawPaper]);
+
+        Assert.True(factory!.SupplyMaterial(supplier, false));
+        Assert.True(factory.SupplyMaterial(supplier, false));
+        var grid = stack!.materialsGrid!;
+        Assert.Equal([carried[1], carried[0]], grid.stackObjects.ConvertAll(t => t.gameObject));
+
+        Until(() => factory.MaterialsCount == 1);
+        var inMachine = grid.stackObjects[1];
+        Assert.Equal(stack.middleSectionTr!.position, inMachine.position);
+        Assert.Equal(2, grid.stackObjects.Count);
+        Until(() => factory.ProductsCount == 1);
+        Assert.False(inMachine.gameObject.activeSelf);
+        Assert.Equal([carried[1]], grid.stackObjects.ConvertAll(t => t.gameObject));
+        Assert.Empty(errors);
+    }
+
     PickupGraphics PickupTemplate(ScriptableInventoryItem item)
     {
         var template = GameObject.CreateTemplate(item.id + " Look");

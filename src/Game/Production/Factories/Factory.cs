@@ -41,8 +41,10 @@ public abstract class Factory : Behaviour, IItemHolder
     public Transform? getMaterialPoint;
     public Transform? getProductPoint;
 
-    /// <summary>The stack beside the machine that shows its materials; it registers itself.</summary>
+    // The stacks beside the machine that show its materials and products; they register themselves and
+    // are told what happens rather than working it out from the counts.
     internal FactoryMaterialsHandler? materialsStack;
+    internal FactoryPrductsHandler? productsStack;
 
     protected int tradeCount;
     protected bool isProccessing;
@@ -133,7 +135,7 @@ public abstract class Factory : Behaviour, IItemHolder
         }
         if (ProductsCount > 0)
         {
-            raiseStoredProducts ??= () => ProductUpdatedEvent?.Invoke(null, ProductsCount, true);
+            raiseStoredProducts ??= RaiseStoredProducts;
             DelayedCalls.Invoke(this, raiseStoredProducts);
         }
     }
@@ -142,6 +144,12 @@ public abstract class Factory : Behaviour, IItemHolder
     {
         materialsStack?.ShowStored(MaterialsCount);
         MaterialsUpdatedEvent?.Invoke(null, MaterialsCount, false, true);
+    }
+
+    void RaiseStoredProducts()
+    {
+        productsStack?.ShowStored(ProductsCount);
+        ProductUpdatedEvent?.Invoke(null, ProductsCount, true);
     }
 
     protected override void OnEnable()
@@ -256,6 +264,8 @@ public abstract class Factory : Behaviour, IItemHolder
             }
             ProductsCount = ProductsCount + 1;
             ProductsMade.Increment();
+            materialsStack?.OnProductMade();
+            productsStack?.OnProductMade();
             OnProductsUpdated(false);
             if (MaterialsCount <= 0 || IsProductsFull)
             {
@@ -276,7 +286,7 @@ public abstract class Factory : Behaviour, IItemHolder
         ProductUpdatedEvent?.Invoke(null, ProductsCount, isAtStart);
     }
 
-    /// <summary>Releases one product to a buyer; the product stack flies it over and calls <see cref="OnMaterialAddedToBuyer"/>.</summary>
+    /// <summary>Releases one product to a buyer; the product stack moves it over and calls <see cref="OnMaterialAddedToBuyer"/> when it lands.</summary>
     public virtual bool GetProccessedStuff(IInventory buyer)
     {
         if (ProductsCount == 0)
@@ -284,6 +294,7 @@ public abstract class Factory : Behaviour, IItemHolder
             return false;
         }
         ProductsCount = ProductsCount - 1;
+        productsStack?.GiveTo(buyer);
         ProductUpdatedEvent?.Invoke(buyer, ProductsCount, false);
         return true;
     }

@@ -108,6 +108,9 @@ public class FactoryMaterialsHandler : Behaviour, IItemSpot
         top.gameObject.SetActive(false);
     }
 
+    /// <summary>A product was counted; a stack that keeps the material being worked on lets it go here.</summary>
+    public virtual void OnProductMade() { }
+
     /// <summary>A material still flying in lands at once, so the stack is in order before the top one leaves.</summary>
     protected void FinishFlyingIn()
     {

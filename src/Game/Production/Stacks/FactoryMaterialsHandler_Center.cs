@@ -11,27 +11,6 @@ public class FactoryMaterialsHandler_Center : FactoryMaterialsHandler
 
     protected Transform? onMiddleObject;
     protected Vector3 pos;
-    protected int lastProductsCount;
-    Action<IInventory?, int, bool>? onProducts;
-
-    protected override void Start()
-    {
-        base.Start();
-        if (factory is not null)
-        {
-            onProducts = OnProductsUpdated;
-            factory.ProductUpdatedEvent += onProducts;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (factory is not null && onProducts is not null)
-        {
-            factory.ProductUpdatedEvent -= onProducts;
-        }
-    }
 
     public override void OnMaterialConsumed()
     {
@@ -102,15 +81,15 @@ public class FactoryMaterialsHandler_Center : FactoryMaterialsHandler
     protected virtual void OnReachedMiddle(PickupGraphics look) =>
         look.PlaceAt(transform, (look.transform.position, look.transform.rotation, look.transform.localScale));
 
-    void OnProductsUpdated(IInventory? buyer, int count, bool isAtStart)
+    /// <summary>The material in the middle has become the product just counted.</summary>
+    public override void OnProductMade()
     {
-        if (count > lastProductsCount && onMiddleObject is not null && materialsGrid is not null)
+        if (onMiddleObject is not null && materialsGrid is not null)
         {
             onMiddleObject.gameObject.SetActive(false);
             materialsGrid.RemoveFromStack(onMiddleObject, false);
             onMiddleObject = null;
         }
-        lastProductsCount = count;
     }
 }
 

@@ -3,9 +3,10 @@ using Brasket.Stacking;
 using Engine;
 
 /// <summary>
-/// The stack of a factory's finished products, and the road a released product takes to its buyer:
-/// each new product's look moves from the machine onto the stack, and a released product's look moves
-/// from the top of the stack to the buyer; when it lands, the factory adds the items to the buyer.
+/// The stack of a factory's finished products, told by its factory what happens: each new product's
+/// look moves from the machine onto the stack, stored products are laid out at once after a restart,
+/// and a released product's look moves from the top of the stack to the buyer; when it lands, the
+/// factory adds the items to the buyer.
 /// </summary>
 public class FactoryPrductsHandler : Behaviour, IItemSpot
 {
@@ -15,12 +16,8 @@ public class FactoryPrductsHandler : Behaviour, IItemSpot
     public StackLayoutHandler? productsGrid;
     public Transform? productToGridStartTr;
 
-    int lastProductsCount;
     // Looks still moving onto the stack, oldest first.
     readonly List<PickupGraphics> flyingIn = new();
-    Action<IInventory?, int, bool>? onProducts;
-
-    public int LastProductsCount => lastProductsCount;
 
     public Transform Transform => transform;
 
@@ -30,49 +27,38 @@ public class FactoryPrductsHandler : Behaviour, IItemSpot
     {
         if (factory is not null)
         {
-            onProducts = OnProductsUpdated;
-            factory.ProductUpdatedEvent += onProducts;
+            factory.productsStack = this;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (factory is not null && onProducts is not null)
+        if (factory is not null && factory.productsStack == this)
         {
-            factory.ProductUpdatedEvent -= onProducts;
+            factory.productsStack = null;
         }
     }
 
-    void OnProductsUpdated(IInventory? buyer, int count, bool isAtStart)
+    /// <summary>Lays out the looks of stored products at once.</summary>
+    public void ShowStored(int count)
     {
-        var product = factory?.ProductItem;
-        if (product is null)
+        if (factory?.ProductItem is not { } product)
         {
-            lastProductsCount = count;
             return;
         }
-        if (count < lastProductsCount)
+        for (int i = 0; i < count; i++)
         {
-            if (buyer is not null)
-            {
-                GiveTo(product, buyer);
-            }
+            LayOutAtOnce(product);
         }
-        else if (count > lastProductsCount)
+    }
+
+    /// <summary>A new product: its look moves from the machine onto the next place of the stack.</summary>
+    public void OnProductMade()
+    {
+        if (factory?.ProductItem is { } product)
         {
-            if (isAtStart)
-            {
-                for (int i = lastProductsCount; i < count; i++)
-                {
-                    LayOutAtOnce(product);
-                }
-            }
-            else
-            {
-                ItemTransfer.Move(product, factory!, this, null, StartTr);
-            }
+            ItemTransfer.Move(product, factory, this, null, StartTr);
         }
-        lastProductsCount = count;
     }
 
     (Vector3, Quaternion, Vector3) NextSlot(Transform? node)
@@ -133,8 +119,13 @@ public class FactoryPrductsHandler : Behaviour, IItemSpot
         }
     }
 
-    void GiveTo(ScriptableInventoryItem product, IInventory buyer)
+    /// <summary>A product released to a buyer: the newest look moves from the top of the stack.</summary>
+    public void GiveTo(IInventory buyer)
     {
+        if (factory?.ProductItem is not { } product)
+        {
+            return;
+        }
         if (!shouldStack || productsGrid is null || productsGrid.stackObjects.Count == 0)
         {
             ItemTransfer.Move(product, this, buyer, null, productSplashTarget ?? StartTr, creditReceiver: false);
