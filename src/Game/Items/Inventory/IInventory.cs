@@ -60,6 +60,9 @@ public interface IInventory : IItemHolder
 
     Action<int>? CapacityChangeEvent { get; set; }
 
-    /// <summary>(item, graphic, index, stacked): a graphic landed on (true) or left (false) the pile.</summary>
+    /// <summary>
+    /// (item, graphic, index, stacked): a graphic landed on (true) or left (false) the pile. The item road
+    /// raises it for landings; a look it moves off the pile it takes with <see cref="TakeLook"/> instead.
+    /// </summary>
     Action<ScriptableInventoryItem?, PickupGraphics, int, bool>? SplashEvent { get; set; }
 }

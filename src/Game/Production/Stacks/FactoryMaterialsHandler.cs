@@ -28,6 +28,9 @@ public class FactoryMaterialsHandler : Behaviour, IItemSpot
         }
     }
 
+    // Going inactive ends the flights hanging under this stack; their looks go back to the pool.
+    protected override void OnDisable() => flyingIn = null;
+
     protected override void OnDestroy()
     {
         if (factory is not null && factory.materialsStack == this)

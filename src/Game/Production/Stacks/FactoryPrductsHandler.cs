@@ -31,6 +31,9 @@ public class FactoryPrductsHandler : Behaviour, IItemSpot
         }
     }
 
+    // Going inactive ends the flights hanging under this stack; their looks go back to the pool.
+    protected override void OnDisable() => flyingIn.Clear();
+
     protected override void OnDestroy()
     {
         if (factory is not null && factory.productsStack == this)
