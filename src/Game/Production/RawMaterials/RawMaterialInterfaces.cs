@@ -11,8 +11,13 @@ public interface IRawMaterialContainer
     Transform Transform { get; }
 }
 
-/// <summary>Something a delivery can fill: it reserves the landing slot before the item flies.</summary>
-public interface IRawMaterialPlace
+/// <summary>
+/// Something a delivery can fill. A delivery that shows its item moves it with the item road
+/// (<c>ItemTransfer.Move(item, provider, place)</c>): the place reserves the landing slot as the move starts
+/// and keeps the look that lands. One without a look reserves with <see cref="GetStackData"/> and lands
+/// with <see cref="PlaceItems"/>.
+/// </summary>
+public interface IRawMaterialPlace : IItemSpot
 {
     bool IsFull { get; }
 
@@ -21,7 +26,7 @@ public interface IRawMaterialPlace
     (Vector3 position, Quaternion rotation, Vector3 scale) GetStackData();
 }
 
-/// <summary>Something that delivers materials into a place (a truck's load).</summary>
+/// <summary>Something that delivers materials into a place (a truck's load), one item per call.</summary>
 public interface IRawMaterialProvider
 {
     ScriptableInventoryItem? Item { get; }
