@@ -8,7 +8,7 @@ namespace Game.Tests.Architecture;
 /// </summary>
 public class LayeringTests
 {
-    const int Facility = 3;
+    const int Facility = 4;
 
     /// <summary>Every folder of src/Game and its layer, bottom first. A new folder must be placed here.</summary>
     static readonly Dictionary<string, int> Layers = new()
@@ -16,15 +16,16 @@ public class LayeringTests
         ["Core"] = 0,
         ["Items"] = 1,
         ["Player"] = 2,
+        ["Stations"] = 3,
         ["Production"] = Facility,
         ["Progression"] = Facility,
         ["Commerce"] = Facility,
         ["Workers"] = Facility,
         ["Tutorial"] = Facility,
         ["Presentation"] = Facility,
-        ["Content"] = 4,
-        ["Bot"] = 5,
-        ["Session"] = 6,
+        ["Content"] = 5,
+        ["Bot"] = 6,
+        ["Session"] = 7,
     };
 
     static string GameSourceFolder()
