@@ -1,0 +1,23 @@
+/// <summary>The demand-all customer's inventory: no capacity limit; full once its shelf has run dry.</summary>
+public class CustomerInventory_DemandAll : CustomerInventory, IInevntoryDemandAllCustomer
+{
+    public CustomerDemandsHandler_All? demandHandler_All;
+
+    public bool HasRecievedItems { get; set; }
+
+    public override int Capacity
+    {
+        get => int.MaxValue;
+        set => dummyCapacity = value;
+    }
+
+    public override bool IsFull => demandHandler_All != null && demandHandler_All.HasPickedAllTheItems;
+
+    public override bool IsDemanAll => true;
+
+    protected override void Awake() => demandHandler_All = customerDemandsHandler as CustomerDemandsHandler_All;
+
+    /// <summary>Closes the purchase with what is held and in flight, then reports the customer gone.</summary>
+    public override void OnSellPlaceEmpty(Action onLeft) =>
+        throw new NotImplementedException("commerce: CustomerInventory_DemandAll.OnSellPlaceEmpty");
+}
