@@ -17,7 +17,27 @@ public class CustomerInventory_DemandAll : CustomerInventory, IInevntoryDemandAl
 
     protected override void Awake() => demandHandler_All = customerDemandsHandler as CustomerDemandsHandler_All;
 
+    protected override void Start()
+    {
+        base.Start();
+        HasRecievedItems = false;
+        // A whole shelf's worth has to fit in the customer's arms.
+        if (itemStacker is CustomerItemStacker { CharacterGrid: { } grid })
+        {
+            grid.scale = new System.Numerics.Vector3(0.65f);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        HasRecievedItems = false;
+    }
+
     /// <summary>Closes the purchase with what is held and in flight, then reports the customer gone.</summary>
-    public override void OnSellPlaceEmpty(Action onLeft) =>
-        throw new NotImplementedException("commerce: CustomerInventory_DemandAll.OnSellPlaceEmpty");
+    public override void OnSellPlaceEmpty(Action onLeft)
+    {
+        demandHandler_All?.AfterGetAllItems(ItemsTowardInventoryCount + ItemsCount);
+        onLeft();
+    }
 }

@@ -9,4 +9,14 @@ public class DocumentDemandInfo : DemandInfo
     }
 
     public InventoryItems_Document Document => document;
+
+    /// <summary>The record made new for another demand, so pooled customers draw theirs without garbage.</summary>
+    internal DocumentDemandInfo Reuse(InventoryItems_Document newDocument, int amount)
+    {
+        item = newDocument;
+        document = newDocument;
+        demandAmount = amount;
+        CurrentProvidedDemandsCount = 0;
+        return this;
+    }
 }
