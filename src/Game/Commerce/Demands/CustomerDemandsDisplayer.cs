@@ -1,30 +1,314 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>The bubble over a customer's head: one row per demand reached so far, with the document's look and count.</summary>
+/// <summary>
+/// The bubble over a customer's head: one row per demand reached so far during a visit to the shelves,
+/// each with a small copy of the document's look and the count still wanted. It pops up over half a
+/// second when shown. Rows are kept and reused, so pooled customers show their bubbles without garbage.
+/// </summary>
 public abstract class CustomerDemandsDisplayer : Behaviour
 {
+    const float PopUpSeconds = 0.5f;
+    // Row sizes in metres: at the follow camera's distance about 50 pixels a metre.
+    const float RowHeight = 0.62f;
+    const float RowWidth = 1.05f;
+    const float LookSize = 0.42f;
+    const float FontSize = 26f;
+
+    static readonly Color BackdropColour = Color.FromHex("#232b36");
+    static readonly Color WantedColour = Color.white;
+    static readonly Color ProvidedColour = Color.FromHex("#7be38f");
+
     public CustomerDemandsHandler? customerDemandsHandler;
     public GameObject? content;
     public Vector3 activeScale = Vector3.One;
     public AnimationCurve? posCurve;
     public AnimationCurve? extraHeightCurve;
-    public float activeHeight;
+    public float activeHeight = 0.3f;
+    /// <summary>Where the bubble sits over the customer's origin before it rises.</summary>
+    public float headHeight = 2.1f;
     protected bool isShown;
 
     /// <summary>(item, text, isProvided): feeds the rows.</summary>
     public Action<ScriptableInventoryItem, string, bool>? RequestedItemsAmountChengedEvent;
 
+    sealed class Row
+    {
+        public GameObject go = null!;
+        public WorldText text = null!;
+        public PickupGraphics? look;
+        public ScriptableInventoryItem? item;
+    }
+
+    readonly List<Row> rows = new();
+    int rowsInUse;
+
+    Vector3 startScale;
+    Vector3 endScale;
+    Tweener_Float? tweener;
+    Tweener_Float? popUpTween;
+    TweenValueHelper<float>? popUpHelper;
+    Action? startPopUp;
+    Action<DocumentDemandInfo?>? onDemandsUpdate;
+    Action<DocumentDemandInfo?>? onDemandProvided;
+    Action<bool>? onShowStatus;
+    Action<ScriptableInventoryItem, string, bool>? onRowChanged;
+
     public bool IsShown => isShown;
 
-    public void Show() => throw new NotImplementedException("commerce: CustomerDemandsDisplayer.Show");
+    /// <summary>The rows now shown, oldest first: each row's document and its text.</summary>
+    public int RowCount => rowsInUse;
 
-    public void Hide() => throw new NotImplementedException("commerce: CustomerDemandsDisplayer.Hide");
+    public (ScriptableInventoryItem? item, string text, bool provided) RowAt(int index) =>
+        (rows[index].item, rows[index].text.text, rows[index].text.color == ProvidedColour);
 
-    public virtual void OnDemandsUpdate(DocumentDemandInfo? unProvidedDemand) =>
-        throw new NotImplementedException("commerce: CustomerDemandsDisplayer.OnDemandsUpdate");
+    protected override void Awake()
+    {
+        customerDemandsHandler ??= GetComponent<CustomerDemandsHandler>();
+        if (content is null)
+        {
+            content = new GameObject("Demand Bubble");
+            content.transform.SetParent(transform, false);
+        }
+        content.transform.localPosition = new Vector3(0f, headHeight, 0f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (customerDemandsHandler is { } handler)
+        {
+            onDemandsUpdate ??= OnDemandsUpdate;
+            onDemandProvided ??= OnDemandProvided;
+            onShowStatus ??= SetShowStatus;
+            handler.DemandShowEvent += onShowStatus;
+            handler.DemandsChangeEvent += onDemandsUpdate;
+            handler.DemandProvidedEvent += onDemandProvided;
+        }
+        onRowChanged ??= OnRowChanged;
+        RequestedItemsAmountChengedEvent += onRowChanged;
+        isShown = true;
+        Hide();
+    }
+
+    protected override void OnDisable()
+    {
+        if (customerDemandsHandler is { } handler)
+        {
+            handler.DemandShowEvent -= onShowStatus;
+            handler.DemandsChangeEvent -= onDemandsUpdate;
+            handler.DemandProvidedEvent -= onDemandProvided;
+        }
+        RequestedItemsAmountChengedEvent = null;
+        StopPopUp();
+        ClearRows();
+    }
+
+    public void SetShowStatus(bool show)
+    {
+        if (show)
+        {
+            Show();
+        }
+        else
+        {
+            Hide();
+        }
+    }
+
+    public void Show()
+    {
+        if (isShown)
+        {
+            return;
+        }
+        isShown = true;
+        content?.SetActive(true);
+        if (customerDemandsHandler?.CurrentUnProvidedDemand is { } demand)
+        {
+            SetDisplayersData(demand);
+        }
+        startPopUp ??= StartPopUp;
+        DelayedCalls.Invoke(this, startPopUp);
+    }
+
+    public void Hide()
+    {
+        isShown = false;
+        StopPopUp();
+        ClearRows();
+        content?.SetActive(false);
+    }
+
+    /// <summary>The next demand has been reached: it gets its row under the earlier ones.</summary>
+    public void OnDemandProvided(DocumentDemandInfo? nextDemand)
+    {
+        if (nextDemand is not null && isShown)
+        {
+            SetDisplayersData(nextDemand);
+        }
+    }
+
+    public virtual void OnDemandsUpdate(DocumentDemandInfo? unProvidedDemand)
+    {
+        if (unProvidedDemand is not null)
+        {
+            UpdateDisplayerData(unProvidedDemand.Item, unProvidedDemand.CurrentProvidedDemandsCount, unProvidedDemand.DemandAmount,
+                unProvidedDemand.CurrentProvidedDemandsCount == unProvidedDemand.DemandAmount);
+        }
+    }
 
     public abstract void SetDisplayersData(DocumentDemandInfo demandInfo);
 
     public abstract void UpdateDisplayerData(ScriptableInventoryItem item, int providedAmount, int allAmount, bool isProvided);
+
+    /// <summary>Adds a row for the document, above the rows already shown.</summary>
+    protected void AddRow(ScriptableInventoryItem item, string text, bool isProvided)
+    {
+        if (content is null)
+        {
+            return;
+        }
+        if (rowsInUse == rows.Count)
+        {
+            rows.Add(MakeRow(content.transform, rows.Count));
+        }
+        var row = rows[rowsInUse++];
+        row.go.SetActive(true);
+        row.item = item;
+        SetRowText(row, text, isProvided);
+        row.look = PickupGraphics.CreateUnder(item, row.go.transform);
+        if (row.look is { } look)
+        {
+            FitLook(look, item);
+        }
+    }
+
+    // Every row hears every change and takes only its own document's.
+    void OnRowChanged(ScriptableInventoryItem item, string text, bool isProvided)
+    {
+        for (int i = 0; i < rowsInUse; i++)
+        {
+            if (rows[i].item == item)
+            {
+                SetRowText(rows[i], text, isProvided);
+            }
+        }
+    }
+
+    static void SetRowText(Row row, string text, bool isProvided)
+    {
+        row.text.text = text;
+        row.text.color = isProvided ? ProvidedColour : WantedColour;
+    }
+
+    void ClearRows()
+    {
+        for (int i = 0; i < rowsInUse; i++)
+        {
+            var row = rows[i];
+            if (row.look != null)
+            {
+                // Deactivating sends the look back to its pool.
+                row.look.transform.SetParent(null, false);
+                row.look.gameObject.SetActive(false);
+                row.look = null;
+            }
+            row.item = null;
+            row.go.SetActive(false);
+        }
+        rowsInUse = 0;
+    }
+
+    static Row MakeRow(Transform parent, int index)
+    {
+        var go = new GameObject("Row " + index);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0f, index * RowHeight, 0f);
+        Backdrop(go.transform, "Backdrop", Vector3.Zero, new Vector2(RowWidth, RowHeight * 0.9f), null);
+        Backdrop(go.transform, "Backdrop Left", new Vector3(-RowWidth * 0.5f, 0f, 0f), new Vector2(RowHeight * 0.9f), "circle");
+        Backdrop(go.transform, "Backdrop Right", new Vector3(RowWidth * 0.5f, 0f, 0f), new Vector2(RowHeight * 0.9f), "circle");
+        var textGo = new GameObject("Count");
+        textGo.transform.SetParent(go.transform, false);
+        textGo.transform.localPosition = new Vector3(0.22f, 0f, 0f);
+        var text = textGo.AddComponent<WorldText>();
+        text.fontSize = FontSize;
+        text.bold = true;
+        return new Row { go = go, text = text };
+    }
+
+    static void Backdrop(Transform parent, string name, Vector3 localPosition, Vector2 size, string? sprite)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.size = size;
+        sr.sprite = sprite;
+        sr.color = BackdropColour;
+    }
+
+    // The look keeps its shape and is shrunk to fit the row, left of the count.
+    static void FitLook(PickupGraphics look, ScriptableInventoryItem item)
+    {
+        var node = look.transform;
+        node.localPosition = new Vector3(-0.3f, -0.08f, -0.1f);
+        node.localRotation = QuaternionUtility.Euler(new Vector3(-35f, 20f, 0f));
+        float extent = 0f;
+        if (item.graphics?.myRenderer is { } renderer)
+        {
+            var size = renderer.bounds.size;
+            extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        }
+        node.localScale = Vector3.One * (extent > 1e-4f ? LookSize / extent : 1f);
+    }
+
+    void StartPopUp()
+    {
+        if (!isShown || content is null)
+        {
+            return;
+        }
+        StopPopUp();
+        endScale = activeScale;
+        startScale = Vector3.Zero;
+        var handler = TweenerHandler.Instance;
+        if (handler is null)
+        {
+            ApplyPopUp(1f);
+            return;
+        }
+        if (popUpTween is null || popUpHelper is null)
+        {
+            popUpHelper = new TweenValueHelper<float>(0f, 1f, PopUpSeconds, false, null, ApplyPopUp, ForgetPopUp);
+            popUpTween = new Tweener_Float(popUpHelper);
+        }
+        popUpTween.valueHelper = popUpHelper.Rewind(0f, 1f, PopUpSeconds, null);
+        tweener = popUpTween;
+        ApplyPopUp(0f);
+        handler.StartTween(popUpTween);
+    }
+
+    // t runs 0 → 1: the bubble rises along its curve and grows to its full scale.
+    void ApplyPopUp(float t)
+    {
+        if (content is null)
+        {
+            return;
+        }
+        float rise = posCurve is null ? t : posCurve.Evaluate(t);
+        float extra = extraHeightCurve is null ? 0f : extraHeightCurve.Evaluate(t);
+        content.transform.localPosition = new Vector3(0f, headHeight + activeHeight * rise + extra, 0f);
+        content.transform.localScale = startScale + (endScale - startScale) * Math.Clamp(t, 0f, 1f);
+    }
+
+    void StopPopUp()
+    {
+        if (tweener is not null)
+        {
+            TweenerHandler.Instance?.StopTween(tweener.TweenIndex);
+            tweener = null;
+        }
+    }
+
+    void ForgetPopUp() => tweener = null;
 }

@@ -1,9 +1,11 @@
 /// <summary>The bubble's rows for a demand-all customer: "ALL".</summary>
 public class CustomerDemandsDisplayer_All : CustomerDemandsDisplayer
 {
+    const string AllText = "ALL";
+
     public override void SetDisplayersData(DocumentDemandInfo demandInfo) =>
-        throw new NotImplementedException("commerce: CustomerDemandsDisplayer_All.SetDisplayersData");
+        AddRow(demandInfo.Item, AllText, demandInfo.DemandAmount > 0);
 
     public override void UpdateDisplayerData(ScriptableInventoryItem item, int providedAmount, int allAmount, bool isProvided) =>
-        throw new NotImplementedException("commerce: CustomerDemandsDisplayer_All.UpdateDisplayerData");
+        RequestedItemsAmountChengedEvent?.Invoke(item, AllText, providedAmount > 0);
 }

@@ -2,8 +2,9 @@
 public class CustomerDemandsDisplayer_Finite : CustomerDemandsDisplayer
 {
     public override void SetDisplayersData(DocumentDemandInfo demandInfo) =>
-        throw new NotImplementedException("commerce: CustomerDemandsDisplayer_Finite.SetDisplayersData");
+        AddRow(demandInfo.Item, CountText.Of(demandInfo.CurrentProvidedDemandsCount, demandInfo.DemandAmount),
+            demandInfo.DemandAmount == demandInfo.CurrentProvidedDemandsCount);
 
     public override void UpdateDisplayerData(ScriptableInventoryItem item, int providedAmount, int allAmount, bool isProvided) =>
-        throw new NotImplementedException("commerce: CustomerDemandsDisplayer_Finite.UpdateDisplayerData");
+        RequestedItemsAmountChengedEvent?.Invoke(item, CountText.Of(providedAmount, allAmount), isProvided);
 }

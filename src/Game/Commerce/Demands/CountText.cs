@@ -1,0 +1,21 @@
+using System.Globalization;
+
+/// <summary>"provided / amount" texts; the small counts customers ask for are made once and reused.</summary>
+internal static class CountText
+{
+    const int Cached = 32;
+    static readonly string?[] texts = new string?[Cached * Cached];
+
+    public static string Of(int provided, int amount)
+    {
+        if (provided < 0 || amount < 0 || provided >= Cached || amount >= Cached)
+        {
+            return Make(provided, amount);
+        }
+        int i = provided * Cached + amount;
+        return texts[i] ??= Make(provided, amount);
+    }
+
+    static string Make(int provided, int amount) =>
+        provided.ToString(CultureInfo.InvariantCulture) + " / " + amount.ToString(CultureInfo.InvariantCulture);
+}
