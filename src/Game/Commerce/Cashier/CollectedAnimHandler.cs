@@ -11,6 +11,45 @@ public class CollectedAnimHandler : Behaviour
     protected int currentCashValue;
     protected bool hasCountingStarted;
 
-    public void AddCashValue(int value, bool isColectingFinished) =>
-        throw new NotImplementedException("commerce: CollectedAnimHandler.AddCashValue");
+    Action? showLabel;
+
+    public int PendingValue => currentCashValue;
+
+    /// <summary>Called for every collected note; a label shows the gathered sum after a short delay, or now when the pile is empty.</summary>
+    public void AddCashValue(int value, bool isColectingFinished)
+    {
+        showLabel ??= ShowLabel;
+        currentCashValue += value;
+        if (isColectingFinished)
+        {
+            DelayedCalls.CancelInvoke(this, showLabel);
+            ShowLabel();
+            return;
+        }
+        if (!hasCountingStarted && isActiveAndEnabled)
+        {
+            hasCountingStarted = true;
+            DelayedCalls.Invoke(this, showLabel, Rand.Range(spawnCashValueRange.X, spawnCashValueRange.Y));
+        }
+    }
+
+    void ShowLabel()
+    {
+        hasCountingStarted = false;
+        if (currentCashValue == 0)
+        {
+            return;
+        }
+        int value = currentCashValue;
+        currentCashValue = 0;
+        if (labelTemplate == null)
+        {
+            return;
+        }
+        var origin = (spawnTr ?? transform).position;
+        var r = Rand.insideUnitCircle;
+        float dx = Rand.Range(offsetRange.X, offsetRange.Y);
+        float dz = Rand.Range(offsetRange.X, offsetRange.Y);
+        CollectedAnimObject.Create(labelTemplate).SetInitialValues(value, new Vector3(origin.X + r.X * dx, origin.Y + 1f, origin.Z + r.Y * dz));
+    }
 }

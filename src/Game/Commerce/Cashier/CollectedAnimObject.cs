@@ -4,12 +4,32 @@ using Engine;
 /// <summary>One floating cash label: plays its clip and returns to its pool.</summary>
 public class CollectedAnimObject : PooledComponent
 {
-    public Text? text;
+    /// <summary>How long a label shows when it has no clip.</summary>
+    public const float DefaultShowTime = 0.8f;
+
+    public WorldText? text;
     public Animation? myAnimation;
 
-    public static CollectedAnimObject Create(CollectedAnimObject template) =>
-        throw new NotImplementedException("commerce: CollectedAnimObject.Create");
+    Action? onShown;
 
-    public void SetInitialValues(int amount, Vector3 position) =>
-        throw new NotImplementedException("commerce: CollectedAnimObject.SetInitialValues");
+    public static CollectedAnimObject Create(CollectedAnimObject template) => template.Get();
+
+    public void SetInitialValues(int amount, Vector3 position)
+    {
+        transform.position = position;
+        if (text != null)
+        {
+            text.text = "+ " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        float length = DefaultShowTime;
+        if (myAnimation != null && myAnimation.clip is { } clip)
+        {
+            myAnimation.Play();
+            length = clip.length;
+        }
+        onShown ??= ReturnToPool;
+        DelayedCalls.Invoke(this, onShown, length);
+    }
+
+    void ReturnToPool() => gameObject.SetActive(false);
 }

@@ -18,12 +18,15 @@ public readonly struct ItemMove
     public readonly IItemHolder Giver;
     public readonly IItemHolder Receiver;
     public readonly ItemMoveKind Kind;
+    /// <summary>Units of the item the one look stands for: 1 for goods, a note's value for cash.</summary>
+    public readonly int Amount;
 
-    public ItemMove(ScriptableInventoryItem item, IItemHolder giver, IItemHolder receiver)
+    public ItemMove(ScriptableInventoryItem item, IItemHolder giver, IItemHolder receiver, int amount = 1)
     {
         Item = item;
         Giver = giver;
         Receiver = receiver;
+        Amount = amount;
         bool fromCharacter = giver is IInventory;
         bool toCharacter = receiver is IInventory;
         Kind = (fromCharacter, toCharacter) switch

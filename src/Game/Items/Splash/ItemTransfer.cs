@@ -17,6 +17,10 @@ using Engine;
 /// spot gets <see cref="IItemSpot.OnItemDelivered"/>, then <see cref="Landed"/> is raised.
 /// The sender changes the giver's own counts itself, before calling.
 ///
+/// Money is the exception on a character: it takes no room and is never piled, so a cash look flies to
+/// the character itself, reserves no place, is not counted in flight, and credits the move's amount
+/// (a note's value) when it lands.
+///
 /// The move flies with the scene's splash handler and the tuning set by <see cref="Configure"/> (or
 /// given). Without a handler or tuning, for an item with no look, or when the facility side of the move
 /// is inactive, it lands at once, inside the call, with the same bookkeeping — that is how headless
@@ -48,19 +52,20 @@ public static class ItemTransfer
     /// <summary>Moves one item with the scene's tuning; see the type's summary for what each end is told.</summary>
     /// <param name="look">The giving spot's own look of the item, already taken off its display; null lets the road find or make one.</param>
     /// <param name="from">Where a look the road makes starts; the giver itself when null.</param>
+    /// <param name="amount">Units the look stands for; more than 1 only for cash notes.</param>
     public static void Move(ScriptableInventoryItem item, IItemHolder giver, IItemHolder receiver,
-        PickupGraphics? look = null, Transform? from = null, bool creditReceiver = true) =>
-        Move(item, giver, receiver, look, from, creditReceiver, tuningPosition, tuningRotation, tuningScale);
+        PickupGraphics? look = null, Transform? from = null, bool creditReceiver = true, int amount = 1) =>
+        Move(item, giver, receiver, look, from, creditReceiver, tuningPosition, tuningRotation, tuningScale, amount);
 
     /// <summary>A move with its own tuning instead of the scene's.</summary>
     public static void Move(ScriptableInventoryItem item, IItemHolder giver, IItemHolder receiver,
         PickupGraphics? look, Transform? from, bool creditReceiver,
-        SplashData3D? positionData, SplashData? rotationData, SplashData? scaleData)
+        SplashData3D? positionData, SplashData? rotationData, SplashData? scaleData, int amount = 1)
     {
         ArgumentNullException.ThrowIfNull(item);
         ArgumentNullException.ThrowIfNull(giver);
         ArgumentNullException.ThrowIfNull(receiver);
-        var move = new ItemMove(item, giver, receiver);
+        var move = new ItemMove(item, giver, receiver, amount);
         look ??= FindLook(item, giver, from);
 
         Vector3 startPosition = look != null ? look.transform.position : giver.Transform.position;
@@ -68,12 +73,13 @@ public static class ItemTransfer
         Vector3 startScale = look != null ? look.transform.localScale : Vector3.One;
 
         var column = receiver as IInventory;
+        bool piled = column is not null && item is not InventoryItem_Cash;
         int place = 0;
         DynamicGridData_SingleColumn? entry = null;
         (Vector3 position, Quaternion rotation, Vector3 scale) end;
         if (column is not null)
         {
-            if (look != null)
+            if (look != null && piled)
             {
                 var (p, r, s, e) = column.CurrentSplashDestinationData(ref place, look);
                 end = (p, r, s);
@@ -83,7 +89,10 @@ public static class ItemTransfer
             {
                 end = (column.Transform.position, column.Transform.rotation, Vector3.One);
             }
-            column.ItemsTowardInventoryCount += 1;
+            if (piled)
+            {
+                column.ItemsTowardInventoryCount += 1;
+            }
         }
         else if (receiver is IItemSpot spot)
         {
@@ -105,7 +114,7 @@ public static class ItemTransfer
                 look.transform.SetPositionAndRotation(end.position, end.rotation);
                 look.transform.localScale = end.scale;
             }
-            Land(move, look, place, entry, creditReceiver);
+            Land(move, look, place, entry, creditReceiver, piled);
             return;
         }
 
@@ -119,6 +128,7 @@ public static class ItemTransfer
         position.move = move;
         position.look = look;
         position.column = column;
+        position.piled = piled;
         position.place = place;
         position.entry = entry;
         position.endRotation = end.rotation;
@@ -199,16 +209,23 @@ public static class ItemTransfer
         _ => move.Receiver.Transform,
     };
 
-    static void Land(in ItemMove move, PickupGraphics? look, int place, DynamicGridData_SingleColumn? entry, bool creditReceiver)
+    static void Land(in ItemMove move, PickupGraphics? look, int place, DynamicGridData_SingleColumn? entry, bool creditReceiver, bool piled)
     {
         if (move.Receiver is IInventory column)
         {
-            column.ItemsTowardInventoryCount -= 1;
-            if (creditReceiver)
+            if (piled)
             {
-                column.Add(move.Item, 1, look != null ? look.transform : move.Giver.Transform);
+                column.ItemsTowardInventoryCount -= 1;
             }
-            if (look != null)
+            if (creditReceiver && move.Amount > 0)
+            {
+                column.Add(move.Item, move.Amount, look != null ? look.transform : move.Giver.Transform);
+            }
+            if (look != null && !piled)
+            {
+                look.gameObject.SetActive(false);
+            }
+            else if (look != null)
             {
                 var flying = look.transform.parent;
                 column.SplashEvent?.Invoke(move.Item, look, entry?.index ?? place, true);
@@ -239,6 +256,7 @@ public static class ItemTransfer
         internal ItemMove move;
         internal PickupGraphics? look;
         internal IInventory? column;
+        internal bool piled;
         internal int place;
         internal DynamicGridData_SingleColumn? entry;
         internal Quaternion endRotation;
@@ -252,7 +270,7 @@ public static class ItemTransfer
         {
             if (column is not null && column.Transform != null)
             {
-                End = column.GetSplashDestinationData(CurrentPlace).position;
+                End = piled ? column.GetSplashDestinationData(CurrentPlace).position : column.Transform.position;
             }
             return End;
         }
@@ -268,7 +286,7 @@ public static class ItemTransfer
                 look.transform.SetPositionAndRotation(track.End, track.endRotation);
                 look.transform.localScale = track.endScale;
             }
-            Land(track.move, look, track.CurrentPlace, track.entry, track.creditReceiver);
+            Land(track.move, look, track.CurrentPlace, track.entry, track.creditReceiver, track.piled);
         }
 
         protected override void ResetForReuse()
@@ -277,6 +295,7 @@ public static class ItemTransfer
             move = default;
             look = null;
             column = null;
+            piled = false;
             entry = null;
             creditReceiver = false;
         }

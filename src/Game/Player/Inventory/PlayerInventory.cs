@@ -8,6 +8,9 @@ public class PlayerInventory : CharacterInventory
 {
     public const int AddCashAmount = 30;
 
+    /// <summary>Every cash unit that has left the player's hands: prices paid for upgrades and unlocks.</summary>
+    static readonly GameStat cashSpent = GameStats.Counter("cashSpent");
+
     public UpgradeItemData? upgradeItem;
     public ScriptableInventory? playerScriptableInventory;
     public PlayerProvider? playerProvider;
@@ -92,6 +95,10 @@ public class PlayerInventory : CharacterInventory
 
     void OnInventoryChanged(string itemName, int oldValue, int newValue, Transform? origin)
     {
+        if (newValue < oldValue && cash is not null && itemName == cash.id)
+        {
+            cashSpent.Add(oldValue - newValue);
+        }
         PlayerResourceCount.Value = ItemsCount;
     }
 }
