@@ -32,6 +32,10 @@ public interface IGoalCarrier
 /// <summary>The one scale all offers are weighed on, so that offers of different facilities compare.</summary>
 public static class GoalWorth
 {
+    /// <summary>Serving the counter while customers wait to pay: no one pays unserved, and the line holds up the floor.</summary>
+    public const float Serve = 4f;
+    /// <summary>Picking up the cash paid onto a pile: what every unlock and upgrade is bought with.</summary>
+    public const float CollectCash = 2.5f;
     /// <summary>Handing a machine the materials it is waiting for.</summary>
     public const float Deliver = 3f;
     /// <summary>Taking finished goods off a machine.</summary>

@@ -9,7 +9,7 @@ public class PlayerInventory : CharacterInventory
     public const int AddCashAmount = 30;
 
     /// <summary>Every cash unit that has left the player's hands: prices paid for upgrades and unlocks.</summary>
-    static readonly GameStat cashSpent = GameStats.Counter("cashSpent");
+    static GameStat? cashSpent;
 
     public UpgradeItemData? upgradeItem;
     public ScriptableInventory? playerScriptableInventory;
@@ -50,6 +50,7 @@ public class PlayerInventory : CharacterInventory
 
     protected override void Start()
     {
+        cashSpent = GameStats.Counter("cashSpent");
         onChanged = OnInventoryChanged;
         ItemValueChangedEvent += onChanged;
         onMaxCapacity = ForwardCapacity;
@@ -97,7 +98,7 @@ public class PlayerInventory : CharacterInventory
     {
         if (newValue < oldValue && cash is not null && itemName == cash.id)
         {
-            cashSpent.Add(oldValue - newValue);
+            cashSpent?.Add(oldValue - newValue);
         }
         PlayerResourceCount.Value = ItemsCount;
     }
