@@ -9,6 +9,9 @@ using Engine;
 /// </summary>
 public class Customer : StateMachinePooled<CustomerState>, Imover
 {
+    const float AnimationFade = 0.1f;
+    const float MinDirection = 0.00001f;
+
     public CustomerState_Idle? idleState;
     public CustomerState_DemandItem? demanState;
     public CustomerState_Process? processState;
@@ -31,6 +34,16 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
     protected bool isMoving;
     protected bool didHaveItem;
 
+    static int idleHash, runHash, holdIdleHash, holdWalkHash;
+
+    // The shelf is chosen one frame after the customer is enabled, so whoever took it can place it first.
+    int choseSellPlaceFrame = -1;
+
+    Action? allDemandsProvidedHandler;
+    Action<DocumentDemandInfo?>? demandProvidedHandler;
+    Action<int>? itemsCountHandler;
+    bool subscribed;
+
     public Action? AfterDemandProvided;
     public Action<Customer>? LeaveEvent;
     /// <summary>(old shelf, new shelf).</summary>
@@ -47,6 +60,8 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
     public bool IsInDemandArea { get; set; }
     public bool IsAllDemandsProvided { get; protected set; }
 
+    public bool IsDemanAll => customerInventory != null && customerInventory.IsDemanAll;
+
     /// <summary>Where the customer walks, at its own height, so arrival is measured in the horizontal plane.</summary>
     public Vector3 Destination
     {
@@ -60,7 +75,11 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
     public bool IsMoving
     {
         get => isMoving;
-        set => throw new NotImplementedException("commerce: Customer.IsMoving");
+        set
+        {
+            isMoving = value;
+            RefreshAnimation();
+        }
     }
 
     public Vector3 MoveDirection { get; set; }
@@ -68,18 +87,196 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
     public float LinearSpeed { get => linearSpeed; set => linearSpeed = value; }
     public Transform Transform => transform;
 
+    /// <summary>Whether the customer stands at <see cref="Destination"/>, within the mover's stopping distance or <paramref name="threshold"/>.</summary>
+    public bool HasReached(float threshold = 0f) =>
+        mover != null ? mover.HasRaeched(Destination, threshold) : Vector3.Distance(transform.position, Destination) <= threshold;
+
     /// <summary>Takes a customer from the template's pool and places it at <paramref name="position"/> without a path.</summary>
-    public static Customer Create(Customer template, Transform parent, Vector3 position) =>
-        throw new NotImplementedException("commerce: Customer.Create");
+    public static Customer Create(Customer template, Transform parent, Vector3 position)
+    {
+        var customer = template.Get(true);
+        customer.transform.SetParent(parent, false);
+        var agent = customer.agent ?? customer.GetComponent<NavMeshAgent>();
+        if (agent == null || !agent.Warp(position))
+        {
+            customer.transform.position = position;
+        }
+        if (customer.MyAnimator != null)
+        {
+            customer.MyAnimator.applyRootMotion = false;
+        }
+        return customer;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (graphics.Count > 0 && graphicParent != null)
+        {
+            var container = graphics[Rand.Range(0, graphics.Count)];
+            if (container.graphic != null)
+            {
+                CustomerGraphic = CustomerGraphic.Create(container.graphic, graphicParent);
+                MyAnimator = CustomerGraphic.MyAnimator;
+                itemStacker?.SetGrid(CustomerGraphic.Grid);
+            }
+        }
+        mover ??= GetComponent<Mover>();
+        agent ??= GetComponent<NavMeshAgent>();
+        allDemandsProvidedHandler = OnAllDemandsProvided;
+        demandProvidedHandler = OnDemandProvided;
+        itemsCountHandler = OnItemsCountChanged;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        customerDemandsHandler?.SetDemands();
+        if (!subscribed)
+        {
+            if (customerDemandsHandler != null)
+            {
+                customerDemandsHandler.AllDemandsProvidedEvent += allDemandsProvidedHandler;
+                customerDemandsHandler.DemandProvidedEvent += demandProvidedHandler;
+            }
+            if (itemStacker != null)
+            {
+                itemStacker.ItemsCountChangeEvent += itemsCountHandler;
+            }
+            subscribed = true;
+        }
+        choseSellPlaceFrame = Time.frameCount + 1;
+    }
+
+    protected override void Start()
+    {
+        if (idleHash == 0)
+        {
+            idleHash = Animator.StringToHash(CharacterAnimations.HappyIdle);
+            runHash = Animator.StringToHash(CharacterAnimations.Run);
+            holdIdleHash = Animator.StringToHash(CharacterAnimations.HoldIdle);
+            holdWalkHash = Animator.StringToHash(CharacterAnimations.HoldWalk);
+        }
+        base.Start();
+    }
+
+    protected override void Update()
+    {
+        if (choseSellPlaceFrame >= 0 && Time.frameCount >= choseSellPlaceFrame)
+        {
+            choseSellPlaceFrame = -1;
+            ChoseSellPlace();
+        }
+        base.Update();
+        Locomote();
+    }
+
+    void Locomote()
+    {
+        if (!CanMove || !isMoving || agent == null || mover == null || !agent.isOnNavMesh)
+        {
+            return;
+        }
+        var target = Destination;
+        var to = target - transform.position;
+        float length = to.Length();
+        MoveDirection = length > MinDirection ? to / length : Vector3.Zero;
+        float dt = Time.deltaTime;
+        mover.Move(agent, target, linearSpeed * dt, angularSpeed * Mathf.Deg2Rad * dt, true);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Stop();
+        didHaveItem = false;
+        IsAllDemandsProvided = false;
+        IsInDemandArea = false;
+        SitPoint = null;
+        LeaveEvent = null;
+        SellPlaceChangedEvent = null;
+        AfterDemandProvided = null;
+        choseSellPlaceFrame = -1;
+        if (subscribed)
+        {
+            if (customerDemandsHandler != null)
+            {
+                customerDemandsHandler.AllDemandsProvidedEvent -= allDemandsProvidedHandler;
+                customerDemandsHandler.DemandProvidedEvent -= demandProvidedHandler;
+            }
+            if (itemStacker != null)
+            {
+                itemStacker.ItemsCountChangeEvent -= itemsCountHandler;
+            }
+            subscribed = false;
+        }
+        // Whatever is still in hand goes with the visit; the next one starts empty-handed.
+        itemStacker?.UnStackAll();
+        EmptyInventory();
+    }
+
+    void EmptyInventory()
+    {
+        if (customerInventory == null)
+        {
+            return;
+        }
+        var items = customerInventory.InventoryItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var (id, count) = items.GetAt(i);
+            if (count > 0)
+            {
+                customerInventory.Remove(id, count);
+            }
+        }
+        items.Clear();
+    }
 
     /// <summary>A shelf with a free line place for the current unprovided demand; raises <see cref="SellPlaceChangedEvent"/> when one is found.</summary>
-    public void ChoseSellPlace() => throw new NotImplementedException("commerce: Customer.ChoseSellPlace");
+    public void ChoseSellPlace()
+    {
+        var handler = customerDemandsHandler;
+        if (handler == null || customerInventory == null || handler.IsAllDemandsProvided())
+        {
+            return;
+        }
+        var demand = handler.CurrentUnProvidedDemand;
+        if (demand?.item is null)
+        {
+            return;
+        }
+        var previous = ChoosenSellPlace;
+        var found = AllSellPlaces.GetSellPlaceForCustomers(demand.item, customerInventory);
+        ChoosenSellPlace = found;
+        if (found != null)
+        {
+            SellPlaceChangedEvent?.Invoke(previous, found);
+        }
+    }
 
     /// <summary>Reserves a seat at the free table of lowest index; false when none is free.</summary>
-    public bool ChooseProcessTable() => throw new NotImplementedException("commerce: Customer.ChooseProcessTable");
+    public bool ChooseProcessTable()
+    {
+        var table = AllProcessTable.GetFreeTable();
+        if (table == null)
+        {
+            return false;
+        }
+        SitPoint = table.GetFreeSitPoint();
+        if (SitPoint == null)
+        {
+            return false;
+        }
+        SitPoint.Occupie(this);
+        return true;
+    }
 
-    public void OnDemandProvided(DocumentDemandInfo? demandInfo) =>
-        throw new NotImplementedException("commerce: Customer.OnDemandProvided");
+    public void OnDemandProvided(DocumentDemandInfo? demandInfo)
+    {
+        ChoseSellPlace();
+        AfterDemandProvided?.Invoke();
+    }
 
     public void OnAllDemandsProvided() => IsAllDemandsProvided = true;
 
@@ -96,5 +293,48 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
     {
         CanMove = false;
         IsMoving = false;
+    }
+
+    /// <summary>Turns the customer to face <paramref name="point"/> in the horizontal plane.</summary>
+    public void Face(Vector3 point)
+    {
+        var to = point - transform.position;
+        to.Y = 0f;
+        FaceDirection(to);
+    }
+
+    public void FaceDirection(Vector3 direction)
+    {
+        direction.Y = 0f;
+        float length = direction.Length();
+        if (length > MinDirection)
+        {
+            transform.forward = direction / length;
+        }
+    }
+
+    void RefreshAnimation()
+    {
+        if (MyAnimator == null)
+        {
+            return;
+        }
+        bool carrying = itemStacker != null && itemStacker.ItemsCount > 0;
+        int state = carrying ? (isMoving ? holdWalkHash : holdIdleHash) : (isMoving ? runHash : idleHash);
+        if (state != 0)
+        {
+            MyAnimator.CrossFade(state, AnimationFade, 0);
+        }
+    }
+
+    void OnItemsCountChanged(int count)
+    {
+        if (count > 0 && !didHaveItem)
+        {
+            RefreshAnimation();
+            didHaveItem = true;
+            return;
+        }
+        didHaveItem = false;
     }
 }

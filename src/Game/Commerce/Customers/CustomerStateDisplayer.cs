@@ -8,7 +8,15 @@ public class CustomerStateDisplayer : Behaviour
 
     public string ShownIcon { get; private set; } = "";
 
-    public void ShowState(string iconSprite) => throw new NotImplementedException("commerce: CustomerStateDisplayer.ShowState");
+    public void ShowState(string iconSprite)
+    {
+        ShownIcon = iconSprite;
+        content?.SetActive(true);
+        if (icon != null)
+        {
+            icon.sprite = iconSprite;
+        }
+    }
 
     public void HideState()
     {
