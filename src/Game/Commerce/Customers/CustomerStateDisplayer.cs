@@ -1,10 +1,14 @@
 using Engine;
 
-/// <summary>The icon over a customer's head for the states that show one.</summary>
+/// <summary>
+/// The icon over a customer's head for the states that show one. With a label, the icon's name is drawn
+/// as a glyph on a fixed badge (<see cref="icon"/>); without one, it names the badge's picture.
+/// </summary>
 public class CustomerStateDisplayer : Behaviour
 {
     public GameObject? content;
     public SpriteRenderer? icon;
+    public WorldText? label;
 
     public string ShownIcon { get; private set; } = "";
 
@@ -12,7 +16,11 @@ public class CustomerStateDisplayer : Behaviour
     {
         ShownIcon = iconSprite;
         content?.SetActive(true);
-        if (icon != null)
+        if (label != null)
+        {
+            label.text = iconSprite;
+        }
+        else if (icon != null)
         {
             icon.sprite = iconSprite;
         }

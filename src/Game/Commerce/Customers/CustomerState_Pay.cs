@@ -22,6 +22,9 @@ public class CustomerState_Pay : CustomerState
 
     public bool HasBeenPayed => hasBeenPayed;
 
+    /// <summary>This visit left a tip of 1 on the seat's pile.</summary>
+    public bool LeftTip { get; private set; }
+
     protected override void OnEnable() => ClearFlags();
 
     void ClearFlags()
@@ -29,6 +32,7 @@ public class CustomerState_Pay : CustomerState
         HasRechedToQueuePos = false;
         IsAtTopOfTheQueue = false;
         hasBeenPayed = false;
+        LeftTip = false;
     }
 
     public override void OnEnter()
@@ -46,6 +50,7 @@ public class CustomerState_Pay : CustomerState
         }
         if (Rand.Range(0, 101) >= TipThreshold)
         {
+            LeftTip = true;
             seatStacker?.StackMoney(transform, 1);
         }
         JoinCounterLine(c);

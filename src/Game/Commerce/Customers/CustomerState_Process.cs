@@ -29,6 +29,9 @@ public class CustomerState_Process : CustomerState
     public bool IsProcessingFinished => hasChangedTheOutFit;
     public bool HasReachedSeat => hasReachedToDressingRoom;
 
+    /// <summary>Seconds between two items of this visit, taken when the seat is reached.</summary>
+    public float ProcessTimePerItem => processTime;
+
     protected override void OnEnable() => ClearFlags();
 
     void ClearFlags()

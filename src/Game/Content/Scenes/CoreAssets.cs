@@ -9,12 +9,15 @@ public sealed class CoreAssets
     ItemCatalog? items;
     ProductionContent? production;
     FloorPlan? floor;
+    CustomerContent? customers;
 
     public ItemCatalog Items => items ??= ItemCatalog.LoadDefault();
 
     public ProductionContent Production => production ??= ProductionContent.Load();
 
     public FloorPlan Floor => floor ??= FloorPlan.Load(FacilityBuilders.Shipped(), Items, Production);
+
+    public CustomerContent Customers => customers ??= CustomerContent.Load(ProductionContent.DefaultFolder, Items).CheckedAgainst(Floor);
 
     public readonly Cash cash = new() { name = "Cash", defaultValue = GameDefaults.Cash };
     public readonly LevelNumber levelNumber = new() { name = "LevelNumber", defaultValue = GameDefaults.LevelNumber };

@@ -27,6 +27,7 @@ public sealed class GameSceneBuilder
         _ = assets.Items;
         _ = assets.Production;
         _ = assets.Floor;
+        _ = assets.Customers;
     }
 
     public void Build(Scene scene)
@@ -54,6 +55,7 @@ public sealed class GameSceneBuilder
         registry.playerMaxCapacity = assets.playerMaxCapacity;
         registry.playerResourceCount = assets.playerResourceCount;
         registry.playerSpeed = assets.playerSpeed;
+        registry.customerDemandPrinciple = assets.Customers.principle;
     }
 
     void AddEventsRegistry()
