@@ -12,7 +12,7 @@ public class ProductionContentTests
         """;
 
     const string Production = """
-        { "stations": { "activationTime": 0.5, "pickupInterval": [[0, 0.3]], "fillInterval": [[0, 0.3]], "productInterval": [[0, 0.3]] },
+        { "stations": { "activationTime": 0.5, "pickupInterval": [[0, 0.3]], "fillInterval": [[0, 0.3]], "productInterval": [[0, 0.3]], "stockInterval": [[0, 0.3]] },
           "producers": [ { "key": "P", "item": "RawPaper", "loopTime": 1.5, "speedUpgrade": "PrinterSpeed", "placeCapacityUpgrade": "PlaceCapacity" } ],
           "factories": [ { "key": "Printer", "inputs": [{ "item": "RawPaper", "count": 1 }], "output": { "item": "DocPaper", "count": 1 },
                            "processTime": 2.0, "capacityUpgrade": "PrinterCapacity", "speedUpgrade": "PrinterSpeed" } ] }

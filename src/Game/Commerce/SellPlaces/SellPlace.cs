@@ -92,8 +92,7 @@ public class SellPlace : Behaviour, IItemSpot
         }
         myInventory.ItemsTowardInventoryCount += 1;
         inventory.Remove(item, 1, inventory.Transform);
-        ItemTransfer.Move(item, inventory, this, null, null, true,
-            productBuyPositionSplashData, productBuyRotationSplashData, productBuyScaleSplashData);
+        Move(inventory, this, null, null, productBuyRotationSplashData);
     }
 
     public (Vector3 position, Quaternion rotation, Vector3 scale) ReserveLanding(in ItemMove move, PickupGraphics? look)
@@ -220,8 +219,19 @@ public class SellPlace : Behaviour, IItemSpot
             grid.RemoveFromStack(grid.CurrentIndex - 1, false);
             look = from.GetComponent<PickupGraphics>();
         }
-        ItemTransfer.Move(item!, this, customer, look, from, true,
-            productBuyPositionSplashData, productBuyPositionSplashData, productBuyScaleSplashData);
+        // The rotation of a sale is timed like its position.
+        Move(this, customer, look, from, productBuyPositionSplashData);
+    }
+
+    // A shelf without its own flight tuning flies with the scene's.
+    void Move(IItemHolder giver, IItemHolder receiver, PickupGraphics? look, Transform? from, SplashData? rotationData)
+    {
+        if (productBuyPositionSplashData is null)
+        {
+            ItemTransfer.Move(item!, giver, receiver, look, from);
+            return;
+        }
+        ItemTransfer.Move(item!, giver, receiver, look, from, true, productBuyPositionSplashData, rotationData, productBuyScaleSplashData);
     }
 
     void CheckDemandAllCustomer()

@@ -15,6 +15,7 @@ public sealed class ProductionContent
         public AnimationCurve pickupInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
         public AnimationCurve fillInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
         public AnimationCurve productInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
+        public AnimationCurve stockInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
     }
 
     public sealed class ProducerData
@@ -150,6 +151,7 @@ public sealed class ProductionContent
             pickupInterval = s.Curve("pickupInterval"),
             fillInterval = s.Curve("fillInterval"),
             productInterval = s.Curve("productInterval"),
+            stockInterval = s.Curve("stockInterval"),
         };
         foreach (var p in reader.Array("producers", allowEmpty: true))
         {

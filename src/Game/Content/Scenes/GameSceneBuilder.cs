@@ -52,6 +52,8 @@ public sealed class GameSceneBuilder
         registry.worldNumber = assets.worldNumber;
         registry.allFactories = assets.allFactories;
         registry.allRawMaterialsProviders = assets.allRawMaterialsProviders;
+        registry.allSellPlaces = assets.allSellPlaces;
+        assets.allSellPlaces.itemProvider = assets.Items.Provider;
         registry.playerMaxCapacity = assets.playerMaxCapacity;
         registry.playerResourceCount = assets.playerResourceCount;
         registry.playerSpeed = assets.playerSpeed;
