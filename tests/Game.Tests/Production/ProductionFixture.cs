@@ -26,6 +26,7 @@ public abstract class ProductionFixture : IDisposable
     protected readonly PlayerMaxCapacity playerMaxCapacity = new() { name = "PlayerMaxCapacity", defaultValue = 5 };
     protected readonly AllFactories allFactories = new() { name = "AllFactories" };
     protected readonly AllRawMaterialsProviders allProviders = new() { name = "AllRawMaterialsProviders" };
+    protected readonly AllSellPlaces allSellPlaces = new() { name = "AllSellPlaces" };
 
     protected ProductionFixture()
     {
@@ -59,6 +60,7 @@ public abstract class ProductionFixture : IDisposable
             registry.playerMaxCapacity = playerMaxCapacity;
             registry.allFactories = allFactories;
             registry.allRawMaterialsProviders = allProviders;
+            registry.allSellPlaces = allSellPlaces;
             new GameObject("Tweener").AddComponent<TweenerHandler>();
             build();
         });

@@ -59,7 +59,11 @@ public class AutoplayRunTests : CoreFixture
 
         var printer = line.printer;
         int documents = inventory.GetItemAmount(printer.ProductItem!);
-        Assert.Equal(Factory.ProductsMade.Value, printer.ProductsCount + documents);
+        var shelf = Floor.InScene!.Get<SellPlace>("DocShelf");
+        Assert.Equal(0, shelf.MyInventory!.ItemsTowardInventoryCount);
+        int shelved = shelf.MyInventory.ItemsCount + SellPlace.ItemsSold.Value;
+        Assert.True(shelved > 0, "the bot stocked nothing");
+        Assert.Equal(Factory.ProductsMade.Value, printer.ProductsCount + documents + shelved);
         // Each fed unit is waiting, in the machine right now, or a finished document.
         int inMachine = Factory.MaterialsFed.Value - printer.MaterialsCount - Factory.ProductsMade.Value;
         Assert.InRange(inMachine, 0, printer.IsProccessing ? 1 : 0);
