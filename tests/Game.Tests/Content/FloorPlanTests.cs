@@ -11,7 +11,7 @@ public class FloorPlanTests
 
         var built = plan.entries.Where(plan.IsBuilt).Select(e => e.key).ToList();
         Assert.Equal(["NorthWall", "SouthWallWest", "StreetDoor", "SouthWallEast", "EastWall", "WestWallNorth", "YardGate", "WestWallSouth",
-            "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "CashierCounter"], built);
+            "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "TableA", "RecycleBin", "CashierCounter"], built);
         // The rest of the map is on paper: kinds without a builder, and facilities behind their unlock spots.
         Assert.False(plan.IsBuilt(plan["Binder"]));
         Assert.Equal("BinderSpot", plan["Binder"].unlock);

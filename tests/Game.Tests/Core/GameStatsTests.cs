@@ -7,7 +7,7 @@ public class GameStatsTests
     static readonly string[] FixedKeys =
     [
         "gameSeconds", "frames", "cash", "materialsFed", "productsMade", "itemsSold", "unlocks", "tutorialStepsDone",
-        "customersServed", "worldNumber", "factoryMaterials", "factoryProducts", "cashEarned",
+        "customersServed", "worldNumber", "factoryMaterials", "factoryProducts", "cashEarned", "itemsRecycled",
     ];
 
     static List<(string name, double value)> Summary()

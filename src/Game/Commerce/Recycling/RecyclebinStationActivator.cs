@@ -7,11 +7,68 @@ public class RecyclebinStationActivator : StationActivator_Base<IInventory>
     public Recyclebin? recycleBin;
     public AnimationCurve? timeBetweenPurchases;
     public StationAreaHandler? areaHandler;
+    public DisplayerScaler? scaler;
     public int currentCrapClothesCount;
 
-    public override void OnEnterTrigger(Collider other) =>
-        throw new NotImplementedException("commerce: RecyclebinStationActivator.OnEnterTrigger");
+    protected override void Start()
+    {
+        base.Start();
+        recycleBin = (station as RecyclebinStation)?.Value;
+    }
 
-    public override void OnExitTrigger(Collider other) =>
-        throw new NotImplementedException("commerce: RecyclebinStationActivator.OnExitTrigger");
+    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
+
+    public override void OnEnterTrigger(Collider other)
+    {
+        if (!PassesFilter(other, layer, null))
+        {
+            return;
+        }
+        var carrier = FindCarrier(other);
+        if (carrier is not null && !IsRegistered(carrier))
+        {
+            repeatActionTime = Interval(currentCrapClothesCount);
+            CommonEntry(carrier);
+        }
+        areaHandler?.Activate();
+        scaler?.ScaleUp();
+    }
+
+    public override void OnExitTrigger(Collider other)
+    {
+        if (!PassesFilter(other, layer, null))
+        {
+            return;
+        }
+        var carrier = FindCarrier(other);
+        if (carrier is not null && IsRegistered(carrier))
+        {
+            station?.RaiseExitStation();
+            recycleBin?.OnExitedArea();
+            currentCrapClothesCount = 0;
+            Unregister(carrier);
+        }
+        areaHandler?.Deactivate();
+        scaler?.ScaleDown();
+    }
+
+    // The activation wait, then one item per repeat until the carrier has nothing the bin takes.
+    protected override bool VisitStep(IInventory carrier, ref int step, out object? wait)
+    {
+        if (step == 0)
+        {
+            step = 1;
+            wait = waitForActivationTime;
+            return true;
+        }
+        wait = null;
+        if (recycleBin is null || !recycleBin.GetWaste(carrier))
+        {
+            return false;
+        }
+        currentCrapClothesCount++;
+        SetRepeatTime(Interval(currentCrapClothesCount));
+        wait = waitForRepeatTime;
+        return true;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brasket.Stacking;
 using Engine;
 
@@ -6,7 +7,7 @@ using Engine;
 /// them one by one into processed items on the seat's pile. It takes a new customer only once that pile
 /// has been collected.
 /// </summary>
-public class ProcessTable_SitPoint : Behaviour
+public class ProcessTable_SitPoint : Behaviour, IItemSpot
 {
     public ProcessTable? processTable;
     public ProcessTableItemStacker? itemStack;
@@ -27,10 +28,13 @@ public class ProcessTable_SitPoint : Behaviour
     public int stackedItemsCount;
     /// <summary>The item type of every object on the processed pile, in pile order.</summary>
     protected readonly List<ScriptableInventoryItem> stackedProcessedItems = new();
+    // Documents in the air towards the table, with the place each reserved.
+    readonly List<Landing> documentsInFlight = new();
 
     public MoneyStacker? MoneyStacker => moneyStacker;
     public Transform? SitPoint => sitPont;
     public Transform? ProcessedCollectPoint => processedCollectPoint;
+    public Transform Transform => transform;
 
     public Customer? MyCustomer { get; protected set; }
     public bool IsWorking { get; protected set; }
@@ -41,7 +45,8 @@ public class ProcessTable_SitPoint : Behaviour
     public Action<bool>? CustomerInAreaEvent;
 
     public int ProcessedCount => processedGrid != null ? processedGrid.stackObjects.Count : 0;
-    public bool IsAvailable => ProcessedCount == 0 && !IsOccupied;
+    /// <summary>Free and clear: no customer, and nothing on the pile nor flying to it.</summary>
+    public bool IsAvailable => ProcessedCount == 0 && intoProcessedCount == 0 && !IsOccupied;
     public bool IsAllTheItemsStacked => allItemsCount == stackedItemsCount;
 
     public void Occupie(Customer customer)
@@ -87,17 +92,153 @@ public class ProcessTable_SitPoint : Behaviour
     }
 
     /// <summary>One document from the carrier onto the table; one call per station repeat.</summary>
-    public void StackItems(IInventory carrier) =>
-        throw new NotImplementedException("commerce: ProcessTable_SitPoint.StackItems");
+    public void StackItems(IInventory carrier)
+    {
+        var document = FirstDocument(carrier);
+        if (document is null)
+        {
+            return;
+        }
+        carrier.Remove(document, 1);
+        Fly(document, carrier, this, null, null, creditReceiver: true);
+    }
 
     /// <summary>The top document becomes its processed item on the seat's pile; a demand-all customer consumes nothing.</summary>
-    public void ConsumeItem(bool isDemandAll) =>
-        throw new NotImplementedException("commerce: ProcessTable_SitPoint.ConsumeItem");
+    public void ConsumeItem(bool isDemandAll)
+    {
+        if (isDemandAll || itemStack is null)
+        {
+            return;
+        }
+        var (document, top) = itemStack.GetItemAndStackedObject();
+        if (document is null || top is null)
+        {
+            return;
+        }
+        var look = itemStack.TakeFromStack(document);
+        if (document.processedDoc is not { } processed)
+        {
+            look?.gameObject.SetActive(false);
+            return;
+        }
+        // The processed item starts where the document lay; the document's look goes back to its pool.
+        Fly(processed, this, this, null, top.transform, creditReceiver: true);
+        look?.gameObject.SetActive(false);
+    }
 
-    public void UnStackAllItems() =>
-        throw new NotImplementedException("commerce: ProcessTable_SitPoint.UnStackAllItems");
+    public void UnStackAllItems() => itemStack?.UnStackAll();
 
     /// <summary>One processed item from the pile to the carrier; false when the pile is empty.</summary>
-    public bool GetProcessedItems(IInventory carrier) =>
-        throw new NotImplementedException("commerce: ProcessTable_SitPoint.GetProcessedItems");
+    public bool GetProcessedItems(IInventory carrier)
+    {
+        if (ProcessedCount == 0 || processedGrid is null)
+        {
+            return false;
+        }
+        var top = processedGrid.stackObjects[^1];
+        var item = stackedProcessedItems[^1];
+        processedGrid.RemoveFromStack(top, false);
+        stackedProcessedItems.RemoveAt(stackedProcessedItems.Count - 1);
+        Fly(item, this, carrier, top.GetComponent<PickupGraphics>(), top, creditReceiver: true);
+        return true;
+    }
+
+    public (Vector3 position, Quaternion rotation, Vector3 scale) ReserveLanding(in ItemMove move, PickupGraphics? look)
+    {
+        if (move.Giver is IInventory)
+        {
+            // A customer's document onto the table's pile.
+            if (itemStack is null || look == null)
+            {
+                return (transform.position, transform.rotation, Vector3.One);
+            }
+            var (position, rotation, scale, _) = itemStack.GetLastStackData(out int index, look);
+            documentsInFlight.Add(new Landing(look, index));
+            return (position, rotation, scale);
+        }
+        // A processed item onto the seat's pile, behind those still in the air.
+        if (processedGrid is null)
+        {
+            return (transform.position, transform.rotation, Vector3.One);
+        }
+        var slot = processedGrid.IndexToWorldPosition(processedGrid.CurrentIndex + intoProcessedCount);
+        intoProcessedCount++;
+        return slot;
+    }
+
+    public void OnItemLanded(in ItemMove move, PickupGraphics? look)
+    {
+        if (move.Giver is IInventory)
+        {
+            stackedItemsCount++;
+            int index = TakeLanding(look);
+            if (look != null && itemStack is not null && move.Item is InventoryItems_Document document && index >= 0)
+            {
+                itemStack.OnAddedToStack(document, look, index, false);
+            }
+            else if (look != null)
+            {
+                look.gameObject.SetActive(false);
+            }
+            return;
+        }
+        intoProcessedCount = Math.Max(0, intoProcessedCount - 1);
+        if (look == null || processedGrid is null)
+        {
+            return;
+        }
+        // The pile may have shrunk while it flew: it takes the next free place, not the one it aimed at.
+        look.PlaceAt(processedGrid.transform, processedGrid.AddToStack(look.transform));
+        stackedProcessedItems.Add(move.Item);
+    }
+
+    protected override void OnDisable()
+    {
+        documentsInFlight.Clear();
+        intoProcessedCount = 0;
+    }
+
+    InventoryItems_Document? FirstDocument(IInventory carrier)
+    {
+        var counts = carrier.InventoryItems;
+        for (int i = 0; i < counts.Count; i++)
+        {
+            var (id, amount) = counts.GetAt(i);
+            if (amount != 0)
+            {
+                return inventoryItemProvider?.GetItem(id) as InventoryItems_Document;
+            }
+        }
+        return null;
+    }
+
+    int TakeLanding(PickupGraphics? look)
+    {
+        for (int i = 0; i < documentsInFlight.Count; i++)
+        {
+            if (documentsInFlight[i].look == look)
+            {
+                int index = documentsInFlight[i].index;
+                documentsInFlight.RemoveAt(i);
+                return index;
+            }
+        }
+        return -1;
+    }
+
+    void Fly(ScriptableInventoryItem item, IItemHolder giver, IItemHolder receiver, PickupGraphics? look, Transform? from, bool creditReceiver)
+    {
+        if (positionSplashData is null)
+        {
+            ItemTransfer.Move(item, giver, receiver, look, from, creditReceiver);
+            return;
+        }
+        ItemTransfer.Move(item, giver, receiver, look, from, creditReceiver, positionSplashData, rotationSplashData, buyScaleSplashData);
+    }
+
+    readonly struct Landing(PickupGraphics look, int index)
+    {
+        public readonly PickupGraphics look = look;
+        public readonly int index = index;
+    }
 }

@@ -37,7 +37,9 @@ public sealed class FacilityBuilders
             .Add("rawMaterialProducer", new RawMaterialProducerBuilder())
             .Add("factory", new FactoryBuilder())
             .Add("counter", new CounterBuilder())
-            .Add("shelf", new ShelfBuilder());
+            .Add("shelf", new ShelfBuilder())
+            .Add("processTable", new ProcessTableBuilder())
+            .Add("recycleBin", new RecycleBinBuilder());
         // The kinds the map already places but no code builds yet. Their entries keep their floor free (by
         // their size) and take part in every check, and what stands behind one of their unlock spots is not
         // built either. Each later facility replaces its line here with its builder.
@@ -52,7 +54,7 @@ public sealed class FacilityBuilders
     sealed class NotBuiltYet : IFacilityBuilder
     {
         public static readonly string[] Kinds =
-            [FloorPlan.UnlockSpotKind, "hireSpot", "processTable", "recycleBin", "office", "truckBay", "penFarm"];
+            [FloorPlan.UnlockSpotKind, "hireSpot", "office", "truckBay", "penFarm"];
 
         public static readonly NotBuiltYet Instance = new();
 

@@ -185,6 +185,26 @@ public readonly struct JsonFieldReader
         return result;
     }
 
+    /// <summary>A list of non-empty texts, such as item ids; it may be empty.</summary>
+    public List<string> Strings(string field)
+    {
+        var value = Required(field);
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw Error(field, "expected a list of texts");
+        }
+        var result = new List<string>();
+        foreach (var e in value.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString()))
+            {
+                throw Error(field, "expected a list of non-empty texts");
+            }
+            result.Add(e.GetString()!);
+        }
+        return result;
+    }
+
     /// <summary>A colour written as #rrggbb.</summary>
     public Color Colour(string field)
     {

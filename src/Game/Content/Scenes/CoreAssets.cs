@@ -29,6 +29,7 @@ public sealed class CoreAssets
     public readonly AllFactories allFactories = new() { name = "AllFactories" };
     public readonly AllRawMaterialsProviders allRawMaterialsProviders = new() { name = "AllRawMaterialsProviders" };
     public readonly AllSellPlaces allSellPlaces = new() { name = "AllSellPlaces" };
+    public readonly AllProcessTable allProcessTable = new() { name = "AllProcessTable" };
 
     public readonly GameStartEvent gameStartEvent = new() { name = "GameStartEvent" };
     public readonly UpgradedEvent upgradedEvent = new() { name = "UpgradedEvent" };

@@ -54,6 +54,7 @@ public sealed class GameSceneBuilder
         registry.allRawMaterialsProviders = assets.allRawMaterialsProviders;
         registry.allSellPlaces = assets.allSellPlaces;
         assets.allSellPlaces.itemProvider = assets.Items.Provider;
+        registry.allProcessTable = assets.allProcessTable;
         registry.playerMaxCapacity = assets.playerMaxCapacity;
         registry.playerResourceCount = assets.playerResourceCount;
         registry.playerSpeed = assets.playerSpeed;

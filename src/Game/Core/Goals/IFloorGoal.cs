@@ -40,6 +40,8 @@ public static class GoalWorth
     public const float Deliver = 3f;
     /// <summary>Putting goods on a shelf for customers: above collecting, so what is made gets sold.</summary>
     public const float Stock = 2.5f;
+    /// <summary>Emptying hands of waste: nothing else takes it, and it holds room that goods need.</summary>
+    public const float Recycle = 2.5f;
     /// <summary>Taking finished goods off a machine.</summary>
     public const float Collect = 2f;
     /// <summary>Picking up supplies that are there.</summary>

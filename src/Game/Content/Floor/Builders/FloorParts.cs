@@ -155,6 +155,19 @@ internal static class FloorParts
         return label;
     }
 
+    /// <summary>The catalogue's first item type of a class, such as its cash; null when it has none.</summary>
+    public static T? FirstItemOf<T>(FloorPlan plan) where T : ScriptableInventoryItem
+    {
+        foreach (var item in plan.items.Provider.scriptableItems)
+        {
+            if (item is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     /// <summary>A bounding rectangle of floor around a few rectangles, for a footprint made of parts.</summary>
     public static FloorRect Union(FloorRect a, FloorRect b) => new(Vector2.Min(a.min, b.min), Vector2.Max(a.max, b.max));
 }
