@@ -6,9 +6,10 @@ using static FloorParts;
 /// <summary>
 /// A process table: a desk with its clerk typing behind it (north), a row of seats on the customers'
 /// side (south), each with its chair, hand-over area, document column, processed pile, tip pile and,
-/// behind the desk, the collect point of its processed pile. Fields: "index" (customers fill tables in
-/// ascending index), "seats", "handInterval" and "collectInterval" (the hand-over and collect repeat
-/// curves, seconds by the visit's count).
+/// behind the desk, the collect point of its processed pile, where the seat's cash is picked up too.
+/// Fields: "index" (customers fill tables in ascending index), "seats", "handInterval" and
+/// "collectInterval" (the hand-over and collect repeat curves, seconds by the visit's count) and the
+/// seats' cash piles ("cash", see <see cref="CashPileParts"/>).
 /// </summary>
 internal sealed class ProcessTableBuilder : IFacilityBuilder
 {
@@ -35,8 +36,14 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
 
     public FloorRect Footprint(FloorEntry entry, FloorPlan plan)
     {
-        float width = DeskWidth(Seats(entry));
-        return new FloorRect(new Vector2(-width * 0.5f, ChairZ - HandRadius), new Vector2(width * 0.5f, CollectZ + CollectRadius));
+        int seats = Seats(entry);
+        float width = DeskWidth(seats);
+        var rect = new FloorRect(new Vector2(-width * 0.5f, ChairZ - HandRadius), new Vector2(width * 0.5f, CollectZ + CollectRadius));
+        for (int i = 0; i < seats; i++)
+        {
+            rect = Union(rect, CashPileParts.CollectFootprint(new Vector3(SeatX(i, seats), 0f, CollectZ)));
+        }
+        return rect;
     }
 
     public void Check(FloorEntry entry, FloorPlan plan)
@@ -45,6 +52,7 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
         Seats(entry);
         entry.fields.Curve("handInterval");
         entry.fields.Curve("collectInterval");
+        CashPileParts.Check(entry, plan);
     }
 
     public void Build(FloorEntry entry, Floor floor)
@@ -55,7 +63,6 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
         var handInterval = fields.Curve("handInterval");
         var collectInterval = fields.Curve("collectInterval");
         float activation = plan.production.stations.activationTime;
-        var cash = FirstItemOf<InventoryItem_Cash>(plan);
 
         var go = floor.Place(entry, entry.key);
         go.SetActive(false);
@@ -70,7 +77,7 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
 
         for (int i = 0; i < seats; i++)
         {
-            var seat = Seat(go.transform, entry, floor, i, SeatX(i, seats), plan, cash, handInterval, collectInterval, activation);
+            var seat = Seat(go.transform, entry, floor, i, SeatX(i, seats), plan, handInterval, collectInterval, activation);
             seat.processTable = table;
             table.processTable_SitPoints.Add(seat);
         }
@@ -80,7 +87,7 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
     }
 
     static ProcessTable_SitPoint Seat(Transform table, FloorEntry entry, Floor floor, int index, float x, FloorPlan plan,
-        InventoryItem_Cash? cash, AnimationCurve handInterval, AnimationCurve collectInterval, float activation)
+        AnimationCurve handInterval, AnimationCurve collectInterval, float activation)
     {
         var seatGo = Child(table, "Seat " + (index + 1), new Vector3(x, 0f, ChairZ));
         var seat = seatGo.AddComponent<ProcessTable_SitPoint>();
@@ -111,13 +118,6 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
         var processedGo = Child(table, "Processed " + (index + 1), new Vector3(x + 0.3f, top, -0.05f));
         seat.processedGrid = StackGrid(processedGo, 2, 1, FirstItemOf<InventoryItems_Document>(plan)?.processedDoc);
 
-        var tipsGo = Child(table, "Tips " + (index + 1), new Vector3(x, top, -0.2f));
-        var tips = tipsGo.AddComponent<MoneyStacker>();
-        tips.cashItemInfo = cash;
-        tips.cashGrid = StackGrid(tipsGo, 2, 1, cash);
-        tips.addToInventoryTr = tipsGo.transform;
-        seat.moneyStacker = tips;
-
         var hand = StationArea<ProcessTableStation, ProcessTable_SitPoint>(floor.transform, entry.key + " Seat " + (index + 1),
             entry.Point(new Vector3(x, 0f, ChairZ)), seat, activation, HandRadius);
         hand.transform.rotation = entry.Rotation;
@@ -133,6 +133,7 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
         collectActivator.tags.AddRange(CarrierTags);
         collectActivator.timeBetweenPurchases = collectInterval;
         seat.processedCollectPoint = collect.transform;
+        seat.moneyStacker = CashPileParts.Pile(entry, plan, table, new Vector3(x, top, -0.2f), collect.transform.position, entry.key + " Seat " + (index + 1));
         collect.gameObject.AddComponent<ProcessedItemsGoal>().seat = seat;
 
         floor.Add(entry.key, seat);

@@ -50,7 +50,7 @@ internal sealed class RecycleBinBuilder : IFacilityBuilder
         var bin = go.AddComponent<Recyclebin>();
         bin.shownCapacity = fields.Integer("shownCapacity", 1, 100000);
         bin.shredSeconds = fields.Number("shredSeconds", 0.01f, 3600f);
-        bin.cash = FirstItemOf<InventoryItem_Cash>(plan);
+        bin.cash = CashPileParts.CashItem(entry, plan);
         // The bin looks through its waste first, then every other item type in catalogue order.
         var order = new InventoryItemProvider { name = entry.key + " Items" };
         var first = TakesFirst(entry, plan);
