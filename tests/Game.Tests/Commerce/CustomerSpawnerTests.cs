@@ -27,13 +27,15 @@ public class CustomerSpawnerTests : CustomerFloor
         content.principle.customersCount.Add(3);
         var template = Template(false, "DocPaper");
         var spawner = Spawner(template, null, spawnDelay: 5f);
-
+        // Nobody comes in while there is no shelf.
         Run(2.5f);
+        Assert.Equal(0, spawner.CurrentCustomersCount);
+
+        Shelf("DocPaper", new Vector3(0f, 0f, 6f));
+        Run(2.7f);
         Assert.Equal(3, spawner.CurrentCustomersCount);
         Assert.Equal(0, Active(template));
-        Run(3f);
-        Assert.Equal(3, spawner.CurrentCustomersCount);
-        Run(3f);
+        Run(5.5f);
         Assert.Equal(3, Active(template));
 
         var leaving = FindActive(spawner);

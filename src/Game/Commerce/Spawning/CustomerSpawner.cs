@@ -69,7 +69,8 @@ public class CustomerSpawner : Behaviour
             return;
         }
         nextCheckAt = now + customerCheckInterval;
-        if (customersPrinciple != null && currentCustomersCount < customersPrinciple.GetCustmersCount)
+        // With no shelf on the floor there is nothing to come in for.
+        if (customersPrinciple != null && AllSellPlaces.Count > 0 && currentCustomersCount < customersPrinciple.GetCustmersCount)
         {
             Schedule(now, false);
             currentCustomersCount++;

@@ -189,6 +189,14 @@ public static class CustomerSetup
         inventory.customerDemandsHandler = handler;
         inventory.itemStacker = stacker;
 
+        if (demandAll)
+        {
+            go.AddComponent<CustomerDemandsDisplayer_All>().customerDemandsHandler = handler;
+        }
+        else
+        {
+            go.AddComponent<CustomerDemandsDisplayer_Finite>().customerDemandsHandler = handler;
+        }
         var displayer = StateDisplayer(go.transform);
 
         var idle = go.AddComponent<CustomerState_Idle>();

@@ -41,6 +41,7 @@ public sealed class GameSceneBuilder
         AddPlayerCarrying(PlayerSetup.Build(scene, assets.Floor.roomSize));
         AddHud();
         AddProduction(scene);
+        AddCustomers();
         AddNavigation();
     }
 
@@ -116,6 +117,9 @@ public sealed class GameSceneBuilder
 
     /// <summary>Every facility, spot, wall and door of floor.json, built by the builder of its kind.</summary>
     void AddProduction(Scene scene) => ProductionSetup.BuildFloor(assets.Floor);
+
+    /// <summary>The street door's customers: their templates, pools and the spawner.</summary>
+    void AddCustomers() => CustomerSetup.Build(assets.Customers, assets.Floor, assets.Items);
 
     void AddNavigation()
     {
