@@ -8,9 +8,19 @@ public class ResourcePickup_AutoAbsorb : PickUp_AutoAbsorb
 
     public ScriptableInventoryItem? InventoryItem => inventoryItem;
 
-    public static ResourcePickup_AutoAbsorb Create(ResourcePickup_AutoAbsorb template) =>
-        throw new NotImplementedException("commerce: ResourcePickup_AutoAbsorb.Create");
+    protected override ScriptableInventoryItem? Item => inventoryItem;
 
-    public void AddToInventory(IInventory target, Transform pickedTr) =>
-        throw new NotImplementedException("commerce: ResourcePickup_AutoAbsorb.AddToInventory");
+    public static ResourcePickup_AutoAbsorb Create(ResourcePickup_AutoAbsorb template) => template.Get();
+
+    /// <summary>Credits the value now; the flight that follows only shows it.</summary>
+    public void AddToInventory(IInventory target, Transform pickedTr)
+    {
+        if (target is not null && value > 0 && inventoryItem is not null && !target.IsFull)
+        {
+            target.Add(inventoryItem, value, pickedTr);
+        }
+    }
+
+    public override void OnPickedUp(IInventory targetInventory, Transform pickedTr, bool isPlayerPicked) =>
+        base.OnPickedUp(targetInventory, pickedTr, false);
 }

@@ -61,6 +61,19 @@ public class PlayerInventory : CharacterInventory
             upgradeItem.IsUnlocked = true;
         }
         CanStack = true;
+        if (cash is not null)
+        {
+            ShowCash(GetItemAmount(cash.id));
+        }
+    }
+
+    // The screen's money label shows the cash resource; it follows the cash held here.
+    static void ShowCash(int amount)
+    {
+        if (global::Cash.ResourceObject is not null)
+        {
+            global::Cash.Value = amount;
+        }
     }
 
     protected override void OnDestroy()
@@ -96,9 +109,13 @@ public class PlayerInventory : CharacterInventory
 
     void OnInventoryChanged(string itemName, int oldValue, int newValue, Transform? origin)
     {
-        if (newValue < oldValue && cash is not null && itemName == cash.id)
+        if (cash is not null && itemName == cash.id)
         {
-            cashSpent?.Add(oldValue - newValue);
+            if (newValue < oldValue)
+            {
+                cashSpent?.Add(oldValue - newValue);
+            }
+            ShowCash(newValue);
         }
         PlayerResourceCount.Value = ItemsCount;
     }
