@@ -70,7 +70,7 @@ public class PlayerInventory : CharacterInventory
     // The screen's money label shows the cash resource; it follows the cash held here.
     static void ShowCash(int amount)
     {
-        if (global::Cash.ResourceObject is not null)
+        if (global::Cash.ResourceObject is not null && global::Cash.Value != amount)
         {
             global::Cash.Value = amount;
         }
