@@ -27,6 +27,8 @@ public abstract class ProductionFixture : IDisposable
     protected readonly AllFactories allFactories = new() { name = "AllFactories" };
     protected readonly AllRawMaterialsProviders allProviders = new() { name = "AllRawMaterialsProviders" };
     protected readonly AllSellPlaces allSellPlaces = new() { name = "AllSellPlaces" };
+    // The shipped floor also stands tables, which register with it.
+    protected readonly AllProcessTable allProcessTable = new() { name = "AllProcessTable" };
 
     protected ProductionFixture()
     {
@@ -61,6 +63,7 @@ public abstract class ProductionFixture : IDisposable
             registry.allFactories = allFactories;
             registry.allRawMaterialsProviders = allProviders;
             registry.allSellPlaces = allSellPlaces;
+            registry.allProcessTable = allProcessTable;
             new GameObject("Tweener").AddComponent<TweenerHandler>();
             build();
         });
