@@ -11,6 +11,9 @@ using Engine;
 public static class CustomerSetup
 {
     public const string CustomerTag = "Customer";
+    public const string CustomerLayer = "Customer";
+    // The layer of the shelves' demand areas.
+    const string AreaLayer = "Station";
     const int PoolSize = 4;
     // Clear of the wall and of the agents' erosion of the walkable surface at the door.
     const float DoorClearance = 0.5f;
@@ -133,7 +136,7 @@ public static class CustomerSetup
     internal static Customer BuildCustomer(string name, bool demandAll, List<CustomerGraphicContainer> looks, CustomerContent content,
         ItemCatalog items, Transform templates, Func<GameObject, CustomerDemandsHandler>? demandsKind = null)
     {
-        var go = new GameObject(name) { tag = CustomerTag };
+        var go = new GameObject(name) { tag = CustomerTag, layer = LayerMask.NameToLayer(CustomerLayer) };
         go.transform.SetParent(templates, false);
         go.SetActive(false);
 
@@ -152,7 +155,7 @@ public static class CustomerSetup
         graphicParent.transform.SetParent(go.transform, false);
 
         // What the shelves' and seats' areas see: a body-high sphere, with the trigger relay the demands listen to.
-        var feel = new GameObject(name + " Collider") { tag = CustomerTag };
+        var feel = new GameObject(name + " Collider") { tag = CustomerTag, layer = LayerMask.NameToLayer(CustomerLayer) };
         feel.transform.SetParent(go.transform, false);
         feel.transform.localPosition = new Vector3(0f, 0.9f, 0f);
         feel.AddComponent<SphereCollider>().radius = 0.3f;
@@ -186,6 +189,7 @@ public static class CustomerSetup
         }
         handler.customerDemandPrinciple = content.principle;
         handler.simpleTrigger = trigger;
+        handler.targetAreaLayer = LayerMask.GetMask(AreaLayer);
         inventory.customerDemandsHandler = handler;
         inventory.itemStacker = stacker;
 
