@@ -21,6 +21,8 @@ internal sealed class ShelfBuilder : IFacilityBuilder
     static readonly Vector3 WaitingSpot = new(-3.2f, 0f, 0f);
     static readonly Color Wood = Color.FromHex("#8a6243");
     static readonly Color Board = Color.FromHex("#b58a5e");
+    static readonly Color BadgeColour = Color.FromHex("#232b36");
+    const float BadgeSize = 64f;
 
     public FloorRect Footprint(FloorEntry entry, FloorPlan plan) =>
         Union(FloorRect.Around(Vector2.Zero, RackSize), FloorRect.Around(new Vector2(StockSpot.X, StockSpot.Z), new Vector2(StationRadius * 2f)));
@@ -88,6 +90,7 @@ internal sealed class ShelfBuilder : IFacilityBuilder
         station.gameObject.AddComponent<ShelfStockGoal>().sellPlace = shelf;
 
         Spot(go.transform, "Waiting Spot", entry.Point(WaitingSpot)).gameObject.AddComponent<WaitingSpotGoal>();
+        shelf.queueIndicatorTemplate = BadgeTemplate(go.transform);
 
         go.SetActive(true);
         floor.Add(entry.key, shelf);
@@ -106,6 +109,51 @@ internal sealed class ShelfBuilder : IFacilityBuilder
         Box(root, "Lower Board", new Vector3(0f, 0.45f, 0f), new Vector3(w, 0.06f, d), Board);
         Box(root, "Top Board", new Vector3(0f, 1.17f, 0f), new Vector3(w, 0.06f, d), Board);
         return back;
+    }
+
+    /// <summary>The off-screen badge: a dark disc with the waiting count and a corner chip in the document's colour.</summary>
+    static SellPlaceQueueIndicator BadgeTemplate(Transform root)
+    {
+        var go = new GameObject("Queue Badge Template");
+        go.SetActive(false);
+        go.transform.SetParent(root, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SetAnchor(Vector2.Zero);
+        rect.sizeDelta = new Vector2(BadgeSize, BadgeSize);
+        var badge = go.AddComponent<SellPlaceQueueIndicator>();
+        badge.myRectTr = rect;
+        badge.playerProvider = PlayerAssets.Shared.playerProvider;
+
+        var graphic = new GameObject("Graphic");
+        graphic.transform.SetParent(go.transform, false);
+        var graphicRect = graphic.AddComponent<RectTransform>();
+        graphicRect.sizeDelta = new Vector2(BadgeSize, BadgeSize);
+        var disc = graphic.AddComponent<Image>();
+        disc.sprite = "circle";
+        disc.color = BadgeColour;
+        disc.raycastTarget = false;
+        badge.graphic = graphic;
+        badge.graphicRectTr = graphicRect;
+
+        var count = new GameObject("Count");
+        count.transform.SetParent(graphic.transform, false);
+        count.AddComponent<RectTransform>().sizeDelta = new Vector2(BadgeSize, BadgeSize);
+        var text = count.AddComponent<Text>();
+        text.fontSize = 30f;
+        text.bold = true;
+        text.raycastTarget = false;
+        badge.countText = text;
+
+        var chip = new GameObject("Item");
+        chip.transform.SetParent(graphic.transform, false);
+        var chipRect = chip.AddComponent<RectTransform>();
+        chipRect.sizeDelta = new Vector2(BadgeSize * 0.34f, BadgeSize * 0.34f);
+        chipRect.anchoredPosition = new Vector2(-BadgeSize * 0.36f, BadgeSize * 0.36f);
+        var image = chip.AddComponent<Image>();
+        image.cornerRadius = 4f;
+        image.raycastTarget = false;
+        badge.itemImage = image;
+        return badge;
     }
 
     /// <summary>The line: the head just in front of the shelf, the rest running east along its front.</summary>
