@@ -51,6 +51,13 @@ public class AutoplayBot : Behaviour
         {
             return;
         }
+        // While the camera shows something else the player takes no input; a person lifts the thumb and
+        // presses again afterwards, and the joystick only starts on a press.
+        if (!player!.InputConnected)
+        {
+            walker!.Stop();
+            return;
+        }
         // The thumb goes down low on the screen, as a person's would, so the joystick never covers the character.
         finger!.PressPoint = new Vector2(Screen.width * 0.5f, Screen.height * 0.2f);
         if (goal == null || !IsOnBoard(goal) || !goal.StillServes(carrier!, Waited))
