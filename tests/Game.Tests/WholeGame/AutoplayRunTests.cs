@@ -97,4 +97,47 @@ public class AutoplayRunTests : CoreFixture
         Assert.True(walker.HasArrived, $"stopped at {player.transform.position}, {walker.StuckEvents} times stuck");
         Assert.True(Time.time - start < 6f, $"took {Time.time - start} s");
     }
+
+    [Fact]
+    public void BotPlaysTheSellingLoop_AndEveryCashUnitCustomersPaidIsHeldLyingOrSpent()
+    {
+        LoadGame();
+        Play(240f);
+
+        Assert.True(CustomerState_Leave.CustomersServed.Value > 0, "nobody was served");
+        Assert.True(SellPlace.ItemsSold.Value > 0, "nothing was sold");
+        Assert.True(Recyclebin.Recycled.Value > 0, "nothing was recycled");
+        Assert.Empty(errors);
+
+        // Stop the bot and step off every station, so the notes in the air land.
+        GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!.enabled = false;
+        var player = PlayerSetup.Current!.player;
+        player.Body!.position = new Vector3(-6f, 0f, -3f);
+        Play(3f);
+        var inventory = player.GetComponent<PlayerInventory>()!;
+        int earned = GameStats.Counter("cashEarned").Value;
+        Assert.True(earned > 0, "nobody paid");
+        Assert.Equal(earned, inventory.GetItemAmount(inventory.cash!) + MoneyStacker.CashOnPiles + GameStats.Counter("cashSpent").Value);
+    }
+
+    [Fact]
+    public void BotWalksOn_AfterTheCameraHasTakenThePlayersInputForAWhile()
+    {
+        LoadGame();
+        Play(5f);
+        var player = PlayerSetup.Current!.player;
+        player.GetInputOff();
+        Play(2f);
+        player.GetInputOn();
+        var from = player.transform.position;
+        float walked = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            var before = player.transform.position;
+            Play(1f);
+            walked += Vector3.Distance(before, player.transform.position);
+        }
+
+        Assert.True(walked > 5f, $"the player walked {walked} m from {from}");
+    }
 }
