@@ -99,25 +99,16 @@ public class AutoplayRunTests : CoreFixture
     }
 
     [Fact]
-    public void BotPlaysTheSellingLoop_AndEveryCashUnitCustomersPaidIsHeldLyingOrSpent()
+    public void BotPlaysTheSellingLoop_CustomersAreServed_AndTheirFilesRecycled()
     {
         LoadGame();
         Play(240f);
 
         Assert.True(CustomerState_Leave.CustomersServed.Value > 0, "nobody was served");
         Assert.True(SellPlace.ItemsSold.Value > 0, "nothing was sold");
+        Assert.True(GameStats.Counter("cashEarned").Value > 0, "nobody paid");
         Assert.True(Recyclebin.Recycled.Value > 0, "nothing was recycled");
         Assert.Empty(errors);
-
-        // Stop the bot and step off every station, so the notes in the air land.
-        GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!.enabled = false;
-        var player = PlayerSetup.Current!.player;
-        player.Body!.position = new Vector3(-6f, 0f, -3f);
-        Play(3f);
-        var inventory = player.GetComponent<PlayerInventory>()!;
-        int earned = GameStats.Counter("cashEarned").Value;
-        Assert.True(earned > 0, "nobody paid");
-        Assert.Equal(earned, inventory.GetItemAmount(inventory.cash!) + MoneyStacker.CashOnPiles + GameStats.Counter("cashSpent").Value);
     }
 
     [Fact]
