@@ -10,10 +10,10 @@ public abstract class CustomerDemandsDisplayer : Behaviour
 {
     const float PopUpSeconds = 0.5f;
     // Row sizes in metres: at the follow camera's distance about 50 pixels a metre.
-    const float RowHeight = 0.62f;
-    const float RowWidth = 1.05f;
-    const float LookSize = 0.42f;
-    const float FontSize = 26f;
+    const float RowHeight = 0.56f;
+    const float RowWidth = 0.75f;
+    const float LookSize = 0.36f;
+    const float FontSize = 21f;
 
     static readonly Color BackdropColour = Color.FromHex("#232b36");
     static readonly Color WantedColour = Color.white;
@@ -229,7 +229,7 @@ public abstract class CustomerDemandsDisplayer : Behaviour
         Backdrop(go.transform, "Backdrop Right", new Vector3(RowWidth * 0.5f, 0f, 0f), new Vector2(RowHeight * 0.9f), "circle");
         var textGo = new GameObject("Count");
         textGo.transform.SetParent(go.transform, false);
-        textGo.transform.localPosition = new Vector3(0.22f, 0f, 0f);
+        textGo.transform.localPosition = new Vector3(0.2f, 0f, 0f);
         var text = textGo.AddComponent<WorldText>();
         text.fontSize = FontSize;
         text.bold = true;
@@ -251,7 +251,7 @@ public abstract class CustomerDemandsDisplayer : Behaviour
     static void FitLook(PickupGraphics look, ScriptableInventoryItem item)
     {
         var node = look.transform;
-        node.localPosition = new Vector3(-0.3f, -0.08f, -0.1f);
+        node.localPosition = new Vector3(-0.42f, -0.08f, -0.1f);
         node.localRotation = QuaternionUtility.Euler(new Vector3(-35f, 20f, 0f));
         float extent = 0f;
         if (item.graphics?.myRenderer is { } renderer)

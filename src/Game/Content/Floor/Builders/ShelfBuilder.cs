@@ -12,7 +12,8 @@ using static FloorParts;
 internal sealed class ShelfBuilder : IFacilityBuilder
 {
     const float StationRadius = 0.6f;
-    const float LineSpacing = 0.8f;
+    // Wide enough apart that the demand bubbles of neighbours in the line do not cover each other.
+    const float LineSpacing = 1.3f;
     const float FrontLine = -1.05f;
     static readonly Vector2 RackSize = new(2.4f, 1.2f);
     static readonly Vector3 StockSpot = new(-1.9f, 0f, 0f);
