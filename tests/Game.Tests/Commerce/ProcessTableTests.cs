@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Core;
 
 namespace Game.Tests.Commerce;
 
@@ -157,5 +158,41 @@ public class ProcessTableTests : TablesFixture
         }
         Assert.Equal(rising, counts);
         Assert.Equal(pile - expected, seat.ProcessedCount);
+    }
+}
+
+/// <summary>The chair makes room for an arriving customer and the clerk types while any seat of the table works.</summary>
+public class TableFurnitureTests : TablesFixture
+{
+    [Fact]
+    public void TheChairSlidesOutForTheHandOver_AndBackWhenTheCustomerSits_AndTheClerkTypesWhileAnySeatWorks()
+    {
+        var (table, seat, _, _) = Table(interval: 0.1f, seats: 2);
+        var second = table.processTable_SitPoints[1];
+        var chair = Wake.Component<ProcessTable_ChairHandler>(c =>
+        {
+            c.sitPoint = seat;
+            c.localUnOccupiedPos = new System.Numerics.Vector3(0f, 0f, -0.4f);
+            c.time = 0.2f;
+        }, "Chair");
+        var clerk = Wake.Component<Employee>(e => e.ProcessTable = table, "Clerk");
+        Frames(1);
+        var customer = new GameObject("Customer").AddComponent<Customer>();
+        float ChairZ() => chair.transform.localPosition.Z;
+
+        seat.Occupie(customer);
+        seat.OnCustomerRechedTheArea(2);
+        Seconds(0.3f);
+        Assert.Equal(-0.4f, ChairZ(), 3);
+        seat.OnCustomerReachedTheSit();
+        Seconds(0.3f);
+        Assert.Equal(0f, ChairZ(), 3);
+        Assert.True(clerk.IsEmployeeWorking);
+
+        second.OnCustomerReachedTheSit();
+        seat.UnOccupie();
+        Assert.True(clerk.IsEmployeeWorking);
+        second.UnOccupie();
+        Assert.False(clerk.IsEmployeeWorking);
     }
 }

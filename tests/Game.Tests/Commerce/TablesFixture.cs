@@ -90,9 +90,9 @@ public abstract class TablesFixture : CoreFixture
         return (inventory, child.AddComponent<SphereCollider>());
     }
 
-    /// <summary>A table of one seat with its hand-over and collect stations.</summary>
+    /// <summary>A table whose first seat has its hand-over and collect stations; the other seats have only their piles.</summary>
     protected (ProcessTable table, ProcessTable_SitPoint seat, ProcessTableStationActivator hand, ProcessTableProcessedItemStationActivator collect)
-        Table(float interval, float activation = 0.2f)
+        Table(float interval, float activation = 0.2f, int seats = 1)
     {
         ProcessTable_SitPoint seat = null!;
         var table = Wake.Component<ProcessTable>(t =>
@@ -111,6 +111,13 @@ public abstract class TablesFixture : CoreFixture
             seat.processedGrid.rows = 2;
             seat.processedGrid.cols = 1;
             t.processTable_SitPoints.Add(seat);
+            for (int i = 1; i < seats; i++)
+            {
+                var other = new GameObject("Seat " + i).AddComponent<ProcessTable_SitPoint>();
+                other.processTable = t;
+                other.processedGrid = other.gameObject.AddComponent<StackLayoutHandler>();
+                t.processTable_SitPoints.Add(other);
+            }
         }, "Table");
         var hand = Station<ProcessTableStation, ProcessTable_SitPoint, ProcessTableStationActivator>(seat, activation, new Vector3(0f, 0f, -1f));
         hand.playerLayer = LayerMask.GetMask("Customer");
