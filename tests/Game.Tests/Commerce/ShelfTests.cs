@@ -47,17 +47,28 @@ public class ShelfTests : ProductionFixture
         return carrier;
     }
 
-    /// <summary>An ordinary customer on a rigid body whose demand is <paramref name="wanted"/> documents.</summary>
-    (CustomerInventory inventory, Collider collider) Customer(string name, int wanted)
+    /// <summary>A customer on a rigid body whose demand is <paramref name="wanted"/> documents, or the whole shelf.</summary>
+    (CustomerInventory inventory, Collider collider) Customer(string name, int wanted, bool demandAll = false)
     {
         principle.demandItemCountRange = [new Vector2(wanted, wanted + 1)];
         var body = new GameObject(name);
         body.SetActive(false);
         body.transform.position = new Vector3(-50f, 0f, 0f);
         body.AddComponent<Rigidbody>().useGravity = false;
-        var inventory = body.AddComponent<CustomerInventory>();
-        var handler = body.AddComponent<CustomerDemandsHandler_Finite>();
-        handler.customerInventory = inventory;
+        CustomerInventory inventory;
+        CustomerDemandsHandler handler;
+        if (demandAll)
+        {
+            handler = body.AddComponent<CustomerDemandsHandler_All>();
+            inventory = body.AddComponent<CustomerInventory_DemandAll>();
+        }
+        else
+        {
+            var finite = body.AddComponent<CustomerDemandsHandler_Finite>();
+            inventory = body.AddComponent<CustomerInventory>();
+            finite.customerInventory = inventory;
+            handler = finite;
+        }
         handler.customerDemandPrinciple = principle;
         inventory.customerDemandsHandler = handler;
         var child = new GameObject(name + " Collider") { layer = LayerMask.NameToLayer("Customer") };
@@ -168,6 +179,39 @@ public class ShelfTests : ProductionFixture
 
         Until(() => customer.inventory.ItemsCount == 1, 10f);
         Assert.False(shelf.IsPlayerProviding);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void ADemandAllCustomer_BuysOutTheShelf_AndASecondOneCannotClaimIt()
+    {
+        BuildShelf();
+        var carrier = Stocker(3);
+        station.simpleTrigger!.OnTriggerEnter(carrier.collider);
+        Until(() => shelf.MyInventory!.ItemsCount == 3, 10f);
+        station.simpleTrigger.OnTriggerExit(carrier.collider);
+        var buyer = Customer("Buyer", 0, demandAll: true);
+        var rival = Customer("Rival", 0, demandAll: true);
+        shelf.DoesHaveDemandAllCustomer = true;
+
+        station.customersTrigger!.OnTriggerEnter(buyer.collider);
+        station.customersTrigger.OnTriggerEnter(rival.collider);
+        Assert.Same(buyer.inventory, shelf.DemandAllCustomerInventory);
+        Assert.Equal([buyer.inventory], shelf.WaitingCustomers);
+        // The rival leaving does not free the slot either.
+        station.customersTrigger.OnTriggerExit(rival.collider);
+        Assert.Same(buyer.inventory, shelf.DemandAllCustomerInventory);
+
+        var all = (CustomerDemandsHandler_All)buyer.inventory.customerDemandsHandler!;
+        Until(() => buyer.inventory.ItemsCount == 3, 10f);
+        Assert.False(all.HasPickedAllTheItems);
+        // It lingers at the empty shelf a while, then its purchase closes with what it took.
+        float waited = Until(() => all.HasPickedAllTheItems, 10f);
+        Assert.InRange(waited, 2.5f, 3.5f);
+        Assert.Equal(3, all.AllDemandsCount);
+        Assert.Equal(3 * Doc.universalPriceValue * 2, all.GetAllDemandsPrice());
+        Assert.Null(shelf.DemandAllCustomerInventory);
+        Assert.False(shelf.DoesHaveDemandAllCustomer);
         Assert.Empty(errors);
     }
 }
