@@ -9,6 +9,8 @@ public class CollectedAnimObject : PooledComponent
 
     public WorldText? text;
     public Animation? myAnimation;
+    /// <summary>Without a clip the label drifts up this fast (metres a second) while it shows.</summary>
+    public float riseSpeed = 1f;
 
     Action? onShown;
 
@@ -29,6 +31,14 @@ public class CollectedAnimObject : PooledComponent
         }
         onShown ??= ReturnToPool;
         DelayedCalls.Invoke(this, onShown, length);
+    }
+
+    protected override void Update()
+    {
+        if (myAnimation == null && riseSpeed != 0f)
+        {
+            transform.position += new Vector3(0f, riseSpeed * Time.deltaTime, 0f);
+        }
     }
 
     void ReturnToPool() => gameObject.SetActive(false);

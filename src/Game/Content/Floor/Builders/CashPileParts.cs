@@ -42,6 +42,16 @@ internal static class CashPileParts
         return new Vector2(n[0], n[1]);
     }
 
+    // The "+ amount" label that rises over a pile being collected.
+    static CollectedAnimObject LabelTemplate()
+    {
+        var go = GameObject.CreateTemplate("Collected Cash Label");
+        var label = go.AddComponent<CollectedAnimObject>();
+        label.text = Text(go, "Amount", "", 30f, Vector2.Zero);
+        label.text.color = AreaColour;
+        return label;
+    }
+
     /// <summary>The floor area a collect area covers, in the entry's frame.</summary>
     public static FloorRect CollectFootprint(Vector3 local) => FloorRect.Around(new Vector2(local.X, local.Z), new Vector2(CollectRadius * 2f));
 
@@ -68,6 +78,11 @@ internal static class CashPileParts
         stacker.collectRateCurve = cash.Curve("collectRamp");
         stacker.playerLayer = 1 << LayerMask.NameToLayer("Player");
         stacker.saveKey = saveKey;
+        stacker.showCollectedAmount = true;
+        var labels = pileGo.AddComponent<CollectedAnimHandler>();
+        labels.labelTemplate = LabelTemplate();
+        labels.spawnTr = pileGo.transform;
+        stacker.collectedAnimHandler = labels;
 
         var area = new GameObject("Cash Collect Area");
         area.transform.SetParent(parent, false);
