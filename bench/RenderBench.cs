@@ -51,6 +51,9 @@ public static class RenderBench
         Application.targetFrameRate = 1_000_000;
 
         var floor = LateFloor.Build();
+        // First, while the scene is in the same state on every run: the timed runs below last as long as
+        // their warm-up needs, so the poses they end in differ from run to run.
+        int pixelDiff = MergedPixelDifference(host, floor);
         host.MergeStaticBatches = true;
         var merged = Sample(host, floor);
         int drawCalls = host.MeshDrawCalls;
@@ -58,7 +61,6 @@ public static class RenderBench
         host.MergeStaticBatches = false;
         var unmerged = Sample(host, floor);
         int unmergedCalls = host.MeshDrawCalls;
-        int pixelDiff = MergedPixelDifference(host, floor);
         double bare = BareDraw.Sample(WarmupFrames, MeasuredFrames);
 
         report.Figure("render.frame.median_ms", FrameSampler.Median(merged.ms), "ms");
