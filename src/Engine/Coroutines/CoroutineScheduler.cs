@@ -21,12 +21,12 @@ internal static class CoroutineScheduler
         public readonly bool Live => record.running && record.generation == generation;
     }
 
-    static List<Scheduled> frameList = new(256);
-    static List<Scheduled> frameNext = new(256);
-    static List<Scheduled> fixedList = new(64);
-    static List<Scheduled> fixedNext = new(64);
-    static List<Scheduled> endList = new(64);
-    static List<Scheduled> endNext = new(64);
+    static SlotList<Scheduled> frameList = new(256);
+    static SlotList<Scheduled> frameNext = new(256);
+    static SlotList<Scheduled> fixedList = new(64);
+    static SlotList<Scheduled> fixedNext = new(64);
+    static SlotList<Scheduled> endList = new(64);
+    static SlotList<Scheduled> endNext = new(64);
     static readonly Stack<RoutineRecord> spare = new(256);
 
     public static int RunningCount { get; private set; }
@@ -39,7 +39,7 @@ internal static class CoroutineScheduler
         co.running = true;
         owner.routines.AddItem(co);
         RunningCount++;
-        co.stack.Add(routine);
+        co.top = routine;
         // Taken before the first step, which may already end the routine and free the record.
         var handle = new Coroutine(co);
         Step(co);
@@ -49,7 +49,8 @@ internal static class CoroutineScheduler
     internal static void Detach(RoutineRecord co)
     {
         co.owner?.routines.RemoveItem(co);
-        co.stack.Clear();
+        co.top = null;
+        co.parents?.Clear();
         co.custom = null;
         co.awaited = default;
         co.owner = null;
@@ -67,7 +68,7 @@ internal static class CoroutineScheduler
         int generation = co.generation;
         while (co.running && co.generation == generation)
         {
-            var top = co.stack[co.stack.Count - 1];
+            var top = co.top!;
             bool moved;
             try
             {
@@ -88,12 +89,14 @@ internal static class CoroutineScheduler
             }
             if (!moved)
             {
-                co.stack.Truncate(co.stack.Count - 1);
-                if (co.stack.Count == 0)
+                var parents = co.parents;
+                if (parents is null || parents.Count == 0)
                 {
                     co.Stop();
                     return;
                 }
+                co.top = parents[parents.Count - 1];
+                parents.Truncate(parents.Count - 1);
                 continue;
             }
             var y = top.Current;
@@ -134,7 +137,8 @@ internal static class CoroutineScheduler
                     Schedule(co, frameNext);
                     return;
                 case IEnumerator nested:
-                    co.stack.Add(nested);
+                    (co.parents ??= new SlotList<IEnumerator>(4)).Add(top);
+                    co.top = nested;
                     continue;
                 default:
                     // Any other value (an int, a bool) waits one frame, like the common engines.
@@ -145,7 +149,7 @@ internal static class CoroutineScheduler
         }
     }
 
-    static void Schedule(RoutineRecord co, List<Scheduled> list)
+    static void Schedule(RoutineRecord co, SlotList<Scheduled> list)
     {
         co.waitingSince = Time.frameCount;
         list.Add(new Scheduled { record = co, generation = co.generation });
@@ -224,7 +228,7 @@ internal static class CoroutineScheduler
     public static void RunEndOfFramePhase() => RunPlain(ref endList, ref endNext);
 
     /// <summary>Resumes every routine of a phase whose wait always ends with the phase.</summary>
-    static void RunPlain(ref List<Scheduled> current, ref List<Scheduled> next)
+    static void RunPlain(ref SlotList<Scheduled> current, ref SlotList<Scheduled> next)
     {
         (current, next) = (next, current);
         var list = current;

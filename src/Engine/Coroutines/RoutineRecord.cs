@@ -4,14 +4,16 @@ namespace Engine;
 
 /// <summary>
 /// The state of one running routine: its owner, its stack of nested enumerators and what it waits for.
-/// Records are pooled by <see cref="CoroutineScheduler"/>; each reuse raises <see cref="generation"/>.
+/// Records are pooled by <see cref="CoroutineScheduler"/>; each end of a run raises <see cref="generation"/>.
 /// </summary>
 internal sealed class RoutineRecord : ISlotItem
 {
     internal Behaviour? owner;
     internal IEnumerator? root;
-    /// <summary>The running enumerator on top, the ones that yielded it below.</summary>
-    internal readonly SlotList<IEnumerator> stack = new(4);
+    /// <summary>The enumerator that runs now; kept apart from its parents, since most routines never nest.</summary>
+    internal IEnumerator? top;
+    /// <summary>The enumerators that yielded the one above them, innermost last; made at the first nesting.</summary>
+    internal SlotList<IEnumerator>? parents;
     internal WaitKind wait;
     internal double resumeAt;
     internal CustomYieldInstruction? custom;
