@@ -208,4 +208,37 @@ public class CashPileTests : ItemsTest
         Frames(120);
         Assert.Equal(55, player.GetItemAmount(cash));
     }
+
+    [Fact]
+    public void PayingAndCollecting_AllocateNothing_OnceWarm()
+    {
+        Setup(out var pile, new Vector2(1, 10), saveKey: "Counter", flight: 0.2f);
+        var customer = new GameObject("Customer").transform;
+        customer.position = new Vector3(0f, 0f, 3f);
+
+        void Visits(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                pile.StackMoney(customer, 30 + i);
+                pile.StackMoney(customer, 7);
+                Frames(40);
+                pile.OnEntringCollectArea(playerBody);
+                Frames(10);
+                pile.OnExitingCollectArea(playerBody);
+                pile.OnEntringCollectArea(playerBody);
+                Frames(60);
+                pile.OnExitingCollectArea(playerBody);
+            }
+        }
+
+        Visits(6);
+        received.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Visits(6);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, pile.OwedValue);
+        Assert.Equal(0L, allocated);
+    }
 }

@@ -14,6 +14,9 @@ public class CollectedAnimObject : PooledComponent
 
     Action? onShown;
 
+    // Labels show the same few amounts over and over; each text is made once.
+    static readonly Dictionary<int, string> texts = new();
+
     public static CollectedAnimObject Create(CollectedAnimObject template) => template.Get();
 
     public void SetInitialValues(int amount, Vector3 position)
@@ -21,7 +24,12 @@ public class CollectedAnimObject : PooledComponent
         transform.position = position;
         if (text != null)
         {
-            text.text = "+ " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!texts.TryGetValue(amount, out var shown))
+            {
+                shown = "+ " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                texts[amount] = shown;
+            }
+            text.text = shown;
         }
         float length = DefaultShowTime;
         if (myAnimation != null && myAnimation.clip is { } clip)

@@ -57,6 +57,7 @@ public class MoneyStacker : Behaviour, IItemSpot
     readonly Stack<StackRun> spareRuns = new();
     readonly List<StackRun> runs = new();
     CollectRun? collectRun;
+    string? savedKey;
     Coroutine collectRoutine;
     Action<Collider>? onEnterOrStay;
     Action<Collider>? onExit;
@@ -100,6 +101,7 @@ public class MoneyStacker : Behaviour, IItemSpot
     protected override void Start()
     {
         started = true;
+        savedKey = saveKey.Length > 0 ? SavePrefix + saveKey : null;
         piles.Add(this);
         GameStats.AddFigure("cashOnPiles", readCashOnPiles);
         if (collectTrigger != null)
@@ -261,11 +263,11 @@ public class MoneyStacker : Behaviour, IItemSpot
 
     void RestoreSavedPile()
     {
-        if (saveKey.Length == 0)
+        if (savedKey is null)
         {
             return;
         }
-        int saved = PrefStore.GetInt(SavePrefix + saveKey, 0);
+        int saved = PrefStore.GetInt(savedKey, 0);
         if (saved <= 0)
         {
             return;
@@ -280,9 +282,9 @@ public class MoneyStacker : Behaviour, IItemSpot
 
     void Save()
     {
-        if (started && saveKey.Length > 0)
+        if (started && savedKey is not null)
         {
-            PrefStore.SetInt(SavePrefix + saveKey, OwedValue);
+            PrefStore.SetInt(savedKey, OwedValue);
         }
     }
 
