@@ -152,5 +152,14 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
         var employee = spot.AddComponent<Employee>();
         employee.ProcessTable = processTable;
         employee.myAnimator = rig.animator;
+        // Little paper flecks over the keyboard while the clerk types.
+        var flecks = Child(table, "Typing", new Vector3(0f, DeskHeight + 0.1f, 0.1f)).AddComponent<ParticleSystem>();
+        flecks.playOnAwake = false;
+        flecks.startColor = Color.FromHex("#f4f4ef");
+        flecks.startSize = 0.05f;
+        flecks.startSpeed = 0.6f;
+        flecks.startLifetime = 0.4f;
+        flecks.emissionRate = 8f;
+        employee.typeParticle = flecks;
     }
 }
