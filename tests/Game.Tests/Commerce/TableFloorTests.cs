@@ -24,18 +24,21 @@ public class TableFloorTests : ProductionFixture
         }
     }
 
+    readonly ItemCatalog items = ItemCatalog.LoadDefault();
+
+    Floor ShippedFloor()
+    {
+        var plan = FloorPlan.Load(FacilityBuilders.Shipped(), items, ProductionContent.Load());
+        Floor floor = null!;
+        Load(() => floor = ProductionSetup.BuildFloor(plan));
+        Frames(2);
+        return floor;
+    }
+
     [Fact]
     public void TableAAndTheBin_StandFromData_WithTheirSeatsStationsAndLabel()
     {
-        var items = ItemCatalog.LoadDefault();
-        var plan = FloorPlan.Load(FacilityBuilders.Shipped(), items, ProductionContent.Load());
-        Floor floor = null!;
-        Load(() =>
-        {
-            new GameObject("Tables").AddComponent<GameResourceManager>().allProcessTable = new AllProcessTable { name = "AllProcessTable" };
-            floor = ProductionSetup.BuildFloor(plan);
-        });
-        Frames(2);
+        var floor = ShippedFloor();
 
         var table = floor.Get<ProcessTable>("TableA");
         Assert.Same(table, AllProcessTable.GetFreeTable());
@@ -62,15 +65,7 @@ public class TableFloorTests : ProductionFixture
     [Fact]
     public void TheOffers_AskForACollectorWhileAPileLies_AndForTheBinWhileWasteIsCarried()
     {
-        var items = ItemCatalog.LoadDefault();
-        var plan = FloorPlan.Load(FacilityBuilders.Shipped(), items, ProductionContent.Load());
-        Floor floor = null!;
-        Load(() =>
-        {
-            new GameObject("Tables").AddComponent<GameResourceManager>().allProcessTable = new AllProcessTable { name = "AllProcessTable" };
-            floor = ProductionSetup.BuildFloor(plan);
-        });
-        Frames(2);
+        var floor = ShippedFloor();
         var seat = floor.Get<ProcessTable>("TableA").ProcessTable_SitPoints[0];
         var collect = FloorGoal.Board.OfType<ProcessedItemsGoal>().Single(g => g.seat == seat);
         var recycle = FloorGoal.Board.OfType<RecycleGoal>().Single();
