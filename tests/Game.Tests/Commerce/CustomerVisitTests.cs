@@ -59,6 +59,9 @@ public class CustomerVisitTests : CustomerFloor
         Assert.True(RunUntil(() => c.CurrentState == c.demanState));
 
         Demands(c).Give();
+        // It stands at its place in the shelf's area, as the area's trigger would tell it.
+        c.IsInDemandArea = true;
+        Assert.True(RunUntil(() => c.demanState!.HasReachedToDemandArea));
         Run(0.5f);
         Assert.Null(c.ChoosenSellPlace);
         Assert.Same(c, Assert.Single(doc.Queue!.WaitingItems));
@@ -69,6 +72,7 @@ public class CustomerVisitTests : CustomerFloor
         Assert.Same(index, c.ChoosenSellPlace);
         Assert.Empty(doc.Queue!.WaitingItems);
         Assert.Same(c, Assert.Single(index.Queue!.WaitingItems));
+        Assert.True(RunUntil(() => Flat(c.transform.position, index.Queue!.poses[0].position) < 0.3f, 10f), $"stuck at {c.transform.position}");
     }
 
     [Fact]

@@ -125,6 +125,9 @@ public class CustomerState_DemandItem : CustomerState
         // The trigger of the old shelf's area said so; the new shelf's area has to say it again.
         c.IsInDemandArea = false;
         Join(newPlace);
+        // A shelf found on a later look comes with no completed demand to set the customer walking.
+        HasReachedToDemandArea = false;
+        c.StartWalking();
     }
 
     void AfterDemandProvided()
