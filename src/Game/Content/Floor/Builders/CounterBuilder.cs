@@ -14,6 +14,7 @@ internal sealed class CounterBuilder : IFacilityBuilder
     const float CounterHeight = 0.95f;
     const float ServerRadius = 0.7f;
     const float LinePlaceRadius = 0.4f;
+    const float TillOffset = 0.6f;
     static readonly Color Body = Color.FromHex("#7b5a3c");
     static readonly Color Top = Color.FromHex("#d9c7a7");
     static readonly Color Till = Color.FromHex("#39424e");
@@ -78,7 +79,8 @@ internal sealed class CounterBuilder : IFacilityBuilder
         ShadowedBox(go.transform, "Counter", new Vector3(0f, CounterHeight * 0.45f, 0f), new Vector3(size.X, CounterHeight * 0.9f, size.Y), Body);
         Box(go.transform, "Counter Top", new Vector3(0f, CounterHeight * 0.95f, 0f), new Vector3(size.X + 0.1f, CounterHeight * 0.1f, size.Y + 0.1f), Top);
         var server = Local(entry.fields, "server");
-        Box(go.transform, "Till", new Vector3(server.X, CounterHeight + 0.12f, 0f), new Vector3(0.5f, 0.24f, 0.4f), Till);
+        // The till stands just west of the server, leaving the counter's east end to the notes.
+        Box(go.transform, "Till", new Vector3(server.X - TillOffset, CounterHeight + 0.12f, 0f), new Vector3(0.5f, 0.24f, 0.4f), Till);
         Solid(go, new Vector3(0f, CounterHeight * 0.5f, 0f), new Vector3(size.X, CounterHeight, size.Y));
 
         var counter = go.AddComponent<CashierCounterHandler>();
@@ -98,7 +100,8 @@ internal sealed class CounterBuilder : IFacilityBuilder
         var station = StationArea<CashierStation, CashierCounterHandler>(floor.transform, entry.key + " Cashier Station", entry.Point(server), counter, stations.activationTime, ServerRadius);
         station.transform.rotation = entry.Rotation;
         var activator = Activator<CashierStationActivator>(station);
-        activator.layer = 1 << LayerMask.NameToLayer("Player");
+        // The player, and later a hired cashier, serve; customers on the other side never do.
+        activator.layer = LayerMask.GetMask("Player", "Worker");
         activator.cashierCounterHandler = counter;
         activator.areaHandler = station.GetComponentInChildren<StationAreaHandler>();
         station.gameObject.AddComponent<CounterServeGoal>().counter = counter;
