@@ -121,6 +121,7 @@ public class CustomerVisitTests : CustomerFloor
         times.Add(ProcessTimeOfOneVisit());
 
         Assert.Equal(new[] { 1f, 1f, content.principle.processTime }, times);
+        Assert.Empty(errors);
     }
 
     float ProcessTimeOfOneVisit()
