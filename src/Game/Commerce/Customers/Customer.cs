@@ -248,6 +248,13 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
         }
         var previous = ChoosenSellPlace;
         var found = AllSellPlaces.GetSellPlaceForCustomers(demand.item, customerInventory);
+        // One standing in a line for another document must not hold it while it waits for a free place: the
+        // heads of full lines wanting each other's documents would wait on each other for ever. It goes to
+        // the end of a full line instead, and its old line moves up.
+        if (found == null && !IsDemanAll && demanState != null && demanState.LineSellPlace is { } standingIn && standingIn.Item != demand.item)
+        {
+            found = AllSellPlaces.GetSellPlaceForCustomers(demand.item, customerInventory, evenIfLineFull: true);
+        }
         ChoosenSellPlace = found;
         if (found != null)
         {

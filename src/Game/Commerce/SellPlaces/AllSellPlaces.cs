@@ -65,7 +65,8 @@ public sealed class AllSellPlaces : SimpleGameResource<AllSellPlaces, List<SellP
     /// A shelf of that item for the customer, at random: with a free line place for an ordinary customer;
     /// without a demand-all customer for a demand-all one, and the chosen shelf is then reserved for it.
     /// </summary>
-    public static SellPlace? GetSellPlaceForCustomers(ScriptableInventoryItem item, IInventoryCustomer inventory)
+    /// <param name="evenIfLineFull">Takes a shelf whose line is full too; the customer then waits at its last place.</param>
+    public static SellPlace? GetSellPlaceForCustomers(ScriptableInventoryItem item, IInventoryCustomer inventory, bool evenIfLineFull = false)
     {
         var list = Require()?.value;
         if (list is null)
@@ -82,7 +83,7 @@ public sealed class AllSellPlaces : SimpleGameResource<AllSellPlaces, List<SellP
             }
             bool fits = inventory.IsDemanAll
                 ? place.DemandAllCustomerInventory is null
-                : place.Queue != null && place.Queue.HasFreeWaitingPosition;
+                : place.Queue != null && (evenIfLineFull || place.Queue.HasFreeWaitingPosition);
             if (fits)
             {
                 candidates.Add(place);
