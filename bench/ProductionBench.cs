@@ -83,7 +83,7 @@ public static class ProductionBench
                 var plan = FloorPlan.Parse(Numbered(LineFloor, i), "bench floor", builders, items, content);
                 var line = new Line(ProductionSetup.BuildFloor(plan));
                 line.floor.transform.position = new Vector3(i % 5 * LineSpacingX, 0f, i / 5 * LineSpacingZ);
-                director.Add(line, Carrier("Runner " + i, line.rawPaperStation.transform, items), Carrier("Collector " + i, line.printerProduct.transform, items));
+                director.Add(line, Walker.Build("Runner " + i, line.rawPaperStation.transform, items, CarrierCapacity), Walker.Build("Collector " + i, line.printerProduct.transform, items, CarrierCapacity));
             }
             // One walkable floor under all the lines; it bakes once every machine stands.
             var floor = new GameObject("Floor").AddComponent<WalkableSurface>();
@@ -110,68 +110,6 @@ public static class ProductionBench
         .Replace("RawPaperPlaceCapacity", "RawPaperPlaceCapacity" + i)
         .Replace("RawPaperProducer", "RawPaperProducer" + i)
         .Replace("\"Printer", "\"Printer" + i);
-
-    /// <summary>A worker-like carrier: a body, a navigation agent, a character rig with its animator and a column on the carry anchor.</summary>
-    static Walker Carrier(string name, Transform near, ItemCatalog items)
-    {
-        var go = new GameObject(name);
-        go.transform.position = near.position + new Vector3(0f, 0f, -3f);
-        var body = go.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.isKinematic = true;
-        var agent = go.AddComponent<NavMeshAgent>();
-        agent.speed = 3.5f;
-        agent.radius = 0.3f;
-        agent.angularSpeed = 720f;
-        agent.stoppingDistance = 0.5f;
-        var rig = CharacterRigBuilder.Build(go.transform);
-        var inventory = go.AddComponent<WorkerInventory>();
-        inventory.capacityUpgradeItem = new UpgradeItemData_PorterCapacity { name = name, key = name + "Capacity", defaultValue = CarrierCapacity };
-        inventory.capacityUpgradeItem.OnAwake();
-        var column = new GameObject("Column");
-        column.transform.SetParent(rig.carryAnchor ?? rig.transform, false);
-        var grid = column.AddComponent<DynamicGrid_SngleColumn>();
-        grid.verticalCellsSpace = 0.015f;
-        var stacker = go.AddComponent<CharacterItemStacker>();
-        stacker.grid = grid;
-        stacker.validItem.AddRange(items.Provider.scriptableItems);
-        inventory.itemStacker = stacker;
-        var collider = new GameObject(name + " Collider") { tag = "Worker" };
-        collider.transform.SetParent(go.transform, false);
-        collider.transform.localPosition = new Vector3(0f, 0.9f, 0f);
-        collider.AddComponent<SphereCollider>().radius = 0.3f;
-        return new Walker(agent, rig.animator!, inventory, stacker);
-    }
-
-    /// <summary>A carrier's legs and back: where it walks, how it looks doing so, and what it carries.</summary>
-    sealed class Walker(NavMeshAgent agent, Animator animator, WorkerInventory inventory, CharacterItemStacker pile)
-    {
-        static readonly int Idle = Animator.StringToHash(CharacterAnimations.HappyIdle);
-        static readonly int Run = Animator.StringToHash(CharacterAnimations.Run);
-        static readonly int HoldIdle = Animator.StringToHash(CharacterAnimations.HoldIdle);
-        static readonly int HoldWalk = Animator.StringToHash(CharacterAnimations.HoldWalk);
-
-        public readonly WorkerInventory inventory = inventory;
-        public readonly CharacterItemStacker pile = pile;
-        int clip;
-
-        public bool Arrived => !agent.hasPath || agent.remainingDistance <= agent.stoppingDistance + 0.05f;
-
-        public void WalkTo(Transform target) => agent.SetDestination(target.position);
-
-        /// <summary>The locomotion clip for walking or standing, with or without a load, as the player's controller picks it.</summary>
-        public void Animate()
-        {
-            bool moving = !Arrived;
-            bool carrying = pile.ItemsCount > 0;
-            int next = carrying ? (moving ? HoldWalk : HoldIdle) : (moving ? Run : Idle);
-            if (next != clip)
-            {
-                animator.CrossFadeInFixedTime(next, 0.02f);
-                clip = next;
-            }
-        }
-    }
 
     /// <summary>Sends every carrier between its stations once it has done what it came for, without allocating.</summary>
     sealed class Director : Behaviour

@@ -19,6 +19,14 @@ public sealed class CoreAssets
 
     public CustomerContent Customers => customers ??= CustomerContent.Load(ProductionContent.DefaultFolder, Items).CheckedAgainst(Floor);
 
+    /// <summary>Plays a floor and customers of the caller's own instead of the shipped files (benchmarks build their scenes so).</summary>
+    public void UseContent(FloorPlan plan, CustomerContent customerContent)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        floor = plan;
+        customers = customerContent.CheckedAgainst(plan);
+    }
+
     public readonly Cash cash = new() { name = "Cash", defaultValue = GameDefaults.Cash };
     public readonly LevelNumber levelNumber = new() { name = "LevelNumber", defaultValue = GameDefaults.LevelNumber };
     public readonly WorldNumber worldNumber = new() { name = "WorldNumber", defaultValue = GameDefaults.WorldNumber };
