@@ -48,7 +48,7 @@ public class CustomerVisitTests : CustomerFloor
     }
 
     [Fact]
-    public void ACustomerWhoseNextDocumentHasNoShelfWithRoom_KeepsItsPlace_AndJoinsWhenOneIsFree()
+    public void ACustomerWhoseNextDocumentsLineIsFull_LeavesItsLine_AndWaitsAtTheEndOfTheFullOne()
     {
         var doc = Shelf("DocPaper", new Vector3(-4f, 0f, 6f));
         var index = Shelf("IndexFile", new Vector3(4f, 0f, 6f), places: 1);
@@ -59,20 +59,38 @@ public class CustomerVisitTests : CustomerFloor
         Assert.True(RunUntil(() => c.CurrentState == c.demanState));
 
         Demands(c).Give();
-        // It stands at its place in the shelf's area, as the area's trigger would tell it.
-        c.IsInDemandArea = true;
-        Assert.True(RunUntil(() => c.demanState!.HasReachedToDemandArea));
         Run(0.5f);
-        Assert.Null(c.ChoosenSellPlace);
-        Assert.Same(c, Assert.Single(doc.Queue!.WaitingItems));
-
-        // Served, the blocker leaves the line for a seat after its pause.
-        Demands(blocker).Give();
-        Run(CustomerState_DemandItem.DelayToDress + 0.2f);
         Assert.Same(index, c.ChoosenSellPlace);
         Assert.Empty(doc.Queue!.WaitingItems);
-        Assert.Same(c, Assert.Single(index.Queue!.WaitingItems));
+        Assert.Equal([blocker, c], index.Queue!.WaitingItems);
+        Assert.Equal(index.Queue.poses[^1].position, c.Destination);
+
+        // Served, the blocker leaves the line for a seat after its pause, and the customer moves up.
+        Demands(blocker).Give();
+        Run(CustomerState_DemandItem.DelayToDress + 0.2f);
+        Assert.Same(c, Assert.Single(index.Queue.WaitingItems));
         Assert.True(RunUntil(() => Flat(c.transform.position, index.Queue!.poses[0].position) < 0.3f, 10f), $"stuck at {c.transform.position}");
+    }
+
+    [Fact]
+    public void HeadsOfFullLines_WantingEachOthersDocuments_EachMoveOnToTheOthersLine()
+    {
+        var doc = Shelf("DocPaper", new Vector3(-4f, 0f, 6f), places: 1);
+        var index = Shelf("IndexFile", new Vector3(4f, 0f, 6f), places: 1);
+        Table(new Vector3(0f, 0f, 0f), seats: 2);
+        var a = Spawn(Template(false, "DocPaper", "IndexFile"));
+        Assert.True(RunUntil(() => a.CurrentState == a.demanState));
+        var b = Spawn(Template(false, "IndexFile", "DocPaper"));
+        Assert.True(RunUntil(() => b.CurrentState == b.demanState));
+        Assert.Same(a, Assert.Single(doc.Queue!.WaitingItems));
+        Assert.Same(b, Assert.Single(index.Queue!.WaitingItems));
+
+        Demands(a).Give();
+        Demands(b).Give();
+        Assert.True(RunUntil(() => a.ChoosenSellPlace == index && b.ChoosenSellPlace == doc
+            && doc.Queue.WaitingItems.Count == 1 && index.Queue.WaitingItems.Count == 1, seconds: 5f));
+        Assert.Same(b, doc.Queue.WaitingItems[0]);
+        Assert.Same(a, index.Queue.WaitingItems[0]);
     }
 
     [Fact]

@@ -4,7 +4,8 @@ using Engine;
 /// <summary>
 /// Stands in a shelf's line until every demand is in hand, moving on to the next shelf after each.
 /// While no shelf has a free line place for the next demand, the customer keeps its place in the line it
-/// stands in and looks again every frame; it leaves that line only for a new one.
+/// stands in and looks again every frame; it leaves that line only for a new one, which may be the end of a
+/// full line (see <see cref="Customer.ChoseSellPlace"/>).
 /// </summary>
 public class CustomerState_DemandItem : CustomerState
 {
