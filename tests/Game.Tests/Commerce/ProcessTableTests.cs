@@ -196,3 +196,53 @@ public class TableFurnitureTests : TablesFixture
         Assert.False(clerk.IsEmployeeWorking);
     }
 }
+
+/// <summary>A table's whole round, from hand-over to the bin, makes no garbage once every part has run once.</summary>
+public class TableRoundAllocationTests : TablesFixture
+{
+    [Fact]
+    public void HandOverProcessCollectAndRecycle_AllocateNothing_OnceWarm()
+    {
+        Flights(0.1f);
+        var (_, seat, hand, collect) = Table(interval: 0.05f, activation: 0.05f);
+        var (_, bin) = Bin(interval: 0.05f, activation: 0.05f);
+        var (customer, customerCollider) = Carrier("Customer", 10, "Customer", isCustomer: true);
+        var (collector, collectorCollider) = Carrier("Collector", 10);
+        var who = customer.GetComponent<Customer>()!;
+        Frames(1);
+
+        void Rounds(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                customer.Add(document, 2);
+                seat.Occupie(who);
+                hand.simpleTrigger!.OnTriggerEnter(customerCollider);
+                Seconds(0.5f);
+                seat.OnCustomerReachedTheSit();
+                seat.ConsumeItem(false);
+                seat.ConsumeItem(false);
+                seat.UnOccupie();
+                hand.simpleTrigger.OnTriggerExit(customerCollider);
+                Seconds(0.3f);
+                collect.simpleTrigger!.OnTriggerEnter(collectorCollider);
+                Seconds(0.5f);
+                collect.simpleTrigger.OnTriggerExit(collectorCollider);
+                bin.simpleTrigger!.OnTriggerEnter(collectorCollider);
+                Seconds(0.5f);
+                bin.simpleTrigger.OnTriggerExit(collectorCollider);
+                Seconds(2.5f);
+            }
+        }
+
+        Rounds(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Rounds(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((0, 0, 0), (customer.ItemsCount, collector.ItemsCount, seat.ProcessedCount));
+        Assert.Equal(26, Recyclebin.Recycled.Value);
+        Assert.Equal(0, allocated);
+        Assert.Empty(errors);
+    }
+}

@@ -59,13 +59,13 @@ public abstract class TablesFixture : CoreFixture
 
     protected static AnimationCurve Flat(float seconds) => AnimationCurve.Constant(0f, 1f, seconds);
 
-    static int carriers;
+    int carriers;
 
     /// <summary>
-    /// A carrier: a worker inventory on a rigid body, its collider on a child, as characters have it. It
-    /// stands far from every station, so only the test's own trigger calls bring it in.
+    /// A carrier: a worker inventory on a rigid body, its collider on a child, as characters have it, with a
+    /// pile that shows every item. It stands far from every station, so only the test's own trigger calls bring it in.
     /// </summary>
-    protected static (WorkerInventory inventory, Collider collider) Carrier(string name, int capacity, string layer = "Player", bool isCustomer = false)
+    protected (WorkerInventory inventory, Collider collider) Carrier(string name, int capacity, string layer = "Player", bool isCustomer = false)
     {
         var body = new GameObject(name);
         body.transform.position = new Vector3(100f + 10f * carriers++, 0f, 100f);
@@ -78,6 +78,8 @@ public abstract class TablesFixture : CoreFixture
         column.transform.localPosition = new Vector3(0f, 1f, 0f);
         var stacker = body.AddComponent<CharacterItemStacker>();
         stacker.grid = column;
+        stacker.validItem.AddRange(provider.scriptableItems);
+        stacker.itemProvider = provider;
         inventory.itemStacker = stacker;
         if (isCustomer)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 
@@ -32,6 +33,8 @@ public class Recyclebin : Behaviour, IItemSpot
     ShredLoop? loop;
     readonly WaitForSeconds wasteLoopDelay = new(1f);
     int shownCount = -1;
+    // Label texts by count, so shredding makes no garbage once each count has been shown.
+    readonly Dictionary<int, string> labels = new();
 
     /// <summary>Every item the bin has taken since the figures were last reset.</summary>
     public static readonly GameStat Recycled = GameStats.Counter("itemsRecycled");
@@ -48,7 +51,15 @@ public class Recyclebin : Behaviour, IItemSpot
         set => PrefStore.SetBool(CanRecycleKey, value);
     }
 
-    public string CapacityLabel(int count) => count + " / " + shownCapacity;
+    public string CapacityLabel(int count)
+    {
+        if (!labels.TryGetValue(count, out var text))
+        {
+            text = count.ToString(CultureInfo.InvariantCulture) + " / " + shownCapacity.ToString(CultureInfo.InvariantCulture);
+            labels[count] = text;
+        }
+        return text;
+    }
 
     protected override void Start()
     {
@@ -174,7 +185,6 @@ public class Recyclebin : Behaviour, IItemSpot
 
     void ShowCount()
     {
-        // The label's text is rebuilt only when the count changes.
         if (capacityText != null && shownCount != wasteCount)
         {
             shownCount = wasteCount;
