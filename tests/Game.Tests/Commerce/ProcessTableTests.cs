@@ -14,13 +14,15 @@ public class ProcessTableTests : TablesFixture
         var (customer, customerCollider) = Carrier("Customer", 10, "Customer", isCustomer: true);
         var (collector, collectorCollider) = Carrier("Collector", 10);
         Frames(1);
+        // Cash counted first in its inventory: the table takes the documents and leaves the cash.
+        customer.Add(cash, 2);
         customer.Add(document, 3);
         seat.Occupie(customer.GetComponent<Customer>()!);
 
         hand.simpleTrigger!.OnTriggerEnter(customerCollider);
         Until(() => seat.IsAllTheItemsStacked && seat.stackedItemsCount == 3);
         Assert.Equal(3, seat.allItemsCount);
-        Assert.Equal(0, customer.GetItemAmount(document));
+        Assert.Equal((0, 2), (customer.GetItemAmount(document), customer.GetItemAmount(cash)));
         Assert.Equal(3, seat.itemStack!.ItemsCount);
 
         seat.OnCustomerReachedTheSit();

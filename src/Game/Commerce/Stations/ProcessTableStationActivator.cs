@@ -1,8 +1,9 @@
 using Engine;
 
 /// <summary>
-/// Moves the seat's customer's documents onto the table, one per repeat, while it has any. Only the
-/// customer the seat is kept for is served; an empty tag list lets any tag through, since that test
+/// Moves the seat's customer's documents onto the table, one per repeat, while it has any; it announces
+/// and counts documents only, so anything else the customer carries cannot keep the table waiting. Only
+/// the customer the seat is kept for is served; an empty tag list lets any tag through, since that test
 /// is what really picks the carrier.
 /// </summary>
 public class ProcessTableStationActivator : StationActivator_Base<IInventory>
@@ -36,7 +37,7 @@ public class ProcessTableStationActivator : StationActivator_Base<IInventory>
             return;
         }
         repeatActionTime = Interval(0);
-        processTable_SitPoint!.OnCustomerRechedTheArea(carrier.ItemsCount);
+        processTable_SitPoint!.OnCustomerRechedTheArea(processTable_SitPoint.DocumentsHeldBy(carrier));
         CommonEntry(carrier);
     }
 
@@ -75,7 +76,7 @@ public class ProcessTableStationActivator : StationActivator_Base<IInventory>
                 currentCount = 0;
                 return true;
             default:
-                if (carrier.ItemsCount <= 0 || processTable_SitPoint is null)
+                if (processTable_SitPoint is null || processTable_SitPoint.DocumentsHeldBy(carrier) <= 0)
                 {
                     return false;
                 }

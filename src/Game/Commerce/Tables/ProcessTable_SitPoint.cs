@@ -198,15 +198,32 @@ public class ProcessTable_SitPoint : Behaviour, IItemSpot
         intoProcessedCount = 0;
     }
 
+    /// <summary>How many documents the carrier holds; what else it carries is no business of the table.</summary>
+    public int DocumentsHeldBy(IInventory carrier)
+    {
+        int held = 0;
+        var counts = carrier.InventoryItems;
+        for (int i = 0; i < counts.Count; i++)
+        {
+            var (id, amount) = counts.GetAt(i);
+            if (amount > 0 && inventoryItemProvider?.GetItem(id) is InventoryItems_Document)
+            {
+                held += amount;
+            }
+        }
+        return held;
+    }
+
+    // The first document the carrier holds, in the order of its counts; anything else it holds stays with it.
     InventoryItems_Document? FirstDocument(IInventory carrier)
     {
         var counts = carrier.InventoryItems;
         for (int i = 0; i < counts.Count; i++)
         {
             var (id, amount) = counts.GetAt(i);
-            if (amount != 0)
+            if (amount > 0 && inventoryItemProvider?.GetItem(id) is InventoryItems_Document document)
             {
-                return inventoryItemProvider?.GetItem(id) as InventoryItems_Document;
+                return document;
             }
         }
         return null;
