@@ -6,7 +6,7 @@ namespace App;
 /// <summary>Arguments, save store, platform choice and the main loop. Exit status: 0 ok, 1 game error, 2 bad arguments.</summary>
 public static class GameProgram
 {
-    const float HeadlessStep = 1f / 60f;
+    const double HeadlessStep = 1.0 / 60.0;
 
     public static int Run(string[] args)
     {
@@ -47,7 +47,7 @@ public static class GameProgram
             PrefStore.Flush();
             if (options.Summary)
             {
-                Console.WriteLine(GameStats.SummaryJson(Time.time, Time.frameCount, Debug.ErrorCount));
+                Console.WriteLine(GameStats.SummaryJson(Time.timeAsDouble, Time.frameCount, Debug.ErrorCount));
             }
             return 0;
         }
@@ -70,7 +70,7 @@ public static class GameProgram
     static int RunHeadless(AppOptions options)
     {
         double limit = options.Seconds ?? double.PositiveInfinity;
-        while (!StopSignal.Requested && Time.time < limit - 1e-6)
+        while (!StopSignal.Requested && Time.timeAsDouble < limit - 1e-6)
         {
             EngineLoop.Frame(HeadlessStep);
         }

@@ -15,7 +15,7 @@ internal static class WindowedRunner
             return 1;
         }
         double limit = options.Seconds ?? double.PositiveInfinity;
-        while (!host.ShouldClose && !StopSignal.Requested && Time.time < limit - 1e-6)
+        while (!host.ShouldClose && !StopSignal.Requested && Time.timeAsDouble < limit - 1e-6)
         {
             host.RunFrame();
         }

@@ -78,9 +78,9 @@ public static class EngineLoop
     }
 
     /// <summary>Runs one frame that took <paramref name="unscaledDt"/> seconds of wall (or simulated) time.</summary>
-    public static void Frame(float unscaledDt)
+    public static void Frame(double unscaledDt)
     {
-        if (unscaledDt < 0 || float.IsNaN(unscaledDt))
+        if (unscaledDt < 0 || double.IsNaN(unscaledDt))
         {
             unscaledDt = 0;
         }
@@ -96,15 +96,15 @@ public static class EngineLoop
         SceneManager.RunPendingSyncLoad();
     }
 
-    static void RunFrame(float unscaledDt)
+    static void RunFrame(double unscaledDt)
     {
         Time.frameCount++;
-        float scale = paused ? 0f : Math.Max(0f, Time.timeScale);
-        float dt = Math.Min(unscaledDt, Time.maximumDeltaTime) * scale;
-        Time.unscaledDeltaTime = unscaledDt;
-        Time.unscaledTime += unscaledDt;
+        double scale = paused ? 0.0 : Math.Max(0f, Time.timeScale);
+        double exactDt = Math.Min(unscaledDt, Time.maximumDeltaTime) * scale;
+        float dt = (float)exactDt;
+        Time.unscaledDeltaTime = (float)unscaledDt;
         Time.deltaTime = dt;
-        Time.time += dt;
+        Time.Advance(exactDt, unscaledDt);
         Time.frameDeltaTime = dt;
 
         Input.BeginPoll();
@@ -118,7 +118,7 @@ public static class EngineLoop
         BehaviourRegistry.RunPendingStarts();
 
         float fixedDt = Time.fixedDeltaTime;
-        accumulator += dt;
+        accumulator += exactDt;
         int steps = 0;
         while (accumulator >= fixedDt - 1e-7)
         {
@@ -132,7 +132,7 @@ public static class EngineLoop
             steps++;
             Time.inFixedTimeStep = true;
             Time.deltaTime = fixedDt;
-            Time.fixedTime += fixedDt;
+            Time.AdvanceFixed(fixedDt);
             BehaviourRegistry.RunFixedUpdate();
             for (int i = 0; i < systems.Count; i++)
             {

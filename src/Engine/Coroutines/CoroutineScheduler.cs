@@ -108,12 +108,12 @@ internal static class CoroutineScheduler
                     return;
                 case WaitForSeconds ws:
                     co.wait = WaitKind.Seconds;
-                    co.resumeAt = Time.time + ws.seconds;
+                    co.resumeAt = Time.timeAsDouble + ws.seconds;
                     Schedule(co, frameNext);
                     return;
                 case WaitForSecondsRealtime wr:
                     co.wait = WaitKind.RealSeconds;
-                    co.resumeAt = Time.unscaledTime + wr.seconds;
+                    co.resumeAt = Time.unscaledTimeAsDouble + wr.seconds;
                     Schedule(co, frameNext);
                     return;
                 case WaitForFixedUpdate:
@@ -177,10 +177,10 @@ internal static class CoroutineScheduler
             switch (co.wait)
             {
                 case WaitKind.Seconds:
-                    ready = Time.time >= co.resumeAt;
+                    ready = Time.timeAsDouble >= co.resumeAt;
                     break;
                 case WaitKind.RealSeconds:
-                    ready = Time.unscaledTime >= co.resumeAt;
+                    ready = Time.unscaledTimeAsDouble >= co.resumeAt;
                     break;
                 case WaitKind.Custom:
                     try

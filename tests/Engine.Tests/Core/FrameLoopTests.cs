@@ -45,4 +45,32 @@ public class FrameLoopTests : EngineTest
         Frames(1);
         Assert.True(Time.time > t);
     }
+
+    [Fact]
+    public void TwoHoursOfSixtyHertzSteps_AddUpToTwoHours()
+    {
+        const int frames = 7200 * 60;
+        for (int i = 0; i < frames; i++)
+        {
+            EngineLoop.Frame(1.0 / 60.0);
+        }
+        Assert.Equal(7200.0, Time.timeAsDouble, 6);
+        Assert.Equal(7200.0, Time.unscaledTimeAsDouble, 6);
+    }
+
+    [Fact]
+    public void AfterAWeekOfPlay_ASixtiethOfASecondStillCounts()
+    {
+        Time.maximumDeltaTime = 100f;
+        Time.timeScale = 1f;
+        for (int i = 0; i < 6100; i++)
+        {
+            EngineLoop.Frame(100.0);
+        }
+        double before = Time.timeAsDouble;
+        Assert.True(before > 600000.0);
+        EngineLoop.Frame(1.0 / 60.0);
+        Assert.Equal(1.0 / 60.0, Time.timeAsDouble - before, 9);
+        Assert.True(Time.time > 600000f);
+    }
 }
