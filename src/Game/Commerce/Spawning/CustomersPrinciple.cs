@@ -18,16 +18,36 @@ public sealed class CustomersPrinciple : GameResource<List<InventoryItems_Docume
 
     public override string PrefsKey => key;
 
+    // The level keys are made once per key: every customer that comes in reads them.
+    string? demandKey;
+    string? customerCountKey;
+    string? keysFor;
+
+    string DemandKey => KeysFor(key).demandKey!;
+
+    string CustomerCountKey => KeysFor(key).customerCountKey!;
+
+    CustomersPrinciple KeysFor(string current)
+    {
+        if (!ReferenceEquals(keysFor, current))
+        {
+            keysFor = current;
+            demandKey = current + "Demand";
+            customerCountKey = current + "CustomerCount";
+        }
+        return this;
+    }
+
     public int CurrentDemandPart
     {
-        get => PrefStore.GetInt(key + "Demand", 0);
-        private set => PrefStore.SetInt(key + "Demand", value);
+        get => PrefStore.GetInt(DemandKey, 0);
+        private set => PrefStore.SetInt(DemandKey, value);
     }
 
     public int CurrentCustomerCount
     {
-        get => PrefStore.GetInt(key + "CustomerCount", 0);
-        private set => PrefStore.SetInt(key + "CustomerCount", value);
+        get => PrefStore.GetInt(CustomerCountKey, 0);
+        private set => PrefStore.SetInt(CustomerCountKey, value);
     }
 
     /// <summary>Processing times handed out at one second; stops counting at 2.</summary>

@@ -26,12 +26,29 @@ public class ScriptableInventoryItem : ScriptableObject, IInventoryItem
 
     public string ItemName => id;
 
+    // Made once per id: the flag is read every frame by some facilities.
+    string? unlockedKey;
+    string? unlockedKeyFor;
+
+    string UnlockedKey
+    {
+        get
+        {
+            if (!ReferenceEquals(unlockedKeyFor, id))
+            {
+                unlockedKeyFor = id;
+                unlockedKey = UnlockedKeyPrefix + id;
+            }
+            return unlockedKey!;
+        }
+    }
+
     public bool HasUnlocked
     {
-        get => PrefStore.GetBool(UnlockedKeyPrefix + id, isUnlockedByDefault);
+        get => PrefStore.GetBool(UnlockedKey, isUnlockedByDefault);
         set
         {
-            PrefStore.SetBool(UnlockedKeyPrefix + id, value);
+            PrefStore.SetBool(UnlockedKey, value);
             if (value)
             {
                 ItemUnlockedEvent?.Invoke(this);
