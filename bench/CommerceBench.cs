@@ -306,7 +306,8 @@ public static class CommerceBench
     sealed class Server(PlayerController player, Transform serverPlace)
     {
         const float ServeSeconds = 6f;
-        const float CollectSeconds = 1.5f;
+        const float CollectSeconds = 0.5f;
+        const float MaxCollectSeconds = 8f;
 
         public readonly List<MoneyStacker> piles = new();
         readonly Rigidbody? body = player.GetComponent<Rigidbody>();
@@ -315,7 +316,9 @@ public static class CommerceBench
 
         public void Step()
         {
-            if (Time.time < nextAt)
+            // At a pile it stays until the pile is empty and its notes have flown, or its time is up.
+            bool collecting = pile >= 0 && (piles[pile].IsCashAvaialble || piles[pile].IsCollecting);
+            if (Time.time < nextAt || (collecting && Time.time < nextAt + MaxCollectSeconds))
             {
                 return;
             }
