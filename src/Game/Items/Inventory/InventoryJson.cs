@@ -9,9 +9,15 @@ using System.Text.Json;
 /// </summary>
 public static class InventoryJson
 {
+    // The player's inventory is saved at every change: the text is built in one kept buffer per thread,
+    // so a save allocates only the text itself.
+    [ThreadStatic]
+    static StringBuilder? buffer;
+
     public static string Write(OrderedDictionary<string, int> items)
     {
-        var sb = new StringBuilder(16 + items.Count * 16);
+        var sb = buffer ??= new StringBuilder(256);
+        sb.Clear();
         sb.Append('{');
         for (int i = 0; i < items.Count; i++)
         {
@@ -22,7 +28,7 @@ public static class InventoryJson
             }
             AppendString(sb, id);
             sb.Append(':');
-            sb.Append(count.ToString(CultureInfo.InvariantCulture));
+            sb.Append(CultureInfo.InvariantCulture, $"{count}");
         }
         sb.Append('}');
         return sb.ToString();
