@@ -93,4 +93,37 @@ public class TableFloorTests : ProductionFixture
         floor.Get<Recyclebin>("RecycleBin").CanRecycle = false;
         Assert.Equal(0f, recycle.WorthTo(waste));
     }
+
+    const string TableAndBin = """
+        { "room": { "width": 20, "depth": 12, "wallHeight": 2.4, "wallThickness": 0.3 },
+          "entries": [
+            { "kind": "processTable", "key": "Table", "position": [0, 0], "index": 0, "seats": 2,
+              "handInterval": [[0, 0.3]], "collectInterval": [[0, 0.25]],
+              "cash": { "noteValues": [1, 10], "notePrices": [5, 60], "stackInterval": [0.1, 0.05], "stackRamp": [[0, 0], [1, 1]],
+                        "collectInterval": [0.1, 0.05], "collectRamp": [[0, 0], [1, 1]] } },
+            { "kind": "recycleBin", "key": "Bin", "position": [5, -3], "shownCapacity": 120, "shredSeconds": 1,
+              "takeInterval": [[0, 0.25]], "takesFirst": ["FilesPaper"] }
+          ] }
+        """;
+
+    public static TheoryData<string, string, string, string> BadEntries => new()
+    {
+        { "\"seats\": 2", "\"seats\": 0", "entries[0].seats", "" },
+        { "\"handInterval\": [[0, 0.3]], ", "", "entries[0].handInterval", "missing" },
+        { "\"takesFirst\": [\"FilesPaper\"]", "\"takesFirst\": [\"Shreds\"]", "entries[1].takesFirst", "Bin: names item 'Shreds'" },
+        { "\"shownCapacity\": 120", "\"shownCapacity\": 0", "entries[1].shownCapacity", "" },
+        { "\"position\": [5, -3]", "\"position\": [0.5, 0]", "entries[1].position", "overlaps that of entries[0] 'Table'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void ABadTableOrBinEntry_StopsTheRead_NamingTheEntryAndTheField(string find, string replace, string field, string problem)
+    {
+        Assert.NotNull(FloorPlan.Parse(TableAndBin, FloorPlan.FileName, FacilityBuilders.Shipped(), items, ProductionContent.Load()));
+        Assert.Contains(find, TableAndBin);
+        var e = Assert.Throws<ContentFileException>(() =>
+            FloorPlan.Parse(TableAndBin.Replace(find, replace), FloorPlan.FileName, FacilityBuilders.Shipped(), items, ProductionContent.Load()));
+        Assert.Equal(field, e.Field);
+        Assert.True(e.Message.Contains(problem), e.Message);
+    }
 }
