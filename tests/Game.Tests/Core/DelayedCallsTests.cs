@@ -125,4 +125,48 @@ public class DelayedCallsTests : CoreFixture
         Assert.Equal(3, calls);
         Assert.Equal(0, DelayedCalls.PendingCount(owner));
     }
+    [Fact]
+    public void ACallWhoseConditionAlreadyHolds_MayInvokeAnotherAtOnce_AndEachRunsOnce()
+    {
+        var owner = Wake.Component<Owner>();
+        Func<bool> now = () => true;
+        void Again()
+        {
+            calls++;
+            if (calls < 3)
+            {
+                DelayedCalls.Invoke(owner, Again, now);
+            }
+        }
+
+        DelayedCalls.Invoke(owner, Again, now);
+        Frames(5);
+
+        Assert.Equal(3, calls);
+        Assert.Equal(0, DelayedCalls.PendingCount(owner));
+    }
+
+    [Fact]
+    public void OnceWarm_ACallAllocatesNothing()
+    {
+        var owner = Wake.Component<Owner>();
+        Action act = Act;
+        Func<bool> later = () => calls >= 0 && Time.frameCount % 2 == 0;
+        void Round()
+        {
+            DelayedCalls.Invoke(owner, act, 0.05f);
+            DelayedCalls.Invoke(owner, act);
+            DelayedCalls.Invoke(owner, act, later);
+            Frames(6);
+        }
+        Round();
+        Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(9, calls);
+        Assert.Equal(0, allocated);
+    }
 }
