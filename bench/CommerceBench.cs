@@ -24,7 +24,7 @@ public static class CommerceBench
     // The head count fills at one customer per spawner check; the first visits end and the pools reach
     // their working size within the first two minutes. The warm-up then runs on until the frame is stable.
     const int WarmupFrames = 9000;
-    const int MeasuredFrames = 1800;
+    const int MeasuredFrames = 3600;
     static readonly string[] Shelves = ["DocShelf", "IndexShelf", "StampShelf", "PenShelf"];
     static readonly string[] Tables = ["TableA", "TableB", "TableC"];
     const string Counter = "CashierCounter";
