@@ -47,9 +47,25 @@ public sealed class ProductionContent
         public AnimationCurve tradeCountCurve = AnimationCurve.Constant(0f, 1f, 1f);
     }
 
+    /// <summary>A farm: a patch of plants that each regrow a few products of one item.</summary>
+    public sealed class FarmData
+    {
+        public string key = "";
+        public string item = "";
+        /// <summary>Plants across (x) and deep (z).</summary>
+        public int columns, rows;
+        public int productsPerPlant;
+        public float productTime;
+        public float delayBetween;
+        /// <summary>How far a plant may stand off its cell's centre, in cell units.</summary>
+        public float jitter;
+        public AnimationCurve harvestInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
+    }
+
     public StationTiming stations = new();
     public readonly List<ProducerData> producers = new();
     public readonly List<FactoryData> factories = new();
+    public readonly List<FarmData> farms = new();
 
     /// <summary>Upgrade assets by key ("" for the player's capacity), in file order.</summary>
     public readonly Dictionary<string, UpgradeItemData> upgrades = new();
@@ -199,6 +215,34 @@ public sealed class ProductionContent
                 }
             }
             factories.Add(data);
+        }
+        foreach (var f in reader.Array("farms", allowEmpty: true))
+        {
+            var grid = f.Numbers("plants", 2);
+            var data = new FarmData
+            {
+                key = f.String("key"),
+                item = f.String("item"),
+                productsPerPlant = f.Integer("productsPerPlant", 1, 8),
+                productTime = f.Number("productTime", 0.01f, 3600f),
+                delayBetween = f.Number("delayBetween", 0f, 3600f, 0f),
+                jitter = f.Number("jitter", 0f, 0.5f, 0f),
+                harvestInterval = f.Curve("harvestInterval"),
+            };
+            if (grid[0] < 1f || grid[1] < 1f || grid[0] > 10f || grid[1] > 10f || grid[0] != MathF.Floor(grid[0]) || grid[1] != MathF.Floor(grid[1]))
+            {
+                throw f.Error("plants", "must be two whole numbers from 1 to 10: plants across and deep");
+            }
+            data.columns = (int)grid[0];
+            data.rows = (int)grid[1];
+            for (int i = 0; i < farms.Count; i++)
+            {
+                if (farms[i].key == data.key)
+                {
+                    throw f.Error("key", $"'{data.key}' is used twice");
+                }
+            }
+            farms.Add(data);
         }
     }
 
