@@ -15,7 +15,8 @@ public class ProductionContentTests
         { "stations": { "activationTime": 0.5, "pickupInterval": [[0, 0.3]], "fillInterval": [[0, 0.3]], "productInterval": [[0, 0.3]], "stockInterval": [[0, 0.3]] },
           "producers": [ { "key": "P", "item": "RawPaper", "loopTime": 1.5, "speedUpgrade": "PrinterSpeed", "placeCapacityUpgrade": "PlaceCapacity" } ],
           "factories": [ { "key": "Printer", "inputs": [{ "item": "RawPaper", "count": 1 }], "output": { "item": "DocPaper", "count": 1 },
-                           "processTime": 2.0, "capacityUpgrade": "PrinterCapacity", "speedUpgrade": "PrinterSpeed" } ] }
+                           "processTime": 2.0, "capacityUpgrade": "PrinterCapacity", "speedUpgrade": "PrinterSpeed" } ],
+          "farms": [ { "key": "F", "item": "Pen", "plants": [2, 3], "productsPerPlant": 3, "productTime": 6, "harvestInterval": [[0, 0.3]] } ] }
         """;
 
     [Fact]
@@ -47,6 +48,9 @@ public class ProductionContentTests
         Assert.Equal(10f, capacity.defaultValue);
         Assert.Equal(12f, content.Upgrade("PlaceCapacity", "test", "test").defaultValue);
         Assert.IsType<UpgradeItemData_PlayerCapacity>(content.Upgrade("", "test", "test"));
+        var farm = Assert.Single(content.farms);
+        Assert.Equal(("F", "Pen", 2, 3, 3), (farm.key, farm.item, farm.columns, farm.rows, farm.productsPerPlant));
+        Assert.Equal((6f, 0f, 0f), (farm.productTime, farm.delayBetween, farm.jitter));
     }
 
     [Theory]
@@ -57,6 +61,8 @@ public class ProductionContentTests
     [InlineData("\"count\": 1 }]", "\"count\": 0 }]", "production.json: factories[0].inputs[0].count: 0 is outside")]
     [InlineData("\"loopTime\": 1.5,", "", "production.json: producers[0].loopTime: missing")]
     [InlineData("{ \"stations\"", "{ \"stations\" ", null)]
+    [InlineData("\"plants\": [2, 3]", "\"plants\": [2.5, 3]", "production.json: farms[0].plants: must be two whole numbers")]
+    [InlineData("\"productsPerPlant\": 3", "\"productsPerPlant\": 0", "production.json: farms[0].productsPerPlant: 0 is outside")]
     public void BadProductionData_NamesFileAndField(string find, string replace, string? expected)
     {
         var text = Production.Replace(find, replace);

@@ -216,6 +216,10 @@ public sealed class ProductionContent
             }
             factories.Add(data);
         }
+        if (!reader.Has("farms"))
+        {
+            return;
+        }
         foreach (var f in reader.Array("farms", allowEmpty: true))
         {
             var grid = f.Numbers("plants", 2);
