@@ -40,7 +40,8 @@ public sealed class FacilityBuilders
             .Add("shelf", new ShelfBuilder())
             .Add("processTable", new ProcessTableBuilder())
             .Add("recycleBin", new RecycleBinBuilder())
-            .Add("penFarm", new FarmBuilder());
+            .Add("penFarm", new FarmBuilder())
+            .Add("truckBay", new TruckBayBuilder());
         // The kinds the map already places but no code builds yet. Their entries keep their floor free (by
         // their size) and take part in every check, and what stands behind one of their unlock spots is not
         // built either. Each later facility replaces its line here with its builder.
@@ -55,7 +56,7 @@ public sealed class FacilityBuilders
     sealed class NotBuiltYet : IFacilityBuilder
     {
         public static readonly string[] Kinds =
-            [FloorPlan.UnlockSpotKind, "hireSpot", "office", "truckBay"];
+            [FloorPlan.UnlockSpotKind, "hireSpot", "office"];
 
         public static readonly NotBuiltYet Instance = new();
 

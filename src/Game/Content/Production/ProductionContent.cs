@@ -28,6 +28,16 @@ public sealed class ProductionContent
         public string placeCapacityUpgrade = "";
     }
 
+    public sealed class TruckData
+    {
+        public string key = "";
+        public string item = "";
+        public float loadTime;
+        public float unloadInterval;
+        public string capacityUpgrade = "";
+        public string speedUpgrade = "";
+    }
+
     public sealed class RecipeEntry
     {
         public string item = "";
@@ -66,6 +76,7 @@ public sealed class ProductionContent
     public readonly List<ProducerData> producers = new();
     public readonly List<FactoryData> factories = new();
     public readonly List<FarmData> farms = new();
+    public readonly List<TruckData> trucks = new();
 
     /// <summary>Upgrade assets by key ("" for the player's capacity), in file order.</summary>
     public readonly Dictionary<string, UpgradeItemData> upgrades = new();
@@ -88,6 +99,18 @@ public sealed class ProductionContent
         content.ReadUpgrades(JsonFieldReader.Parse(upgradesJson, UpgradesFile));
         content.ReadProduction(JsonFieldReader.Parse(productionJson, ProductionFile));
         return content;
+    }
+
+    public TruckData Truck(string key, string file, string field)
+    {
+        foreach (var t in trucks)
+        {
+            if (t.key == key)
+            {
+                return t;
+            }
+        }
+        throw new ContentFileException(file, field, $"no truck with key '{key}' in {ProductionFile}");
     }
 
     public UpgradeItemData Upgrade(string key, string file, string field)
@@ -183,6 +206,21 @@ public sealed class ProductionContent
             CheckUpgrade(p, "speedUpgrade", data.speedUpgrade);
             CheckUpgrade(p, "placeCapacityUpgrade", data.placeCapacityUpgrade, typeof(UpgradeItemData_MaterialPlacerCapacity));
             producers.Add(data);
+        }
+        foreach (var t in reader.Has("trucks") ? reader.Array("trucks", allowEmpty: true) : new List<JsonFieldReader>())
+        {
+            var data = new TruckData
+            {
+                key = t.String("key"),
+                item = t.String("item"),
+                loadTime = t.Number("loadTime", 0f, 3600f),
+                unloadInterval = t.Number("unloadInterval", 0.01f, 60f),
+                capacityUpgrade = t.String("capacityUpgrade"),
+                speedUpgrade = t.String("speedUpgrade"),
+            };
+            CheckUpgrade(t, "capacityUpgrade", data.capacityUpgrade, typeof(UpgradeItemData_TruckCapacity));
+            CheckUpgrade(t, "speedUpgrade", data.speedUpgrade, typeof(UpgradeItemData_TruckSpeed));
+            trucks.Add(data);
         }
         foreach (var f in reader.Array("factories", allowEmpty: true))
         {

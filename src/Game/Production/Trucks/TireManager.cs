@@ -37,7 +37,9 @@ public class TireManager : Behaviour
         float target = 0f;
         if (heading.LengthSquared() > 0f && direction.LengthSquared() > 0f)
         {
-            target = VectorUtility.SignedAngle(heading, direction, Vector3.UnitY) * angleMultiplier;
+            // Positive yaw turns +z toward +x, so the angle takes the sign that turns the wheel toward the direction.
+            float sign = Vector3.Dot(Vector3.Cross(heading, direction), Vector3.UnitY) < 0f ? -1f : 1f;
+            target = sign * VectorUtility.Angle(heading, direction) * angleMultiplier;
         }
         target = Mathf.Clamp(target, -maxSteeringAngle, maxSteeringAngle);
         SteeringAngle = Mathf.SmoothDamp(steeringAngle, target, ref steeringVelocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
