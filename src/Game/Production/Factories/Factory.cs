@@ -48,6 +48,9 @@ public abstract class Factory : Behaviour, IItemHolder
 
     protected int tradeCount;
     protected bool isProccessing;
+
+    /// <summary>A material taken for the run now in progress; it is in neither saved count until the product is made.</summary>
+    bool itemInMachine;
     Coroutine processLoop;
 
     int memoryMaterials;
@@ -152,6 +155,16 @@ public abstract class Factory : Behaviour, IItemHolder
         ProductUpdatedEvent?.Invoke(null, ProductsCount, true);
     }
 
+    // The material being worked goes back to the materials at quit, so it is not lost with the run.
+    public override void OnApplicationQuit()
+    {
+        if (itemInMachine)
+        {
+            itemInMachine = false;
+            MaterialsCount = MaterialsCount + 1;
+        }
+    }
+
     protected override void OnEnable()
     {
         if (!processLoop.IsRunning)
@@ -254,6 +267,7 @@ public abstract class Factory : Behaviour, IItemHolder
             ProccessTime = GetProsseccTime();
             processWait.seconds = ProccessTime;
             MaterialsCount = MaterialsCount - 1;
+            itemInMachine = true;
             materialsStack?.OnMaterialConsumed();
             MaterialsUpdatedEvent?.Invoke(null, MaterialsCount, false, false);
             ProccessLoopStartEvent?.Invoke(proccessTime);
@@ -263,6 +277,7 @@ public abstract class Factory : Behaviour, IItemHolder
                 yield return endOfFrame;
             }
             ProductsCount = ProductsCount + 1;
+            itemInMachine = false;
             ProductsMade.Increment();
             materialsStack?.OnProductMade();
             productsStack?.OnProductMade();
