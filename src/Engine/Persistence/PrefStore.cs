@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine;
 
 /// <summary>Where PrefStore keeps its values. The default keeps them in memory only.</summary>
@@ -30,6 +32,36 @@ public static class PrefStore
         set => backend = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Writes the flag or count that was put right and reports it as an error (the summary counts it).</summary>
+    static void Repair(string key, int stored, int kept, string why)
+    {
+        backend.SetInt(key, kept);
+        Debug.LogError($"The saved value '{key}' was {stored.ToString(CultureInfo.InvariantCulture)}, {why}; it is now {kept.ToString(CultureInfo.InvariantCulture)}.");
+    }
+
+    /// <summary>
+    /// Reads a saved count that its holder can only hold between <paramref name="min"/> and <paramref name="max"/>;
+    /// a value outside is put back in range, saved so, and reported.
+    /// </summary>
+    public static int GetCount(string key, int min, int max, string holder)
+    {
+        if (!backend.TryGetInt(key, out int stored))
+        {
+            return Math.Clamp(0, min, max);
+        }
+        if (stored < min)
+        {
+            Repair(key, stored, min, $"below what {holder} can hold");
+            return min;
+        }
+        if (stored > max)
+        {
+            Repair(key, stored, max, $"more than {holder} can hold ({max.ToString(CultureInfo.InvariantCulture)})");
+            return max;
+        }
+        return stored;
+    }
+
     /// <summary>
     /// A notice about the save for the player, or null: set when the store was repaired on open (restored
     /// from a backup, or started anew) or while playing. The game shows it in the window.
@@ -57,8 +89,22 @@ public static class PrefStore
         return true;
     }
 
-    /// <summary>True only when the stored integer is exactly 1; any other integer reads as false.</summary>
-    public static bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) == 1;
+    /// <summary>
+    /// True only when the stored integer is exactly 1; any other integer reads as false, and is reported
+    /// once and stored as 0 so the save says what the game reads.
+    /// </summary>
+    public static bool GetBool(string key, bool defaultValue)
+    {
+        if (!backend.TryGetInt(key, out int stored))
+        {
+            return defaultValue;
+        }
+        if (stored != 0 && stored != 1)
+        {
+            Repair(key, stored, 0, "not a flag (0 or 1) and reads as false");
+        }
+        return stored == 1;
+    }
 
     public static void Flush() => backend.Flush();
 }

@@ -153,7 +153,7 @@ public class FactoryTests : ProductionFixture
 
         Factory_Employee? factory = null;
         Load(() => factory = Printer(key: "PrinterA"));
-        factory!.MaterialsCount = 4;
+        factory!.MaterialsCount = 3;
         factory.ProductsCount = 3;
         EngineLoop.ResetAll();
         PrefStore.Backend = store;
@@ -175,10 +175,10 @@ public class FactoryTests : ProductionFixture
             factory.factoryCapacityItem.OnAwake();
         });
 
-        Assert.Equal(4, factory!.MaterialsCount);
+        Assert.Equal(3, factory!.MaterialsCount);
         Assert.Equal(3, factory.ProductsCount);
         Frames(2);
-        Assert.Equal(4, materials!.materialsGrid!.stackObjects.Count);
+        Assert.Equal(3, materials!.materialsGrid!.stackObjects.Count);
         Assert.Equal(3, products!.productsGrid!.stackObjects.Count);
         Assert.All(materials.materialsGrid.stackObjects, t => Assert.True(t.gameObject.activeSelf));
         Assert.Empty(errors);
@@ -269,5 +269,19 @@ public class FactoryTests : ProductionFixture
         graphics.myRenderer = model.AddComponent<MeshRenderer>();
         item.graphics = graphics;
         return graphics;
+    }
+
+    [Fact]
+    public void TheMaterialInTheMachine_GoesBackToTheMaterialsAtQuit()
+    {
+        Factory_Employee? factory = null;
+        Load(() => factory = Printer(processTime: 5f, warmUp: 0.5f));
+        factory!.MaterialsCount = 1;
+        Until(() => factory.IsProccessing && factory.MaterialsCount == 0);
+
+        EngineLoop.BroadcastQuit();
+
+        Assert.Equal(1, factory.MaterialsCount + factory.ProductsCount);
+        Assert.Equal(1, factory.MaterialsCount);
     }
 }

@@ -55,12 +55,46 @@ public class InventoryStoringManager : Behaviour
                 $"The stored text is kept under '{backupKey}'.");
             return;
         }
+        string? problems = null;
+        bool keepText = false;
         for (int i = 0; i < loaded.Count; i++)
         {
-            inventory.Add(loaded[i].Key, loaded[i].Value);
+            var (id, count) = loaded[i];
+            if (!IsKnownItem(id))
+            {
+                problems = Join(problems, $"'{id}' is no item of this game");
+                keepText = true;
+                continue;
+            }
+            if (count < 0)
+            {
+                problems = Join(problems, $"{id} {count.ToString(CultureInfo.InvariantCulture)} is below zero, kept 0");
+                count = 0;
+            }
+            int room = RoomFor(id);
+            if (count > room)
+            {
+                problems = Join(problems, $"{id} {count.ToString(CultureInfo.InvariantCulture)} is more than there is room for, kept {room.ToString(CultureInfo.InvariantCulture)}");
+                count = room;
+            }
+            inventory.Add(id, count);
         }
         loaded.Clear();
+        if (problems is not null)
+        {
+            string kept = keepText ? $" The stored text is kept under '{KeepAside(text)}'." : "";
+            Debug.LogError($"The saved inventory under '{inventoryPrefsKey}' held what it cannot: {problems}.{kept}");
+            SaveValue();
+        }
     }
+
+    static string Join(string? list, string item) => list is null ? item : list + "; " + item;
+
+    /// <summary>Whether a saved id names an item the game knows; any id by default.</summary>
+    protected virtual bool IsKnownItem(string id) => true;
+
+    /// <summary>How many more of <paramref name="id"/> the inventory can take while loading; no limit by default.</summary>
+    protected virtual int RoomFor(string id) => int.MaxValue;
 
     public virtual void SaveValue()
     {

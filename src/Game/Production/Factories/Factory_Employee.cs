@@ -58,6 +58,7 @@ public class Factory_Employee : Factory
 
     protected override void Start()
     {
+        ClampSavedCounts();
         base.Start();
         if (unlocker is null || unlocker.IsUnlocked)
         {
@@ -72,6 +73,25 @@ public class Factory_Employee : Factory
         unlocker.UnlockedEvent += playUnlockAnim;
         unlocker.UnlockedEvent += bakeNavmesh;
         listening = true;
+    }
+
+    // A save can hold counts no machine could reach; bringing them into range before anything lays
+    // them out keeps the load quick and the item ledger honest.
+    void ClampSavedCounts()
+    {
+        var (materials, products, _) = Keys();
+        string holder = "the machine '" + key + "'";
+        if (factoryCapacityItem is null)
+        {
+            PrefStore.GetCount(materials, 0, int.MaxValue, holder);
+            PrefStore.GetCount(products, 0, int.MaxValue, holder);
+            return;
+        }
+        // A feed of a many-part recipe takes one of each part, so the materials may pass the capacity by the rest of the recipe.
+        int capacity = Math.Max(0, (int)MathF.Ceiling(factoryCapacityItem.value));
+        int recipeRest = Math.Max(0, tradeInfo.tradableItems.Count - 1);
+        PrefStore.GetCount(materials, 0, capacity + recipeRest, holder);
+        PrefStore.GetCount(products, 0, capacity, holder);
     }
 
     protected override void OnDestroy()
