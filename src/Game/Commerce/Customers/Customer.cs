@@ -285,7 +285,14 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
         AfterDemandProvided?.Invoke();
     }
 
-    public void OnAllDemandsProvided() => IsAllDemandsProvided = true;
+    public void OnAllDemandsProvided()
+    {
+        IsAllDemandsProvided = true;
+        if (_currentState == demanState)
+        {
+            demanState?.OnAllDemandsProvided();
+        }
+    }
 
     /// <summary>Deactivating returns the customer to its pool.</summary>
     public void AfterReachedExitPoint() => gameObject.SetActive(false);

@@ -21,8 +21,6 @@ public class CustomerState_DemandItem : CustomerState
     public SellPlace? LineSellPlace { get; private set; }
 
     float dressAt = float.PositiveInfinity;
-    bool listeningForAll;
-    Action? allDemandsProvidedHandler;
     Action? afterDemandProvidedHandler;
     Action<SellPlace?, SellPlace?>? sellPlaceChangedHandler;
 
@@ -31,7 +29,6 @@ public class CustomerState_DemandItem : CustomerState
     protected override void Awake()
     {
         base.Awake();
-        allDemandsProvidedHandler = OnAllDemandsProvided;
         afterDemandProvidedHandler = AfterDemandProvided;
         sellPlaceChangedHandler = OnSellPlaceChanged;
     }
@@ -50,13 +47,7 @@ public class CustomerState_DemandItem : CustomerState
         var c = Customer!;
         ClearFlags();
         c.StartWalking();
-        var handler = c.CustomerDemandsHandler;
-        if (handler != null && !listeningForAll)
-        {
-            handler.AllDemandsProvidedEvent += allDemandsProvidedHandler;
-            listeningForAll = true;
-        }
-        handler?.SetShowStatus(true);
+        c.CustomerDemandsHandler?.SetShowStatus(true);
         Join(c.ChoosenSellPlace);
         c.AfterDemandProvided += afterDemandProvidedHandler;
         c.SellPlaceChangedEvent += sellPlaceChangedHandler;
@@ -98,9 +89,7 @@ public class CustomerState_DemandItem : CustomerState
     {
         var c = Customer!;
         c.Stop();
-        var handler = c.CustomerDemandsHandler;
-        handler?.SetShowStatus(false);
-        StopListeningForAll(handler);
+        c.CustomerDemandsHandler?.SetShowStatus(false);
         c.AfterDemandProvided -= afterDemandProvidedHandler;
         c.SellPlaceChangedEvent -= sellPlaceChangedHandler;
         Leave(c);
@@ -137,12 +126,12 @@ public class CustomerState_DemandItem : CustomerState
         Customer!.StartWalking();
     }
 
-    void OnAllDemandsProvided()
+    /// <summary>Told by the customer while this is its state, so a visit adds no listener to the demands.</summary>
+    public void OnAllDemandsProvided()
     {
         var c = Customer!;
         c.CustomerDemandsHandler?.SetShowStatus(false);
         c.customerStateDisplayer?.ShowState(dressStateIcon);
-        StopListeningForAll(c.CustomerDemandsHandler);
         dressAt = Time.time + DelayToDress;
     }
 
@@ -161,14 +150,5 @@ public class CustomerState_DemandItem : CustomerState
     {
         LineSellPlace?.Queue?.LeaveWaitingPosition(c, c.IsDemanAll);
         LineSellPlace = null;
-    }
-
-    void StopListeningForAll(CustomerDemandsHandler? handler)
-    {
-        if (handler != null && listeningForAll)
-        {
-            handler.AllDemandsProvidedEvent -= allDemandsProvidedHandler;
-        }
-        listeningForAll = false;
     }
 }
