@@ -68,6 +68,11 @@ public class FarmFloorTests : ProductionFixture
         Assert.Equal(4, porter.inventory.GetItemAmount(pen));
         Assert.True(most <= 4, $"the carrier was promised {most} items");
         Assert.Equal(first.products.Count + second.products.Count - 4, first.ProductCount + second.ProductCount);
+
+        // A copied plant regrows with its own grow clip.
+        Until(() => first.ProductCount == 1, 20f);
+        Assert.True(first.products[0].myAnimation!.IsPlaying(PlantProduct.GrowClip));
+        Assert.Equal(0, Debug.WarningCount);
         Assert.Empty(errors);
     }
 

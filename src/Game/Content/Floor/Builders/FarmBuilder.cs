@@ -153,7 +153,8 @@ internal sealed class FarmBuilder : IFacilityBuilder
             Box(model.transform, "Cap", new Vector3(0f, PenLength + 0.03f, 0f), new Vector3(0.065f, 0.07f, 0.065f), CapWhite, PrimitiveMesh.Cylinder);
             var animation = model.AddComponent<Animation>();
             animation.playAutomatically = false;
-            animation.AddClip(AnimationClip.ScaleByCurve(PlantProduct.GrowClip, 0.45f, new AnimationCurve(new Keyframe(0f, 0.1f), new Keyframe(0.7f, 1.15f), new Keyframe(1f, 1f))));
+            // The default clip, not an added one: copies of the plant keep their fields, not their clip lists.
+            animation.clip = AnimationClip.ScaleByCurve(PlantProduct.GrowClip, 0.45f, new AnimationCurve(new Keyframe(0f, 0.1f), new Keyframe(0.7f, 1.15f), new Keyframe(1f, 1f)));
             slot.model = model;
             slot.myAnimation = animation;
             plant.products.Add(slot);
