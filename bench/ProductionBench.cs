@@ -10,6 +10,8 @@ namespace Bench;
 /// character rig with its animator. Half the carriers fill up at a place and feed the printer, the other
 /// half collect documents and carry them to the shelf plinth (a stand-in for the shelves). The stations
 /// see them through their triggers as they walk in and out; every item move goes through the one road.
+/// Each line also has a pen farm, whose harvester walks from plant to plant until full and takes the pens
+/// to the plinth too.
 /// </summary>
 [Bench("production")]
 public static class ProductionBench
@@ -28,7 +30,8 @@ public static class ProductionBench
           "entries": [
             { "kind": "rawMaterialPlace", "key": "RawPaperPlace", "position": [-10.5, -5.5], "producer": "RawPaperProducer" },
             { "kind": "rawMaterialProducer", "key": "RawPaperProducer", "position": [-10.5, -8], "producer": "RawPaperProducer", "place": "RawPaperPlace" },
-            { "kind": "factory", "key": "Printer", "position": [-3, -1], "recipe": "Printer", "look": "printer" } ] }
+            { "kind": "factory", "key": "Printer", "position": [-3, -1], "recipe": "Printer", "look": "printer" },
+            { "kind": "penFarm", "key": "PenFarm", "position": [3, 6], "size": [2.8, 3.5] } ] }
         """;
 
     /// <summary>What the director drives of one line, looked up by the floor's keys.</summary>
@@ -39,6 +42,7 @@ public static class ProductionBench
         public readonly Factory_Employee printer = floor.Get<Factory_Employee>(floor.Plan.entries[2].key);
         public readonly FactoryFillStationActivator printerFill = floor.Get<FactoryFillStationActivator>(floor.Plan.entries[2].key);
         public readonly FactoryProductStationActivator printerProduct = floor.Get<FactoryProductStationActivator>(floor.Plan.entries[2].key);
+        public readonly FarmHandler farm = floor.Get<FarmHandler>("PenFarm");
         // Where the collectors hand their documents on, as they would at the document shelf.
         public readonly Transform shelf = Spot(floor.transform, new Vector3(8f, 0f, 2f));
 
@@ -62,6 +66,7 @@ public static class ProductionBench
         PrefStore.Backend = new MemoryPrefBackend();
         Debug.ResetCounts();
         Rand.InitState(5);
+        Director.PensHarvested = 0;
         var items = ItemCatalog.LoadDefault();
         string production = File.ReadAllText(Path.Combine(ProductionContent.DefaultFolder, ProductionContent.ProductionFile));
         string upgrades = File.ReadAllText(Path.Combine(ProductionContent.DefaultFolder, ProductionContent.UpgradesFile));
@@ -83,7 +88,8 @@ public static class ProductionBench
                 var plan = FloorPlan.Parse(Numbered(LineFloor, i), "bench floor", builders, items, content);
                 var line = new Line(ProductionSetup.BuildFloor(plan));
                 line.floor.transform.position = new Vector3(i % 5 * LineSpacingX, 0f, i / 5 * LineSpacingZ);
-                director.Add(line, Walker.Build("Runner " + i, line.rawPaperStation.transform, items, CarrierCapacity), Walker.Build("Collector " + i, line.printerProduct.transform, items, CarrierCapacity));
+                director.Add(line, Walker.Build("Runner " + i, line.rawPaperStation.transform, items, CarrierCapacity), Walker.Build("Collector " + i, line.printerProduct.transform, items, CarrierCapacity),
+                    Walker.Build("Harvester " + i, line.farm.transform, items, CarrierCapacity, stoppingDistance: 0.2f));
             }
             // One walkable floor under all the lines; it bakes once every machine stands.
             var floor = new GameObject("Floor").AddComponent<WalkableSurface>();
@@ -98,6 +104,7 @@ public static class ProductionBench
         report.Figure("production.frame.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("production.alloc_bytes_per_frame", alloc, "bytes");
         report.Figure("production.documents_per_second", Factory.ProductsMade.Value / (double)Time.time, "1/s");
+        Console.Error.WriteLine($"production bench: {Director.PensHarvested} pens harvested in {Time.time:0} s");
         if (Debug.ErrorCount > 0)
         {
             Console.Error.WriteLine($"production bench: {Debug.ErrorCount} errors were logged");
@@ -121,13 +128,19 @@ public static class ProductionBench
             public bool runnerFeeding;
             public Walker collector = null!;
             public bool collectorDelivering;
+            public Walker harvester = null!;
+            public bool harvesterDelivering;
+            public int plant;
             public bool started;
         }
 
         readonly List<Crew> crews = new();
 
-        public void Add(Line line, Walker runner, Walker collector) =>
-            crews.Add(new Crew { line = line, runner = runner, collector = collector });
+        /// <summary>Pens carried to the plinth in this run, to show the farms are worked.</summary>
+        public static int PensHarvested;
+
+        public void Add(Line line, Walker runner, Walker collector, Walker harvester) =>
+            crews.Add(new Crew { line = line, runner = runner, collector = collector, harvester = harvester });
 
         protected override void Update()
         {
@@ -152,6 +165,7 @@ public static class ProductionBench
                 c.started = true;
                 runner.WalkTo(line.rawPaperStation.transform);
                 collector.WalkTo(line.printerProduct.transform);
+                c.harvester.WalkTo(Plant(c).GetMaterialPoint);
             }
 
             var load = runner.inventory;
@@ -186,8 +200,50 @@ public static class ProductionBench
                 c.collectorDelivering = false;
             }
 
+            Harvest(c);
             runner.Animate();
             collector.Animate();
+            c.harvester.Animate();
+        }
+
+        static Plant Plant(Crew c)
+        {
+            var plants = c.line.farm.allSpawners[0].Spawned;
+            return plants[c.plant % plants.Count];
+        }
+
+        // From plant to plant while there is room, on to the plinth when full, and back.
+        static void Harvest(Crew c)
+        {
+            var harvester = c.harvester;
+            var pens = harvester.inventory;
+            if (!c.harvesterDelivering && harvester.Arrived && pens.ItemsTowardInventoryCount == 0)
+            {
+                if (pens.ItemsCount >= pens.Capacity)
+                {
+                    harvester.WalkTo(c.line.shelf);
+                    c.harvesterDelivering = true;
+                }
+                else if (Plant(c).ProductCount == 0)
+                {
+                    c.plant++;
+                    harvester.WalkTo(Plant(c).GetMaterialPoint);
+                }
+            }
+            else if (c.harvesterDelivering && harvester.Arrived)
+            {
+                var pen = Plant(c).productItem!;
+                int count = pens.GetItemAmount(pen);
+                pens.Remove(pen, count);
+                PensHarvested += count;
+                for (int n = 0; n < count; n++)
+                {
+                    harvester.pile.RemoveFromStack(pen);
+                }
+                c.plant++;
+                harvester.WalkTo(Plant(c).GetMaterialPoint);
+                c.harvesterDelivering = false;
+            }
         }
     }
 }

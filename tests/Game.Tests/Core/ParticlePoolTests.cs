@@ -58,4 +58,26 @@ public class ParticlePoolTests : CoreFixture
         Assert.False(puff.Particle.isPlaying);
         Assert.Equal(0, DelayedCalls.PendingCount(puff));
     }
+
+    // Harvests and footsteps make an effect every few frames; once the pool holds enough copies that costs nothing.
+    [Fact]
+    public void EffectsMadeAgainAndAgain_OnceThePoolIsWarm_AllocateNothing()
+    {
+        var template = Template(0.25f);
+        void Burst(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                ParticlePool.Create(template, new Vector3(i, 0, 0), 1f, autoPlay: true, oneTimeUse: true, delay: 0.1f);
+                Frames(8, Step);
+            }
+        }
+
+        Burst(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

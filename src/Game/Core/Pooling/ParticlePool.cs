@@ -12,13 +12,26 @@ public class ParticlePool : PooledComponent
     public Action<ParticlePool>? AfetrPlayEvent;
 
     Action? endOneTimeUse;
+    // The placement waiting for its delay, kept on the copy with one kept action, so an effect made every
+    // few frames (a harvest, a step) allocates nothing.
+    Action? placePending;
+    Vector3 pendingPosition;
+    float pendingSize;
+    bool pendingAutoPlay, pendingOneTimeUse;
 
     public static ParticlePool Create(ParticlePool template, Vector3 position, float size, bool autoPlay, bool oneTimeUse, float delay)
     {
         var copy = template.Get(true);
-        DelayedCalls.Invoke(copy, () => copy.Place(position, size, autoPlay, oneTimeUse), delay);
+        copy.pendingPosition = position;
+        copy.pendingSize = size;
+        copy.pendingAutoPlay = autoPlay;
+        copy.pendingOneTimeUse = oneTimeUse;
+        copy.placePending ??= copy.PlacePending;
+        DelayedCalls.Invoke(copy, copy.placePending, delay);
         return copy;
     }
+
+    void PlacePending() => Place(pendingPosition, pendingSize, pendingAutoPlay, pendingOneTimeUse);
 
     protected override void Awake()
     {
