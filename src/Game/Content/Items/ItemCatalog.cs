@@ -10,6 +10,9 @@ public sealed class ItemCatalog
 {
     public const string DefaultFileName = "items.json";
 
+    /// <summary>The id the game knows its money by; the player's cash and the cash piles look it up.</summary>
+    public const string CashId = "Cash";
+
     public InventoryItemProvider Provider { get; }
 
     ItemCatalog(InventoryItemProvider provider) => Provider = provider;
@@ -40,7 +43,15 @@ public sealed class ItemCatalog
             {
                 throw entry.Error("id", $"'{item.id}' is used by an earlier item");
             }
+            if (item is InventoryItem_Cash && item.id != CashId)
+            {
+                throw entry.Error("id", $"the item of class InventoryItem_Cash must have the id '{CashId}', not '{item.id}'");
+            }
             provider.scriptableItems.Add(item);
+        }
+        if (provider.GetItem(CashId) is not InventoryItem_Cash)
+        {
+            throw root.Error("items", $"no item '{CashId}' of class InventoryItem_Cash");
         }
         foreach (var (doc, entry) in processed)
         {

@@ -9,6 +9,12 @@ public sealed class ProductionContent
     public const string ProductionFile = "production.json";
     public const string UpgradesFile = "upgrades.json";
 
+    /// <summary>An interval between station actions must be above zero, or a station would act without end in one frame.</summary>
+    const float ShortestInterval = 1e-3f;
+
+    /// <summary>Every item id the production data names, with where it is named, to be checked against the item catalogue.</summary>
+    readonly List<(JsonFieldReader owner, string field, string id)> itemNames = new();
+
     public sealed class StationTiming
     {
         public float activationTime;
@@ -141,7 +147,7 @@ public sealed class ProductionContent
                 var keyed = NewKeyed(kind) ?? throw u.Error("kind", $"unknown upgrade kind '{kind}'");
                 key = u.String("key");
                 keyed.key = key;
-                keyed.defaultValue = u.Number("default", 0f, 1e6f);
+                keyed.defaultValue = u.Number("default", LeastValue(kind), 1e6f);
                 data = keyed;
             }
             if (upgrades.ContainsKey(key))
@@ -152,16 +158,42 @@ public sealed class ProductionContent
             data.upgradeName = u.String("name");
             data.upgradeText = u.String("text", data.upgradeName);
             data.playUpgradeEffect = u.Bool("effect", true);
-            foreach (var (price, value) in u.Pairs("levels"))
+            var levels = u.Pairs("levels", 0f, LeastValue(kind));
+            for (int i = 0; i < levels.Count; i++)
             {
-                if (price < 0f)
+                var (price, value) = levels[i];
+                if (i > 0 && price < levels[i - 1].a)
                 {
-                    throw u.Error("levels", "prices cannot be negative");
+                    throw u.Error("levels[" + i + "][0]", $"the price {price} is below the level before's {levels[i - 1].a}; prices must rise");
                 }
                 data.upgradeData.Add(new UpgradeItemData.UpgradeData(price, value));
             }
             upgrades[key] = data;
         }
+    }
+
+    // A capacity holds at least one item; any other upgrade scales a speed or a time, which must stay above zero.
+    static float LeastValue(string kind) => kind.EndsWith("Capacity", StringComparison.Ordinal) ? 1f : 1e-3f;
+
+    /// <summary>Fails, naming the file and field, when the production data names an item the catalogue lacks.</summary>
+    public ProductionContent CheckedAgainst(ItemCatalog items)
+    {
+        for (int i = 0; i < itemNames.Count; i++)
+        {
+            var (owner, field, id) = itemNames[i];
+            if (items.Provider.GetItem(id) is null)
+            {
+                throw owner.Error(field, $"no item '{id}' in items.json");
+            }
+        }
+        return this;
+    }
+
+    string ItemName(JsonFieldReader owner, string field)
+    {
+        string id = owner.String(field);
+        itemNames.Add((owner, field, id));
+        return id;
     }
 
     static UpgradeItemData_Keyed? NewKeyed(string kind) => kind switch
@@ -187,17 +219,17 @@ public sealed class ProductionContent
         stations = new StationTiming
         {
             activationTime = s.Number("activationTime", 0f, 10f),
-            pickupInterval = s.Curve("pickupInterval"),
-            fillInterval = s.Curve("fillInterval"),
-            productInterval = s.Curve("productInterval"),
-            stockInterval = s.Curve("stockInterval"),
+            pickupInterval = s.Curve("pickupInterval", ShortestInterval),
+            fillInterval = s.Curve("fillInterval", ShortestInterval),
+            productInterval = s.Curve("productInterval", ShortestInterval),
+            stockInterval = s.Curve("stockInterval", ShortestInterval),
         };
         foreach (var p in reader.Array("producers", allowEmpty: true))
         {
             var data = new ProducerData
             {
                 key = p.String("key"),
-                item = p.String("item"),
+                item = ItemName(p, "item"),
                 loopTime = p.Number("loopTime", 0.01f, 3600f),
                 startDelay = p.Number("startDelay", 0f, 3600f, 0f),
                 speedUpgrade = p.String("speedUpgrade"),
@@ -212,7 +244,7 @@ public sealed class ProductionContent
             var data = new TruckData
             {
                 key = t.String("key"),
-                item = t.String("item"),
+                item = ItemName(t, "item"),
                 loadTime = t.Number("loadTime", 0f, 3600f),
                 unloadInterval = t.Number("unloadInterval", 0.01f, 60f),
                 capacityUpgrade = t.String("capacityUpgrade"),
@@ -235,10 +267,10 @@ public sealed class ProductionContent
             };
             foreach (var e in f.Array("inputs"))
             {
-                data.inputs.Add(new RecipeEntry { item = e.String("item"), count = e.Integer("count", 1, 1000) });
+                data.inputs.Add(new RecipeEntry { item = ItemName(e, "item"), count = e.Integer("count", 1, 1000) });
             }
             var o = f.Object("output");
-            data.output = new RecipeEntry { item = o.String("item"), count = o.Integer("count", 1, 1000) };
+            data.output = new RecipeEntry { item = ItemName(o, "item"), count = o.Integer("count", 1, 1000) };
             if (f.Has("tradeCountCurve"))
             {
                 data.tradeCountCurve = f.Curve("tradeCountCurve");
@@ -264,12 +296,12 @@ public sealed class ProductionContent
             var data = new FarmData
             {
                 key = f.String("key"),
-                item = f.String("item"),
+                item = ItemName(f, "item"),
                 productsPerPlant = f.Integer("productsPerPlant", 1, 8),
                 productTime = f.Number("productTime", 0.01f, 3600f),
                 delayBetween = f.Number("delayBetween", 0f, 3600f, 0f),
                 jitter = f.Number("jitter", 0f, 0.5f, 0f),
-                harvestInterval = f.Curve("harvestInterval"),
+                harvestInterval = f.Curve("harvestInterval", ShortestInterval),
             };
             if (grid[0] < 1f || grid[1] < 1f || grid[0] > 10f || grid[1] > 10f || grid[0] != MathF.Floor(grid[0]) || grid[1] != MathF.Floor(grid[1]))
             {

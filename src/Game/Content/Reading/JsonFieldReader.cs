@@ -230,8 +230,14 @@ public readonly struct JsonFieldReader
         return value;
     }
 
-    /// <summary>A list of [x, y] pairs in rising x, read as pairs of numbers.</summary>
-    public List<(float a, float b)> Pairs(string field)
+    /// <summary>A list of [a, b] pairs of numbers.</summary>
+    public List<(float a, float b)> Pairs(string field) => Pairs(field, float.NegativeInfinity, float.NegativeInfinity);
+
+    /// <summary>
+    /// A list of [a, b] pairs of numbers, a at least <paramref name="minA"/> and b at least <paramref name="minB"/>;
+    /// a bad number is named by its place, such as "levels[1][0]".
+    /// </summary>
+    public List<(float a, float b)> Pairs(string field, float minA, float minB)
     {
         var value = Required(field);
         if (value.ValueKind != JsonValueKind.Array)
@@ -242,13 +248,12 @@ public readonly struct JsonFieldReader
         int i = 0;
         foreach (var e in value.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2
-                || !e[0].TryGetSingle(out float a) || !e[1].TryGetSingle(out float b)
-                || !float.IsFinite(a) || !float.IsFinite(b))
+            string place = field + "[" + i + "]";
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2)
             {
-                throw Error(field + "[" + i + "]", "expected a pair of numbers [a, b]");
+                throw Error(place, "expected a pair of numbers [a, b]");
             }
-            pairs.Add((a, b));
+            pairs.Add((PairNumber(e[0], place + "[0]", minA), PairNumber(e[1], place + "[1]", minB)));
             i++;
         }
         if (pairs.Count == 0)
@@ -258,10 +263,26 @@ public readonly struct JsonFieldReader
         return pairs;
     }
 
-    /// <summary>A curve of [time, value] keys in rising time, joined by straight lines.</summary>
-    public AnimationCurve Curve(string field)
+    float PairNumber(JsonElement e, string place, float min)
     {
-        var pairs = Pairs(field);
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float f) || !float.IsFinite(f))
+        {
+            throw Error(place, "expected a number");
+        }
+        if (f < min)
+        {
+            throw Error(place, $"{f} is below {min}");
+        }
+        return f;
+    }
+
+    /// <summary>A curve of [time, value] keys in rising time, joined by straight lines.</summary>
+    public AnimationCurve Curve(string field) => Curve(field, float.NegativeInfinity);
+
+    /// <summary>A curve whose values are at least <paramref name="minValue"/>.</summary>
+    public AnimationCurve Curve(string field, float minValue)
+    {
+        var pairs = Pairs(field, float.NegativeInfinity, minValue);
         var keys = new Keyframe[pairs.Count];
         for (int i = 0; i < pairs.Count; i++)
         {

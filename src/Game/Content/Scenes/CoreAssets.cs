@@ -13,7 +13,7 @@ public sealed class CoreAssets
 
     public ItemCatalog Items => items ??= ItemCatalog.LoadDefault();
 
-    public ProductionContent Production => production ??= ProductionContent.Load();
+    public ProductionContent Production => production ??= ProductionContent.Load().CheckedAgainst(Items);
 
     public FloorPlan Floor => floor ??= FloorPlan.Load(FacilityBuilders.Shipped(), Items, Production);
 

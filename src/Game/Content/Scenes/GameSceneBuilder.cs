@@ -93,7 +93,7 @@ public sealed class GameSceneBuilder
         var inventory = go.AddComponent<PlayerInventory>();
         inventory.upgradeItem = assets.Production.Upgrade("", ProductionContent.UpgradesFile, "PlayerCapacity");
         inventory.playerProvider = PlayerAssets.Shared.playerProvider;
-        inventory.cash = items["Cash"];
+        inventory.cash = items[ItemCatalog.CashId];
         inventory.inventoryItemProvider = items.Provider;
 
         var stacker = go.AddComponent<CharacterItemStacker>();
