@@ -37,7 +37,7 @@ public class TruckTests : ProductionFixture
     RawMaterialPlace_Stack place = null!;
     RawMaterialsProvider Load_ => truck.MaterialsHandler!;
 
-    void Build(IUnlockGate? gate = null)
+    void Build(IUnlockGate? gate = null, Vector3 floorAt = default)
     {
         items = ItemCatalog.LoadDefault();
         var plan = TestFloors.Parse(BayFloor, items);
@@ -45,6 +45,7 @@ public class TruckTests : ProductionFixture
         {
             new GameObject("SplashHandler").AddComponent<SplashHandler>();
             var floor = ProductionSetup.BuildFloor(plan);
+            floor.transform.position = floorAt;
             truck = floor.Get<TruckHandler>("Bay");
             truck.unlocker = gate;
             place = floor.Get<RawMaterialPlace_Stack>("Ink");
@@ -173,6 +174,17 @@ public class TruckTests : ProductionFixture
         Assert.True(Parked);
         Assert.True(Vector3.Distance(Park, truck.transform.position) < 1e-3f, $"parked at {truck.transform.position}");
         Assert.True(Vector3.Dot(truck.transform.forward, -Vector3.UnitX) > 0.999f);
+    }
+
+    [Fact]
+    public void FloorMovedAsAWhole_TakesTheTruckRoutesAlong_TheTruckStillUnloadsInItsBay()
+    {
+        var offset = new Vector3(30f, 0f, 24f);
+        Build(floorAt: offset);
+        Until(() => Parked, 30f);
+        Assert.True(Vector3.Distance(Park + offset, truck.transform.position) <= 0.5f + 0.1f, $"parked at {truck.transform.position}");
+        Until(() => place.MaterialsCount == 8, 10f);
+        Assert.Empty(errors);
     }
 
     public static TheoryData<float, Vector3, float, float> Wheels => new()

@@ -15,7 +15,10 @@ public abstract class TruckState : State
 
     protected override void Awake() => truck = GetComponent<TruckHandler>();
 
-    /// <summary>Puts the truck at a distance along a path, facing along it, or backwards when reversing.</summary>
+    /// <summary>
+    /// Puts the truck at a distance along a path, facing along it, or backwards when reversing. Paths are in
+    /// the frame of the truck's parent (the floor), so a floor moved as a whole takes its truck routes along.
+    /// </summary>
     protected void PlaceOn(PathCurve path, float distance, bool reversing)
     {
         var rotation = path.GetRotationAtDistance(distance);
@@ -23,9 +26,15 @@ public abstract class TruckState : State
         {
             rotation = QuaternionUtility.Euler(0f, 180f, 0f) * rotation;
         }
-        transform.SetPositionAndRotation(path.GetPointAtDistance(distance), rotation);
+        var node = transform;
+        node.localPosition = path.GetPointAtDistance(distance);
+        node.localRotation = rotation;
         // The wheels steer toward where the path is going a little further on.
         var ahead = path.GetDirectionAtDistance(distance + SteerLookAhead);
+        if (node.parent is { } parent)
+        {
+            ahead = parent.TransformDirection(ahead);
+        }
         Truck.TravelDirection = reversing ? -ahead : ahead;
     }
 }

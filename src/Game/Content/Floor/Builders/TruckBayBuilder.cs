@@ -8,7 +8,7 @@ using static FloorParts;
 /// load, four wheels, exhaust) and the road it drives on outside. Fields: "truck" (its record in
 /// production.json: item, load time, unload interval, capacity and speed upgrades), "place" (the floor
 /// key of the raw-material place it fills, listed before it) and the truck's three paths as [x, z]
-/// points on the floor: "inPath" (driving in), "reversePath" (backing in; the truck parks at its end)
+/// points on the floor (in the floor's frame, not the bay's, as they run outside it): "inPath" (driving in), "reversePath" (backing in; the truck parks at its end)
 /// and "outPath" (driving away; the truck loads at its end). "road" ([minX, minZ, maxX, maxZ]) paves
 /// the ground outside the room that the paths cross.
 /// </summary>
