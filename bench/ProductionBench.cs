@@ -5,13 +5,14 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// The production floor at full work: 20 raw-paper producers and 20 printers built as the game builds
-/// them, with 40 carriers walking between their stations on the baked walkable surface, each a
-/// character rig with its animator. Half the carriers fill up at a place and feed the printer, the other
-/// half collect documents and carry them to the shelf plinth (a stand-in for the shelves). The stations
-/// see them through their triggers as they walk in and out; every item move goes through the one road.
-/// Each line also has a pen farm, whose harvester walks from plant to plant until full and takes the pens
-/// to the plinth too.
+/// The production floor at full work: 20 lines built as the game builds them, each a raw-paper producer,
+/// a printer, an ink bay whose truck drives its round and a pen farm, with their carriers walking between
+/// the stations on the baked walkable surface, each a character rig with its animator. Per line a runner
+/// fills up at the paper place and feeds the printer, a collector carries documents to the shelf plinth
+/// (a stand-in for the shelves), an ink fetcher carries ink from the bay's place to the binder's spot (a
+/// stand-in), and a harvester walks from plant to plant until full and takes the pens to the plinth too.
+/// The stations see carriers and trucks through their triggers as they come and go; every item move goes
+/// through the one road.
 /// </summary>
 [Bench("production")]
 public static class ProductionBench
@@ -31,7 +32,12 @@ public static class ProductionBench
             { "kind": "rawMaterialPlace", "key": "RawPaperPlace", "position": [-10.5, -5.5], "producer": "RawPaperProducer" },
             { "kind": "rawMaterialProducer", "key": "RawPaperProducer", "position": [-10.5, -8], "producer": "RawPaperProducer", "place": "RawPaperPlace" },
             { "kind": "factory", "key": "Printer", "position": [-3, -1], "recipe": "Printer", "look": "printer" },
-            { "kind": "penFarm", "key": "PenFarm", "position": [3, 6], "size": [2.8, 3.5] } ] }
+            { "kind": "penFarm", "key": "PenFarm", "position": [3, 6], "size": [2.8, 3.5] },
+            { "kind": "rawMaterialPlace", "key": "InkPlace", "position": [-10.5, 0.5], "producer": "InkProducer" },
+            { "kind": "truckBay", "key": "InkTruckBay", "position": [-12.8, -2], "size": [2.2, 2.5], "truck": "InkTruck", "place": "InkPlace",
+              "inPath": [[-16.6, 16], [-16.6, 4], [-16.9, 0.2], [-18.2, -1.6], [-19.2, -2]],
+              "reversePath": [[-19.2, -2], [-13.3, -2]],
+              "outPath": [[-13.3, -2], [-16.2, -2.3], [-17.3, -4.5], [-17.4, -8], [-17.4, -18]] } ] }
         """;
 
     /// <summary>What the director drives of one line, looked up by the floor's keys.</summary>
@@ -43,8 +49,12 @@ public static class ProductionBench
         public readonly FactoryFillStationActivator printerFill = floor.Get<FactoryFillStationActivator>(floor.Plan.entries[2].key);
         public readonly FactoryProductStationActivator printerProduct = floor.Get<FactoryProductStationActivator>(floor.Plan.entries[2].key);
         public readonly FarmHandler farm = floor.Get<FarmHandler>("PenFarm");
+        public readonly RawMaterialsStationActivator inkStation = floor.Get<RawMaterialsStationActivator>("InkPlace");
+        public readonly ScriptableInventoryItem ink = floor.Get<RawMaterialsPlace>("InkPlace").Item!;
         // Where the collectors hand their documents on, as they would at the document shelf.
         public readonly Transform shelf = Spot(floor.transform, new Vector3(8f, 0f, 2f));
+        // Where the ink fetchers hand their ink on, as they would at the binder.
+        public readonly Transform binder = Spot(floor.transform, new Vector3(-6f, 0f, 3.3f));
 
         static Transform Spot(Transform floor, Vector3 at)
         {
@@ -89,7 +99,8 @@ public static class ProductionBench
                 var line = new Line(ProductionSetup.BuildFloor(plan));
                 line.floor.transform.position = new Vector3(i % 5 * LineSpacingX, 0f, i / 5 * LineSpacingZ);
                 director.Add(line, Walker.Build("Runner " + i, line.rawPaperStation.transform, items, CarrierCapacity), Walker.Build("Collector " + i, line.printerProduct.transform, items, CarrierCapacity),
-                    Walker.Build("Harvester " + i, line.farm.transform, items, CarrierCapacity, stoppingDistance: 0.2f));
+                    Walker.Build("Harvester " + i, line.farm.transform, items, CarrierCapacity, stoppingDistance: 0.2f),
+                    Walker.Build("Ink Fetcher " + i, line.inkStation.transform, items, CarrierCapacity));
             }
             // One walkable floor under all the lines; it bakes once every machine stands.
             var floor = new GameObject("Floor").AddComponent<WalkableSurface>();
@@ -115,6 +126,8 @@ public static class ProductionBench
     // Each line saves its counts and upgrades under keys of its own.
     static string Numbered(string json, int i) => json
         .Replace("RawPaperPlaceCapacity", "RawPaperPlaceCapacity" + i)
+        .Replace("InkPlaceCapacity", "InkPlaceCapacity" + i)
+        .Replace("InkTruck", "InkTruck" + i)
         .Replace("RawPaperProducer", "RawPaperProducer" + i)
         .Replace("\"Printer", "\"Printer" + i);
 
@@ -131,6 +144,8 @@ public static class ProductionBench
             public Walker harvester = null!;
             public bool harvesterDelivering;
             public int plant;
+            public Walker inkFetcher = null!;
+            public bool inkDelivering;
             public bool started;
         }
 
@@ -139,8 +154,8 @@ public static class ProductionBench
         /// <summary>Pens carried to the plinth in this run, to show the farms are worked.</summary>
         public static int PensHarvested;
 
-        public void Add(Line line, Walker runner, Walker collector, Walker harvester) =>
-            crews.Add(new Crew { line = line, runner = runner, collector = collector, harvester = harvester });
+        public void Add(Line line, Walker runner, Walker collector, Walker harvester, Walker inkFetcher) =>
+            crews.Add(new Crew { line = line, runner = runner, collector = collector, harvester = harvester, inkFetcher = inkFetcher });
 
         protected override void Update()
         {
@@ -166,6 +181,7 @@ public static class ProductionBench
                 runner.WalkTo(line.rawPaperStation.transform);
                 collector.WalkTo(line.printerProduct.transform);
                 c.harvester.WalkTo(Plant(c).GetMaterialPoint);
+                c.inkFetcher.WalkTo(line.inkStation.transform);
             }
 
             var load = runner.inventory;
@@ -180,30 +196,43 @@ public static class ProductionBench
                 c.runnerFeeding = false;
             }
 
-            var documents = collector.inventory;
-            if (!c.collectorDelivering && collector.Arrived && documents.ItemsCount >= documents.Capacity && documents.ItemsTowardInventoryCount == 0)
-            {
-                collector.WalkTo(line.shelf);
-                c.collectorDelivering = true;
-            }
-            else if (c.collectorDelivering && collector.Arrived)
-            {
-                // The shelf takes the lot at once.
-                var product = line.printer.ProductItem!;
-                int count = documents.GetItemAmount(product);
-                documents.Remove(product, count);
-                for (int n = 0; n < count; n++)
-                {
-                    collector.pile.RemoveFromStack(product);
-                }
-                collector.WalkTo(line.printerProduct.transform);
-                c.collectorDelivering = false;
-            }
-
+            Shuttle(collector, ref c.collectorDelivering, line.printerProduct.transform, line.shelf, line.printer.ProductItem!);
+            Shuttle(c.inkFetcher, ref c.inkDelivering, line.inkStation.transform, line.binder, line.ink);
             Harvest(c);
             runner.Animate();
             collector.Animate();
             c.harvester.Animate();
+            c.inkFetcher.Animate();
+        }
+
+        // Fills up at a station, then hands the lot on at a stand-in and goes back.
+        static void Shuttle(Walker walker, ref bool delivering, Transform station, Transform standIn, ScriptableInventoryItem item)
+        {
+            var load = walker.inventory;
+            if (!delivering && walker.Arrived && load.ItemsCount >= load.Capacity && load.ItemsTowardInventoryCount == 0)
+            {
+                walker.WalkTo(standIn);
+                delivering = true;
+            }
+            else if (delivering && walker.Arrived)
+            {
+                HandOn(walker, item);
+                walker.WalkTo(station);
+                delivering = false;
+            }
+        }
+
+        // The stand-in takes the lot at once.
+        static int HandOn(Walker walker, ScriptableInventoryItem item)
+        {
+            var load = walker.inventory;
+            int count = load.GetItemAmount(item);
+            load.Remove(item, count);
+            for (int n = 0; n < count; n++)
+            {
+                walker.pile.RemoveFromStack(item);
+            }
+            return count;
         }
 
         static Plant Plant(Crew c)
@@ -232,14 +261,7 @@ public static class ProductionBench
             }
             else if (c.harvesterDelivering && harvester.Arrived)
             {
-                var pen = Plant(c).productItem!;
-                int count = pens.GetItemAmount(pen);
-                pens.Remove(pen, count);
-                PensHarvested += count;
-                for (int n = 0; n < count; n++)
-                {
-                    harvester.pile.RemoveFromStack(pen);
-                }
+                PensHarvested += HandOn(harvester, Plant(c).productItem!);
                 c.plant++;
                 harvester.WalkTo(Plant(c).GetMaterialPoint);
                 c.harvesterDelivering = false;
