@@ -13,7 +13,7 @@ internal sealed class FarmBuilder : IFacilityBuilder
     const float FenceHeight = 0.55f;
     const float FenceThickness = 0.08f;
     const float GateWidth = 1.4f;
-    const float PenLength = 0.34f;
+    const float PenLength = 0.4f;
     static readonly Color FenceWood = Color.FromHex("#a77b4f");
     static readonly Color Soil = Color.FromHex("#6b4a2f");
     static readonly Color Bed = Color.FromHex("#5a3d26");
@@ -130,9 +130,10 @@ internal sealed class FarmBuilder : IFacilityBuilder
         plant.delayBetweenProductsTime = data.delayBetween;
 
         var look = Child(root.transform, "Look", Vector3.Zero);
-        ShadowedBox(look.transform, "Bed", new Vector3(0f, 0.06f, 0f), new Vector3(0.7f, 0.12f, 0.7f), Bed);
-        Box(look.transform, "Bush", new Vector3(0f, 0.38f, 0f), new Vector3(0.62f, 0.5f, 0.62f), Leaf, PrimitiveMesh.Sphere);
-        Box(look.transform, "Bush Top", new Vector3(0.08f, 0.6f, -0.05f), new Vector3(0.4f, 0.32f, 0.4f), LeafDark, PrimitiveMesh.Sphere);
+        // Small enough that the station's disc shows round it.
+        ShadowedBox(look.transform, "Bed", new Vector3(0f, 0.06f, 0f), new Vector3(0.42f, 0.12f, 0.42f), Bed);
+        Box(look.transform, "Bush", new Vector3(0f, 0.36f, 0f), new Vector3(0.5f, 0.46f, 0.5f), Leaf, PrimitiveMesh.Sphere);
+        Box(look.transform, "Bush Top", new Vector3(0.06f, 0.56f, -0.04f), new Vector3(0.32f, 0.28f, 0.32f), LeafDark, PrimitiveMesh.Sphere);
 
         var grow = Puff(data.key + " Grow", GrowSpark, 0.12f, 6);
         var harvest = Puff(data.key + " Harvest", LeafPuff, 0.18f, 8);
@@ -140,7 +141,7 @@ internal sealed class FarmBuilder : IFacilityBuilder
         {
             // Round the top of the bush, leaning out, so each ripe product shows on its own.
             float angle = MathF.Tau * i / data.productsPerPlant;
-            var at = new Vector3(MathF.Cos(angle) * 0.17f, 0.72f, MathF.Sin(angle) * 0.17f);
+            var at = new Vector3(MathF.Cos(angle) * 0.14f, 0.66f, MathF.Sin(angle) * 0.14f);
             var slotGo = Child(root.transform, "Product " + i, at);
             slotGo.transform.localRotation = Quaternion.CreateFromAxisAngle(new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle)), 0.35f);
             var slot = slotGo.AddComponent<PlantProduct>();
@@ -149,8 +150,8 @@ internal sealed class FarmBuilder : IFacilityBuilder
             var model = Child(slotGo.transform, "Pen", Vector3.Zero);
             // The colour of the item's own look, so the pen that flies is the pen that grew.
             var colour = item.graphics?.myRenderer is MeshRenderer r ? r.color : PenBlue;
-            Box(model.transform, "Barrel", new Vector3(0f, PenLength * 0.5f, 0f), new Vector3(0.06f, PenLength, 0.06f), colour, PrimitiveMesh.Cylinder);
-            Box(model.transform, "Cap", new Vector3(0f, PenLength + 0.03f, 0f), new Vector3(0.065f, 0.07f, 0.065f), CapWhite, PrimitiveMesh.Cylinder);
+            Box(model.transform, "Barrel", new Vector3(0f, PenLength * 0.5f, 0f), new Vector3(0.075f, PenLength, 0.075f), colour, PrimitiveMesh.Cylinder);
+            Box(model.transform, "Cap", new Vector3(0f, PenLength + 0.03f, 0f), new Vector3(0.085f, 0.08f, 0.085f), CapWhite, PrimitiveMesh.Cylinder);
             var animation = model.AddComponent<Animation>();
             animation.playAutomatically = false;
             // The default clip, not an added one: copies of the plant keep their fields, not their clip lists.
