@@ -54,10 +54,11 @@ public class FarmFloorTests : ProductionFixture
         var station = first.GetComponentInChildren<PlantProductStationActivator>()!;
         var nextStation = second.GetComponentInChildren<PlantProductStationActivator>()!;
         station.simpleTrigger!.OnTriggerEnter(porter.collider);
-        int most = 0;
+        int most = 0, flying = 0;
         Until(() =>
         {
             most = Math.Max(most, porter.inventory.ItemsCount + porter.inventory.ItemsTowardInventoryCount);
+            flying = Math.Max(flying, porter.inventory.ItemsTowardInventoryCount);
             return first.ProductCount == 0 && porter.inventory.ItemsTowardInventoryCount == 0;
         }, 10f);
         station.simpleTrigger.OnTriggerExit(porter.collider);
@@ -67,6 +68,7 @@ public class FarmFloorTests : ProductionFixture
 
         Assert.Equal(4, porter.inventory.GetItemAmount(pen));
         Assert.True(most <= 4, $"the carrier was promised {most} items");
+        Assert.True(flying > 0, "the pens landed without flying");
         Assert.Equal(first.products.Count + second.products.Count - 4, first.ProductCount + second.ProductCount);
 
         // A copied plant regrows with its own grow clip.
