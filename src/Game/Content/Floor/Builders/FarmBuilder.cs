@@ -10,6 +10,7 @@ using static FloorParts;
 /// </summary>
 internal sealed class FarmBuilder : IFacilityBuilder
 {
+    const float SoilHeight = 0.04f;
     const float FenceHeight = 0.55f;
     const float FenceThickness = 0.08f;
     const float GateWidth = 1.4f;
@@ -68,7 +69,7 @@ internal sealed class FarmBuilder : IFacilityBuilder
 
         var go = floor.Place(entry, entry.key);
         go.AddComponent<StaticBatchRoot>();
-        Box(go.transform, "Soil", new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.04f, size.Y), Soil);
+        Box(go.transform, "Soil", new Vector3(0f, SoilHeight * 0.5f, 0f), new Vector3(size.X, SoilHeight, size.Y), Soil);
         Fence(go, size);
 
         var cell = new Vector2(size.X / data.columns, size.Y / data.rows);
@@ -78,8 +79,9 @@ internal sealed class FarmBuilder : IFacilityBuilder
         spawner.timing = GridBasedSpawnerBase<Plant>.TimingEnum.Never;
         spawner.gridSize = [data.columns, 1, data.rows];
         spawner.offsetRange = new Vector2(-data.jitter, data.jitter);
-        // The corners sit a half cell in from the fence, so each plant stands at the centre of its cell.
-        var first = new Vector3(-size.X * 0.5f + cell.X * 0.5f, 0f, -size.Y * 0.5f + cell.Y * 0.5f);
+        // The corners sit a half cell in from the fence, so each plant stands at the centre of its cell, on
+        // the soil, where its station's disc shows.
+        var first = new Vector3(-size.X * 0.5f + cell.X * 0.5f, SoilHeight, -size.Y * 0.5f + cell.Y * 0.5f);
         spawner.minPos = Child(spawnerGo.transform, "Min", first).transform;
         spawner.maxPos = Child(spawnerGo.transform, "Max", first + new Vector3(size.X, 0f, size.Y)).transform;
         spawner.templates = [PlantTemplate(floor, data, item, MathF.Min(cell.X, cell.Y))];
