@@ -65,6 +65,13 @@ public sealed class RaylibHost : IDisposable
             error = "No display found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless, or start an X server (for example xvfb-run).";
             return null;
         }
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+        {
+            error = $"No display found ({problem}). Run with --headless, or start an X server (for example xvfb-run).";
+            return null;
+        }
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -58,4 +58,21 @@ public class WindowTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.True(PngImage.Read(shot).DistinctColours(4096) > 20, "the sandbox frame looks blank");
     }
+
+    [Theory]
+    [InlineData("", "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData(":999", "no X server answers on DISPLAY ':999'")]
+    [InlineData("localhost:999", "no X server answers on DISPLAY 'localhost:999'")]
+    [InlineData("nonsense", "is not of the form")]
+    public void DisplayThatIsNotThere_SaysNoDisplay_AndExitsWithStatusOne(string display, string expected)
+    {
+        using var save = new TempDir();
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
+
+        var r = GameProcess.Run(Limit, env, "--seconds", "1", "--save-dir", save.Path);
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("No display found", r.Stderr);
+        Assert.Contains(expected, r.Stderr);
+    }
 }
