@@ -102,4 +102,38 @@ public class HeadlessRunTests
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("error:", r.Stderr);
     }
+
+    [Fact]
+    public void SecondCopyOnTheSameSave_SaysTheSaveIsInUse_AndExitsWithStatusOne()
+    {
+        using var save = new TempDir();
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "PaperworkTycoon.dll"), "--headless", "--save-dir", save.Path })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var first = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            var db = Path.Combine(save.Path, "prefs.db");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(db) && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(50);
+            }
+
+            var second = GameProcess.Run(Limit, "--headless", "--seconds", "1", "--save-dir", save.Path);
+
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("in use by another copy of the game", second.Stderr);
+        }
+        finally
+        {
+            System.Diagnostics.Process.Start("kill", ["-TERM", first.Id.ToString()])!.WaitForExit();
+            first.WaitForExit(60_000);
+        }
+        // Once the first copy has gone, the save is free again.
+        var third = GameProcess.Run(Limit, "--headless", "--seconds", "1", "--save-dir", save.Path);
+        Assert.Equal(0, third.ExitCode);
+    }
 }

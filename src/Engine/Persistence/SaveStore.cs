@@ -6,9 +6,15 @@ namespace Engine;
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
-    SaveStore(SqlitePrefBackend backend)
+    /// <summary>Held open with no sharing for the whole run, so a second copy of the game cannot use the same save.</summary>
+    public const string LockFileName = "in-use.lock";
+
+    readonly FileStream folderLock;
+
+    SaveStore(SqlitePrefBackend backend, FileStream folderLock)
     {
         Backend = backend;
+        this.folderLock = folderLock;
     }
 
     public SqlitePrefBackend Backend { get; }
@@ -19,20 +25,34 @@ public sealed class SaveStore : IDisposable
     public static SaveStore Open(string? saveDirArgument, bool reset, SqlitePrefOptions? options = null)
     {
         string folder = SaveLocation.Resolve(saveDirArgument);
+        var folderLock = LockFolder(folder);
+        try
+        {
+            return Open(folder, folderLock, reset, options);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    static SaveStore Open(string folder, FileStream folderLock, bool reset, SqlitePrefOptions? options)
+    {
         string? resetMessage = null;
         if (reset)
         {
             string? keptIn = StartFresh(folder);
-            resetMessage = keptIn is null ? null : "Started a new game; the previous save was kept in " + keptIn + ".";
-            if (resetMessage is not null)
+            if (keptIn is not null)
             {
-                Debug.Log(resetMessage);
+                Debug.Log("Started a new game; the previous save was kept in " + keptIn + ".");
+                resetMessage = "Started a new game; the previous save was kept in the save folder.";
             }
         }
         var backend = SqlitePrefBackend.Open(folder, options);
         PrefStore.Backend = backend;
-        PrefStore.StartupMessage = backend.OpenMessage ?? resetMessage;
-        return new SaveStore(backend);
+        PrefStore.StartupMessage = backend.PlayerNotice ?? resetMessage;
+        return new SaveStore(backend, folderLock);
     }
 
     /// <summary>
@@ -52,5 +72,27 @@ public sealed class SaveStore : IDisposable
     }
 
     /// <summary>Commits what is left and closes the store; PrefStore keeps serving the values from memory.</summary>
-    public void Dispose() => Backend.Dispose();
+    public void Dispose()
+    {
+        Backend.Dispose();
+        folderLock.Dispose();
+    }
+
+    // Two copies writing one store would each overwrite the other's progress; the second is turned away.
+    static FileStream LockFolder(string folder)
+    {
+        string path = Path.Combine(folder, LockFileName);
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (File.Exists(path))
+        {
+            throw new SaveFolderException($"the save in '{folder}' is in use by another copy of the game; close that copy first", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFolderException($"cannot use the save folder '{folder}': {e.Message}", e);
+        }
+    }
 }
