@@ -76,6 +76,10 @@ public sealed class AppOptions
                     }
                 case "--save-dir":
                     o.SaveDir = Value(args, ref i, a);
+                    if (string.IsNullOrWhiteSpace(o.SaveDir))
+                    {
+                        throw new UsageException("--save-dir needs a folder, not empty text.");
+                    }
                     break;
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, a);

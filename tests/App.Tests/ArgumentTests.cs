@@ -4,6 +4,8 @@ public class ArgumentTests
 {
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--save-dir", "")]
+    [InlineData("--save-dir", " ")]
     [InlineData("--seconds")]
     [InlineData("--seconds", "-3")]
     [InlineData("--seconds", "soon")]

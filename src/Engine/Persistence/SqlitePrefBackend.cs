@@ -52,6 +52,9 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
     /// <summary>The latest notice for the player: the open message, or what happened to the store while playing.</summary>
     public string? Notice { get; private set; }
 
+    /// <summary>What happened to the save, in a player's words (no paths, no database errors), or null when all was well.</summary>
+    public string? PlayerNotice { get; private set; }
+
     /// <summary>Counts every Set; the value after a Set names that write.</summary>
     public long SetSequence
     {
@@ -81,7 +84,7 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
     {
         options ??= SqlitePrefOptions.Default;
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        var db = StoreOpener.Open(folder, values, out var message, out bool lost);
+        var db = StoreOpener.Open(folder, values, out var message, out var notice, out bool lost);
         if (message is not null)
         {
             if (lost)
@@ -101,7 +104,7 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
         {
             Debug.LogWarning($"a backup of the save could not be taken ({SqliteErrors.Describe(e)}); the save itself is unaffected");
         }
-        return new SqlitePrefBackend(folder, db, values, options, message) { Notice = message };
+        return new SqlitePrefBackend(folder, db, values, options, message) { Notice = message, PlayerNotice = notice };
     }
 
     public bool TryGetInt(string key, out int value)
@@ -358,9 +361,12 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
             : $"The save file was damaged while playing ({cause.Message}); it was moved, unchanged, to {movedTo}. Everything is being written to a new save file.";
         Debug.LogWarning(message);
         Notice = message;
+        PlayerNotice = movedTo is null
+            ? "Your save file was damaged while playing; your progress goes on in a new save file."
+            : "Your save file was damaged while playing; your progress goes on in a new save file, and the damaged one was kept in the save folder.";
         if (ReferenceEquals(PrefStore.Backend, this))
         {
-            PrefStore.StartupMessage = message;
+            PrefStore.StartupMessage = PlayerNotice;
         }
         lock (gate)
         {
@@ -372,7 +378,7 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
     PrefDatabase Reopen()
     {
         var scratch = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        var opened = StoreOpener.Open(Folder, scratch, out _, out _);
+        var opened = StoreOpener.Open(Folder, scratch, out _, out _, out _);
         lock (gate)
         {
             foreach (var key in values.Keys)

@@ -6,10 +6,14 @@ namespace Engine;
 /// </summary>
 internal static class StoreOpener
 {
-    /// <summary>Returns the open store; <paramref name="message"/> says what was done, or is null when all was well.</summary>
-    public static PrefDatabase Open(string folder, Dictionary<string, PrefValue> values, out string? message, out bool lostValues)
+    /// <summary>
+    /// Returns the open store; <paramref name="message"/> says what was done, with the details for the log, and
+    /// <paramref name="notice"/> says it in a player's words; both are null when all was well.
+    /// </summary>
+    public static PrefDatabase Open(string folder, Dictionary<string, PrefValue> values, out string? message, out string? notice, out bool lostValues)
     {
         message = null;
+        notice = null;
         lostValues = false;
         try
         {
@@ -36,7 +40,7 @@ internal static class StoreOpener
             {
                 return CreateFresh(folder, values);
             }
-            return Recover(folder, values, check, out message, out lostValues);
+            return Recover(folder, values, check, out message, out notice, out lostValues);
         }
         catch (SaveFolderException)
         {
@@ -48,7 +52,7 @@ internal static class StoreOpener
         }
     }
 
-    static PrefDatabase Recover(string folder, Dictionary<string, PrefValue> values, StoreCheck check, out string message, out bool lostValues)
+    static PrefDatabase Recover(string folder, Dictionary<string, PrefValue> values, StoreCheck check, out string message, out string notice, out bool lostValues)
     {
         string? movedTo = SaveFiles.MoveStoreAside(folder, SaveFiles.DamagedFolder);
         string what = check.State switch
@@ -59,18 +63,29 @@ internal static class StoreOpener
             _ => "The save was damaged (" + check.Detail + ")",
         };
         string kept = movedTo is null ? "" : $"; it was moved, unchanged, to {movedTo}";
+        string keptForPlayer = movedTo is null ? "" : " The old file was kept in the save folder.";
         var restored = RestoreNewestBackup(folder, values);
         if (restored is not null)
         {
             message = $"{what}{kept}. The backup from {BackupRotation.TimeOf(restored)} was restored.";
+            notice = $"{PlayerWords(check.State)}, so the game went back to its backup from {BackupRotation.TimeOf(restored)}.{keptForPlayer}";
             lostValues = false;
             return OpenPromoted(folder, values);
         }
-        // An empty or too-new file held nothing this game could have read: the player loses nothing here.
-        lostValues = check.State is StoreState.Damaged or StoreState.Missing;
+        // A too-new save is kept whole for the version that wrote it; any other start anew may have cost progress.
+        lostValues = check.State != StoreState.NewerVersion;
         message = $"{what}{kept}. No intact backup was found, so a new game was started.";
+        notice = $"{PlayerWords(check.State)} and no backup could be used, so a new game was started.{keptForPlayer}";
         return CreateFresh(folder, values);
     }
+
+    static string PlayerWords(StoreState state) => state switch
+    {
+        StoreState.ZeroBytes => "Your save file was empty",
+        StoreState.NewerVersion => "Your save was made by a newer version of the game",
+        StoreState.Missing => "Your save file was missing",
+        _ => "Your save was damaged",
+    };
 
     /// <summary>Tries the backups from the newest; the first that passes every check becomes the store.</summary>
     static string? RestoreNewestBackup(string folder, Dictionary<string, PrefValue> values)

@@ -45,7 +45,15 @@ public class DamagedSaveTests : SaveFolderTest
         var aside = Assert.Single(SetAside("damaged"));
         Assert.Contains(aside, store.OpenMessage);
         Assert.Equal(damagedBytes, File.ReadAllBytes(Path.Combine(aside, "prefs.db")));
-        Assert.Contains(Messages, m => m.level != LogLevel.Info && m.text == store.OpenMessage);
+        // A new game in place of a save is an error for the summary, whatever the damage; a restored backup, or a
+        // too-new save kept whole for its version, is a warning.
+        var expectedLevel = withBackup || damage == "newer version" ? LogLevel.Warning : LogLevel.Error;
+        Assert.Contains(Messages, m => m.level == expectedLevel && m.text == store.OpenMessage);
+        // The player's notice says what happened and what was kept, without paths or database errors.
+        Assert.NotNull(store.PlayerNotice);
+        Assert.StartsWith("Your save", store.PlayerNotice);
+        Assert.DoesNotContain(folder, store.PlayerNotice);
+        Assert.DoesNotContain("SQLite", store.PlayerNotice, StringComparison.OrdinalIgnoreCase);
         if (withBackup)
         {
             Assert.Contains("backup", store.OpenMessage);

@@ -49,7 +49,8 @@ public class SaveLocationTests : SaveFolderTest
         using (var fresh = SaveStore.Open(folder, reset: true))
         {
             Assert.False(PrefStore.HasKey("PlayerMoney"));
-            Assert.Contains("reset", PrefStore.StartupMessage);
+            Assert.Contains("previous save was kept", PrefStore.StartupMessage);
+            Assert.DoesNotContain(folder, PrefStore.StartupMessage);
         }
 
         var kept = Assert.Single(SetAside("reset"));
