@@ -28,6 +28,7 @@ public class FarmFloorTests : ProductionFixture
         {
             new GameObject("SplashHandler").AddComponent<SplashHandler>();
             floor = ProductionSetup.BuildFloor(plan);
+            new GameObject("Walkable Surface").AddComponent<WalkableSurface>().size = new Vector2(20f, 12f);
             porter = Carrier("Porter", 4);
             porter.inventory.transform.position = new Vector3(100f, 0f, 0f);
         });
@@ -46,6 +47,14 @@ public class FarmFloorTests : ProductionFixture
             Assert.NotNull(p.GetComponentInChildren<PlantHarvestGoal>());
         }
         Assert.NotNull(AllRawMaterialsProviders.GetProvider(pen));
+        // The fence keeps carriers out except by its gate, through which every plant can be reached.
+        var path = new NavMeshPath();
+        foreach (var p in plants)
+        {
+            Assert.True(NavMesh.CalculatePath(new Vector3(0f, 0f, -4f), p.GetMaterialPoint.position, NavMesh.AllAreas, path));
+            Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        }
+        Assert.False(NavMesh.SamplePosition(new Vector3(1.4f, 0f, 2f), out _, 0.1f, NavMesh.AllAreas));
 
         // The carrier has room for four: the plant's products go one per repeat, each counted in flight
         // as it leaves, and the rest wait on the next plant.
