@@ -4,20 +4,87 @@ namespace Engine;
 
 /// <summary>
 /// One open store file: a table of key, type, value and checksum, and a metadata table with the schema
-/// version. Checks the file on open; writes batches of rows in one transaction. Used by one thread at a time.
+/// version and the row set's identity: the save's id, a commit counter and a digest of the row checksums
+/// with the row count, so a lost row, a lost table or another save's rows are noticed, not loaded.
+/// Checks the file on open; writes batches of rows in one transaction. Used by one thread at a time.
 /// </summary>
 internal sealed class PrefDatabase : IDisposable
 {
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
     const string VersionKey = "schema_version";
+    const string SaveIdKey = "save_id";
+    const string CommitsKey = "commits";
+    const string RowsKey = "rows";
+    const string DigestKey = "digest";
 
     readonly SqliteConnection connection;
+    readonly RowSet rowSet;
     SqliteCommand? upsert;
     SqliteParameter? keyParam, typeParam, valueParam, checksumParam;
+    SqliteCommand? metaUpdate;
+    SqliteParameter? metaKey, metaValue;
 
-    PrefDatabase(SqliteConnection connection)
+    PrefDatabase(SqliteConnection connection, RowSet rowSet)
     {
         this.connection = connection;
+        this.rowSet = rowSet;
+    }
+
+    /// <summary>The id given to the save when it was made; copies of it (backups) carry the same id.</summary>
+    public long SaveId => rowSet.saveId;
+
+    /// <summary>Transactions written since the save was made.</summary>
+    public long Commits => rowSet.commits;
+
+    /// <summary>What the metadata says of the rows, and the checksum of each row as read, kept up to date by every write.</summary>
+    sealed class RowSet
+    {
+        public long saveId;
+        public long commits;
+        public long rows;
+        public ulong digest;
+        public readonly Dictionary<string, uint> checksums = new(StringComparer.Ordinal);
+
+        public void Put(string key, uint checksum)
+        {
+            if (checksums.TryGetValue(key, out uint old))
+            {
+                digest -= Mix(old);
+            }
+            else
+            {
+                rows++;
+            }
+            checksums[key] = checksum;
+            digest += Mix(checksum);
+        }
+
+        // Spreads each checksum over 64 bits so the sum of many rows cannot cancel out by accident.
+        static ulong Mix(uint checksum)
+        {
+            ulong z = checksum + 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+    }
+
+    /// <summary>The id and commit counter of the store at <paramref name="path"/> (a backup), or null when it cannot be read.</summary>
+    public static (long saveId, long commits)? ReadIdentity(string path)
+    {
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            if (ReadMeta(connection, SaveIdKey) is long id && ReadMeta(connection, CommitsKey) is long commits)
+            {
+                return (id, commits);
+            }
+            return null;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
     }
 
     public string Path => connection.DataSource;
@@ -37,7 +104,8 @@ internal sealed class PrefDatabase : IDisposable
         var connection = Connect(path, SqliteOpenMode.ReadWrite);
         try
         {
-            check = Verify(connection, values);
+            var rowSet = new RowSet();
+            check = Verify(connection, values, rowSet);
             if (check.State != StoreState.Intact)
             {
                 connection.Dispose();
@@ -45,7 +113,12 @@ internal sealed class PrefDatabase : IDisposable
             }
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=FULL");
-            return new PrefDatabase(connection);
+            var db = new PrefDatabase(connection, rowSet);
+            if (db.NeedsIdentity)
+            {
+                db.WriteIdentity(NewSaveId());
+            }
+            return db;
         }
         catch (SqliteException e) when (SqliteErrors.IsDamage(e) || SqliteErrors.IsForeignSchema(e))
         {
@@ -69,14 +142,47 @@ internal sealed class PrefDatabase : IDisposable
         using var tx = connection.BeginTransaction();
         Execute(connection, "CREATE TABLE meta(key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL)");
         Execute(connection, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value, checksum INTEGER NOT NULL)");
-        using (var meta = connection.CreateCommand())
+        foreach (var (key, value) in new[] { (VersionKey, (long)SchemaVersion), (SaveIdKey, NewSaveId()), (CommitsKey, 0L), (RowsKey, 0L), (DigestKey, 0L) })
         {
+            using var meta = connection.CreateCommand();
             meta.CommandText = "INSERT INTO meta(key, value) VALUES ($k, $v)";
-            meta.Parameters.AddWithValue("$k", VersionKey);
-            meta.Parameters.AddWithValue("$v", SchemaVersion);
+            meta.Parameters.AddWithValue("$k", key);
+            meta.Parameters.AddWithValue("$v", value);
             meta.ExecuteNonQuery();
         }
         tx.Commit();
+    }
+
+    static long NewSaveId() => Random.Shared.NextInt64(1, long.MaxValue);
+
+    // A store of the first schema has no identity yet; it gets one, and the digest of what it holds, on open.
+    bool NeedsIdentity => rowSet.saveId == 0;
+
+    void WriteIdentity(long saveId)
+    {
+        rowSet.saveId = saveId;
+        using var tx = connection.BeginTransaction();
+        SetMeta(tx, VersionKey, SchemaVersion);
+        SetMeta(tx, SaveIdKey, saveId);
+        SetMeta(tx, CommitsKey, rowSet.commits);
+        SetMeta(tx, RowsKey, rowSet.rows);
+        SetMeta(tx, DigestKey, unchecked((long)rowSet.digest));
+        tx.Commit();
+    }
+
+    void SetMeta(SqliteTransaction tx, string key, long value)
+    {
+        if (metaUpdate is null)
+        {
+            metaUpdate = connection.CreateCommand();
+            metaUpdate.CommandText = "INSERT INTO meta(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+            metaKey = metaUpdate.Parameters.Add("$k", SqliteType.Text);
+            metaValue = metaUpdate.Parameters.Add("$v", SqliteType.Integer);
+        }
+        metaUpdate.Transaction = tx;
+        metaKey!.Value = key;
+        metaValue!.Value = value;
+        metaUpdate.ExecuteNonQuery();
     }
 
     /// <summary>Writes the rows in one transaction: all of them are on the disk when this returns, or none.</summary>
@@ -100,9 +206,15 @@ internal sealed class PrefDatabase : IDisposable
                 PrefValueType.Float => float.IsNaN(value.FloatValue) ? DBNull.Value : (double)value.FloatValue,
                 _ => value.StringValue ?? "",
             };
-            checksumParam!.Value = (long)PrefChecksum.Of(key, value);
+            uint checksum = PrefChecksum.Of(key, value);
+            checksumParam!.Value = (long)checksum;
             upsert.ExecuteNonQuery();
+            rowSet.Put(key, checksum);
         }
+        rowSet.commits++;
+        SetMeta(tx, CommitsKey, rowSet.commits);
+        SetMeta(tx, RowsKey, rowSet.rows);
+        SetMeta(tx, DigestKey, unchecked((long)rowSet.digest));
         tx.Commit();
     }
 
@@ -121,6 +233,7 @@ internal sealed class PrefDatabase : IDisposable
     public void Dispose()
     {
         upsert?.Dispose();
+        metaUpdate?.Dispose();
         connection.Dispose();
     }
 
@@ -159,7 +272,15 @@ internal sealed class PrefDatabase : IDisposable
         return connection;
     }
 
-    static StoreCheck Verify(SqliteConnection connection, Dictionary<string, PrefValue> values)
+    static object? ReadMeta(SqliteConnection connection, string key)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM meta WHERE key = $k";
+        command.Parameters.AddWithValue("$k", key);
+        return command.ExecuteScalar();
+    }
+
+    static StoreCheck Verify(SqliteConnection connection, Dictionary<string, PrefValue> values, RowSet rowSet)
     {
         values.Clear();
         string quick = Scalar(connection, "PRAGMA quick_check") as string ?? "";
@@ -170,13 +291,7 @@ internal sealed class PrefDatabase : IDisposable
             string first = (end > 0 ? quick[..end] : quick).Replace("\n", " ").Trim();
             return new StoreCheck(StoreState.Damaged, "the database check failed: " + first);
         }
-        object? version;
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = "SELECT value FROM meta WHERE key = $k";
-            command.Parameters.AddWithValue("$k", VersionKey);
-            version = command.ExecuteScalar();
-        }
+        object? version = ReadMeta(connection, VersionKey);
         if (version is not long v || v < 1)
         {
             return new StoreCheck(StoreState.Damaged, "the schema version is missing");
@@ -202,8 +317,26 @@ internal sealed class PrefDatabase : IDisposable
                     return new StoreCheck(StoreState.Damaged, $"the stored value of '{key}' does not match its checksum");
                 }
                 values[key] = value;
+                rowSet.Put(key, (uint)reader.GetInt64(4));
             }
         }
+        if (v == 1)
+        {
+            return StoreCheck.Intact;
+        }
+        if (ReadMeta(connection, SaveIdKey) is not long saveId || saveId == 0 || ReadMeta(connection, CommitsKey) is not long commits
+            || ReadMeta(connection, RowsKey) is not long rows || ReadMeta(connection, DigestKey) is not long digest)
+        {
+            values.Clear();
+            return new StoreCheck(StoreState.Damaged, "the record of which values it holds is missing");
+        }
+        if (rows != rowSet.rows || unchecked((ulong)digest) != rowSet.digest)
+        {
+            values.Clear();
+            return new StoreCheck(StoreState.Damaged, $"it holds {rowSet.rows} of its {rows} values, or other ones than it wrote");
+        }
+        rowSet.saveId = saveId;
+        rowSet.commits = commits;
         return StoreCheck.Intact;
     }
 

@@ -43,7 +43,59 @@ internal static class SaveFiles
         MoveIfThere(db + "-wal", Path.Combine(target, StoreName + "-wal"));
         MoveIfThere(db + "-shm", Path.Combine(target, StoreName + "-shm"));
         MoveIfThere(db, Path.Combine(target, StoreName));
+        // The files as they were before opening folded the journal in take the place of what the open left.
+        string snapshot = SnapshotPath(folder);
+        if (Directory.Exists(snapshot))
+        {
+            foreach (var suffix in JournalSuffixes)
+            {
+                string kept = Path.Combine(snapshot, StoreName + suffix);
+                string moved = Path.Combine(target, StoreName + suffix);
+                if (File.Exists(kept))
+                {
+                    File.Move(kept, moved, overwrite: true);
+                }
+                else if (File.Exists(moved))
+                {
+                    File.Delete(moved);
+                }
+            }
+            Directory.Delete(snapshot, recursive: true);
+        }
         return target;
+    }
+
+    static readonly string[] JournalSuffixes = ["", "-wal", "-shm"];
+
+    /// <summary>Where the store and its journal are copied, exactly, while a store with a journal is checked.</summary>
+    public static string SnapshotPath(string folder) => Path.Combine(folder, StoreName + ".as-found");
+
+    /// <summary>Copies the store and its files when a journal lies beside it; nothing otherwise.</summary>
+    public static void SnapshotIfJournal(string folder)
+    {
+        string db = StorePath(folder);
+        if (!File.Exists(db + "-wal"))
+        {
+            return;
+        }
+        string snapshot = SnapshotPath(folder);
+        Directory.CreateDirectory(snapshot);
+        foreach (var suffix in JournalSuffixes)
+        {
+            if (File.Exists(db + suffix))
+            {
+                File.Copy(db + suffix, Path.Combine(snapshot, StoreName + suffix), overwrite: true);
+            }
+        }
+    }
+
+    public static void DeleteSnapshot(string folder)
+    {
+        string snapshot = SnapshotPath(folder);
+        if (Directory.Exists(snapshot))
+        {
+            Directory.Delete(snapshot, recursive: true);
+        }
     }
 
     /// <summary>Removes what an interrupted build of a new store left; it never held the player's values.</summary>

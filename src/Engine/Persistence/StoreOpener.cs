@@ -18,15 +18,22 @@ internal static class StoreOpener
         try
         {
             SaveFiles.DeleteIncoming(folder);
+            SaveFiles.DeleteSnapshot(folder);
             string path = SaveFiles.StorePath(folder);
             StoreCheck check;
             if (File.Exists(path))
             {
+                // Opening replays a journal into the file and closing folds it in: a damaged store must be set
+                // aside as it was found, so a journal is copied before the first look.
+                SaveFiles.SnapshotIfJournal(folder);
                 var db = PrefDatabase.Open(path, values, out check);
-                if (db is not null)
+                if (db is not null && MatchesBackups(folder, db, out check))
                 {
+                    SaveFiles.DeleteSnapshot(folder);
                     return db;
                 }
+                db?.Dispose();
+                values.Clear();
             }
             else if (SaveFiles.AnyStoreFile(folder))
             {
@@ -50,6 +57,34 @@ internal static class StoreOpener
         {
             throw new SaveFolderException($"cannot open the save in '{folder}': {SqliteErrors.Describe(e)}", e);
         }
+    }
+
+    /// <summary>
+    /// The store must be the save its newest backup was copied from, and no older: another save's rows
+    /// (a stray journal, a swapped file) or a store rolled back behind its backup are not the player's save.
+    /// </summary>
+    static bool MatchesBackups(string folder, PrefDatabase db, out StoreCheck check)
+    {
+        check = StoreCheck.Intact;
+        foreach (var backup in BackupRotation.NewestFirst(folder))
+        {
+            if (PrefDatabase.ReadIdentity(backup) is not { } identity)
+            {
+                continue;
+            }
+            if (identity.saveId != db.SaveId)
+            {
+                check = new StoreCheck(StoreState.Damaged, "it holds another save than its backups");
+                return false;
+            }
+            if (identity.commits > db.Commits)
+            {
+                check = new StoreCheck(StoreState.Damaged, $"it is older than its own backup ({db.Commits} writes, the backup {identity.commits})");
+                return false;
+            }
+            return true;
+        }
+        return true;
     }
 
     static PrefDatabase Recover(string folder, Dictionary<string, PrefValue> values, StoreCheck check, out string message, out string notice, out bool lostValues)

@@ -12,10 +12,14 @@ public class DamagedSaveTests : SaveFolderTest
     public static TheoryData<string, bool> Cases()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var kind in (string[])["garbage", "garbage after the header", "truncated", "truncated inside a page", "flipped bit in a value", "zero bytes", "newer version", "another program's database"])
+        foreach (var kind in (string[])["garbage", "garbage after the header", "truncated", "truncated inside a page", "flipped bit in a value", "zero bytes", "newer version", "another program's database", "one row deleted", "every row deleted", "rolled back behind its backup"])
         {
             data.Add(kind, true);
-            data.Add(kind, false);
+            // Without a backup a store rolled back whole looks like any older save.
+            if (kind != "rolled back behind its backup")
+            {
+                data.Add(kind, false);
+            }
         }
         return data;
     }
@@ -107,6 +111,62 @@ public class DamagedSaveTests : SaveFolderTest
         Assert.Null(OpenStore().OpenMessage);
     }
 
+    [Fact]
+    public void AnotherSavesJournal_IsNotLoaded_AndIsKeptWithTheStoreAsFound()
+    {
+        var own = OpenStore();
+        own.SetInt("PlayerMoney", 500);
+        own.SetString("Inventory", Marker);
+        own.Dispose();
+        OpenStore().Dispose(); // the newest backup now holds the values above
+
+        // Another save, caught while its journal is live.
+        string other = Path.Combine(folder, "other");
+        Directory.CreateDirectory(other);
+        var foreign = Track(SqlitePrefBackend.Open(other, Fast));
+        foreign.SetInt("PlayerMoney", 77777);
+        foreign.Flush();
+        byte[] foreignJournal = File.ReadAllBytes(Path.Combine(other, "prefs.db-wal"));
+        Assert.NotEmpty(foreignJournal);
+        File.WriteAllBytes(StorePath + "-wal", foreignJournal);
+        File.Delete(StorePath + "-shm");
+        byte[] storeBytes = File.ReadAllBytes(StorePath);
+
+        var store = OpenStore();
+
+        Assert.NotNull(store.OpenMessage);
+        Assert.True(store.TryGetInt("PlayerMoney", out int money) && money == 500, $"money {money}");
+        Assert.True(store.TryGetString("Inventory", out string inventory) && inventory == Marker);
+        var aside = Assert.Single(SetAside("damaged"));
+        Assert.Equal(storeBytes, File.ReadAllBytes(Path.Combine(aside, "prefs.db")));
+        Assert.Equal(foreignJournal, File.ReadAllBytes(Path.Combine(aside, "prefs.db-wal")));
+    }
+
+    [Fact]
+    public void DamagedStoreWithALiveJournal_IsSetAsideWithItsExactBytes()
+    {
+        var first = OpenStore();
+        first.SetInt("PlayerMoney", 500);
+        first.Dispose();
+        OpenStore().Dispose();
+        // A session killed with its journal on the disk, then the store file damaged.
+        var live = OpenStore();
+        live.SetString("Inventory", Marker);
+        live.Flush();
+        byte[] journal = File.ReadAllBytes(StorePath + "-wal");
+        live.Dispose();
+        File.WriteAllBytes(StorePath + "-wal", journal);
+        Overwrite(StorePath, 0, Encoding.ASCII.GetBytes("not a database header"));
+        byte[] storeBytes = File.ReadAllBytes(StorePath);
+
+        var store = OpenStore();
+
+        Assert.NotNull(store.OpenMessage);
+        var aside = Assert.Single(SetAside("damaged"));
+        Assert.Equal(storeBytes, File.ReadAllBytes(Path.Combine(aside, "prefs.db")));
+        Assert.Equal(journal, File.ReadAllBytes(Path.Combine(aside, "prefs.db-wal")));
+    }
+
     void Damage(string kind)
     {
         long length = new FileInfo(StorePath).Length;
@@ -141,6 +201,15 @@ public class DamagedSaveTests : SaveFolderTest
                 break;
             case "newer version":
                 Sql(StorePath, "UPDATE meta SET value = 99 WHERE key = 'schema_version'");
+                break;
+            case "one row deleted":
+                Sql(StorePath, "DELETE FROM prefs WHERE key = 'PlayerMoney'");
+                break;
+            case "every row deleted":
+                Sql(StorePath, "DELETE FROM prefs");
+                break;
+            case "rolled back behind its backup":
+                Sql(StorePath, "UPDATE meta SET value = 0 WHERE key = 'commits'");
                 break;
             case "another program's database":
                 File.Delete(StorePath);
