@@ -177,6 +177,47 @@ public class TruckTests : ProductionFixture
     }
 
     [Fact]
+    public void TruckRounds_AllocateNothing_OnceTheFirstRoundsHaveWarmedThePools()
+    {
+        Build();
+        var porter = Carrier("Porter", 50);
+        Func<bool> loading = () => truck.CurrentState == truck.loadingState;
+        Func<bool> unloading = () => truck.CurrentState == truck.unLoadingState;
+        void Round()
+        {
+            Until(loading, 60f);
+            Until(unloading, 60f);
+        }
+        void Drain()
+        {
+            // Whatever lands on the place is taken away at once, as carriers would.
+            while (place.GetItem(porter.inventory))
+            {
+            }
+            int count = porter.inventory.GetItemAmount(place.Item!);
+            if (count > 0)
+            {
+                porter.inventory.Remove(place.Item!, count);
+            }
+        }
+        var drainer = new GameObject("Drainer").AddComponent<EveryFrame>();
+        drainer.action = Drain;
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    sealed class EveryFrame : Behaviour
+    {
+        public Action? action;
+
+        protected override void Update() => action?.Invoke();
+    }
+
+    [Fact]
     public void FloorMovedAsAWhole_TakesTheTruckRoutesAlong_TheTruckStillUnloadsInItsBay()
     {
         var offset = new Vector3(30f, 0f, 24f);
