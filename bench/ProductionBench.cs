@@ -25,7 +25,9 @@ public static class ProductionBench
     // the frame time is stable.
     const int WarmupFrames = 7200;
     const int MeasuredFrames = 1800;
-    // One line of the shipped floor: the place, its producer and the printer.
+    // One line of the shipped floor: the place, its producer and the printer, the pen farm and the ink bay.
+    // The truck's road is cut short of the shipped one so that it stays beside its own line's room and the
+    // trucks of lines to the north and south never drive through each other.
     const string LineFloor = """
         { "room": { "width": 28, "depth": 20, "wallHeight": 2.4, "wallThickness": 0.3 },
           "entries": [
@@ -35,9 +37,9 @@ public static class ProductionBench
             { "kind": "penFarm", "key": "PenFarm", "position": [3, 6], "size": [2.8, 3.5] },
             { "kind": "rawMaterialPlace", "key": "InkPlace", "position": [-10.5, 0.5], "producer": "InkProducer" },
             { "kind": "truckBay", "key": "InkTruckBay", "position": [-12.8, -2], "size": [2.2, 2.5], "truck": "InkTruck", "place": "InkPlace",
-              "inPath": [[-16.6, 16], [-16.6, 4], [-16.9, 0.2], [-18.2, -1.6], [-19.2, -2]],
+              "inPath": [[-16.6, 9], [-16.6, 4], [-16.9, 0.2], [-18.2, -1.6], [-19.2, -2]],
               "reversePath": [[-19.2, -2], [-13.3, -2]],
-              "outPath": [[-13.3, -2], [-16.2, -2.3], [-17.3, -4.5], [-17.4, -8], [-17.4, -18]] } ] }
+              "outPath": [[-13.3, -2], [-16.2, -2.3], [-17.3, -4.5], [-17.4, -8], [-17.4, -11]] } ] }
         """;
 
     /// <summary>What the director drives of one line, looked up by the floor's keys.</summary>
