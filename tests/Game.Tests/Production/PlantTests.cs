@@ -224,4 +224,60 @@ public class PlantTests : ProductionFixture
         Assert.Same(plant, plant.GetComponentInChildren<PlantProductStationActivator>()!.plant);
         Assert.Empty(errors);
     }
+
+    // Something that takes pens on (a shelf, say) while it has room, and something that wants a visit whatever is held.
+    sealed class PenTaker : FloorGoal
+    {
+        public bool hasRoom = true;
+
+        public override float WorthTo(IGoalCarrier carrier) => hasRoom && carrier.Holds("Pen") > 0 ? GoalWorth.Stock : 0f;
+
+        public override bool StillServes(IGoalCarrier carrier, float waited) => true;
+    }
+
+    sealed class Counter : FloorGoal
+    {
+        public override float WorthTo(IGoalCarrier carrier) => GoalWorth.Serve;
+
+        public override bool StillServes(IGoalCarrier carrier, float waited) => true;
+    }
+
+    sealed class Hands(int room) : IGoalCarrier
+    {
+        public int Room => room;
+
+        public int Holds(string itemId) => 0;
+    }
+
+    [Theory]
+    [InlineData(true, true, true, 3, GoalWorth.Collect)]
+    [InlineData(true, true, false, 3, GoalWorth.AwaitGoods)]
+    [InlineData(true, true, true, 0, 0f)]
+    [InlineData(true, false, true, 3, 0f)]
+    [InlineData(false, false, true, 3, 0f)]
+    public void APlantsHarvest_IsOffered_OnlyWhileSomethingOnTheFloorTakesItsProduct(bool taker, bool takerHasRoom, bool ripe, int room, float worth)
+    {
+        Plant? plant = null;
+        PlantHarvestGoal? goal = null;
+        Load(() =>
+        {
+            plant = PlantObject(new GameObject("Plant"), 1, 1000f, 0f, station: false).GetComponent<Plant>()!;
+            goal = plant.gameObject.AddComponent<PlantHarvestGoal>();
+            goal.plant = plant;
+            new GameObject("Counter").AddComponent<Counter>();
+            if (taker)
+            {
+                new GameObject("Pen Shelf").AddComponent<PenTaker>().hasRoom = takerHasRoom;
+            }
+        });
+        Frames(1);
+        if (!ripe)
+        {
+            var carrier = Carrier("Porter", 5);
+            carrier.inventory.transform.position = At(100f, 0f);
+            Assert.True(plant!.GetProduct(carrier.inventory));
+        }
+
+        Assert.Equal(worth, goal!.WorthTo(new Hands(room)));
+    }
 }
