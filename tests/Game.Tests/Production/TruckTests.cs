@@ -179,6 +179,9 @@ public class TruckTests : ProductionFixture
     [Fact]
     public void TruckRounds_AllocateNothing_OnceTheFirstRoundsHaveWarmedThePools()
     {
+        // Flight times are drawn at random: a fixed seed keeps the most flights in the air at once, and so
+        // the size the pools grow to, the same from run to run.
+        Rand.InitState(5);
         Build();
         var porter = Carrier("Porter", 50);
         Func<bool> loading = () => truck.CurrentState == truck.loadingState;
@@ -202,6 +205,7 @@ public class TruckTests : ProductionFixture
         }
         var drainer = new GameObject("Drainer").AddComponent<EveryFrame>();
         drainer.action = Drain;
+        Round();
         Round();
         Round();
         long before = GC.GetAllocatedBytesForCurrentThread();
