@@ -192,7 +192,7 @@ internal sealed class FarmBuilder : IFacilityBuilder
         particles.maxParticles = count * 2;
         var pool = go.AddComponent<ParticlePool>();
         pool.Particle = particles;
-        pool.initialPoolSize = 3;
+        pool.initialPoolSize = 6;
         return pool;
     }
 }
