@@ -15,6 +15,33 @@ internal static class SaveFiles
 
     public static string BackupsPath(string folder) => Path.Combine(folder, BackupFolder);
 
+    /// <summary>The id of the save this folder holds, kept beside the store so a store holding another save's rows is noticed.</summary>
+    public static string IdentityPath(string folder) => Path.Combine(folder, StoreName + ".id");
+
+    /// <summary>The save id the folder last held, or null when none was recorded (or the record is unreadable).</summary>
+    public static long? ReadIdentity(string folder)
+    {
+        string path = IdentityPath(folder);
+        try
+        {
+            return File.Exists(path) && long.TryParse(File.ReadAllText(path).Trim(), System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out long id) ? id : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    public static void WriteIdentity(string folder, long saveId)
+    {
+        string path = IdentityPath(folder);
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, saveId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SyncFile(temp);
+        File.Move(temp, path, overwrite: true);
+    }
+
     public static bool AnyStoreFile(string folder)
     {
         string db = StorePath(folder);
@@ -43,6 +70,7 @@ internal static class SaveFiles
         MoveIfThere(db + "-wal", Path.Combine(target, StoreName + "-wal"));
         MoveIfThere(db + "-shm", Path.Combine(target, StoreName + "-shm"));
         MoveIfThere(db, Path.Combine(target, StoreName));
+        MoveIfThere(IdentityPath(folder), Path.Combine(target, StoreName + ".id"));
         // The files as they were before opening folded the journal in take the place of what the open left.
         string snapshot = SnapshotPath(folder);
         if (Directory.Exists(snapshot))

@@ -27,10 +27,10 @@ internal static class StoreOpener
                 // aside as it was found, so a journal is copied before the first look.
                 SaveFiles.SnapshotIfJournal(folder);
                 var db = PrefDatabase.Open(path, values, out check);
-                if (db is not null && MatchesBackups(folder, db, out check))
+                if (db is not null && MatchesBackups(folder, db, out check) && MatchesFolder(folder, db, out check))
                 {
                     SaveFiles.DeleteSnapshot(folder);
-                    return db;
+                    return Recorded(folder, db);
                 }
                 db?.Dispose();
                 values.Clear();
@@ -45,9 +45,9 @@ internal static class StoreOpener
             }
             else
             {
-                return CreateFresh(folder, values);
+                return Recorded(folder, CreateFresh(folder, values));
             }
-            return Recover(folder, values, check, out message, out notice, out lostValues);
+            return Recorded(folder, Recover(folder, values, check, out message, out notice, out lostValues));
         }
         catch (SaveFolderException)
         {
@@ -85,6 +85,26 @@ internal static class StoreOpener
             return true;
         }
         return true;
+    }
+
+    static bool MatchesFolder(string folder, PrefDatabase db, out StoreCheck check)
+    {
+        check = StoreCheck.Intact;
+        if (SaveFiles.ReadIdentity(folder) is { } id && id != db.SaveId)
+        {
+            check = new StoreCheck(StoreState.Damaged, "it holds another save than the one this folder held");
+            return false;
+        }
+        return true;
+    }
+
+    static PrefDatabase Recorded(string folder, PrefDatabase db)
+    {
+        if (SaveFiles.ReadIdentity(folder) != db.SaveId)
+        {
+            SaveFiles.WriteIdentity(folder, db.SaveId);
+        }
+        return db;
     }
 
     static PrefDatabase Recover(string folder, Dictionary<string, PrefValue> values, StoreCheck check, out string message, out string notice, out bool lostValues)
