@@ -61,4 +61,20 @@ public class HostileSaveTests
         var (again, _) = Play(save.Path);
         Assert.Equal(0, again.GetProperty("errors").GetInt32());
     }
+
+    [Fact]
+    public void UnreadableInventory_ComesBackFromTheBackup_AndTheTextIsKeptAside()
+    {
+        using var save = new TempDir();
+        Write(save.Path, "PlayerInventory", "{\"Cash\":4321}");
+        // The next open of the store backs up the readable inventory before it is spoilt.
+        Write(save.Path, "PlayerInventory", "{\"Cash\":43");
+
+        var (summary, stderr) = Play(save.Path);
+
+        Assert.Equal(4321, summary.GetProperty("cash").GetInt32());
+        Assert.Equal(1, summary.GetProperty("errors").GetInt32());
+        Assert.Contains("backup", stderr);
+        Assert.Contains("PlayerInventory.bad", stderr);
+    }
 }

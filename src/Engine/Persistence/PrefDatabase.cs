@@ -69,6 +69,29 @@ internal sealed class PrefDatabase : IDisposable
         }
     }
 
+    /// <summary>The value of one key in the store at <paramref name="path"/> (a backup) when its checksum holds, else null.</summary>
+    public static PrefValue? ReadValue(string path, string key)
+    {
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT key, type, value, typeof(value), checksum FROM prefs WHERE key = $k";
+            command.Parameters.AddWithValue("$k", key);
+            using var reader = command.ExecuteReader();
+            if (reader.Read() && TryReadRow(reader, out var k, out var value) && !reader.IsDBNull(4)
+                && (uint)reader.GetInt64(4) == PrefChecksum.Of(k, value))
+            {
+                return value;
+            }
+            return null;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The id and commit counter of the store at <paramref name="path"/> (a backup), or null when it cannot be read.</summary>
     public static (long saveId, long commits)? ReadIdentity(string path)
     {

@@ -15,6 +15,17 @@ public interface IPrefBackend
 
     /// <summary>Commit everything now (pause, focus loss, quit). Never throws.</summary>
     void Flush();
+
+    /// <summary>
+    /// The string stored under <paramref name="key"/> in the newest backup whose copy <paramref name="usable"/> accepts,
+    /// with the backup's time; false when there are no backups or none holds a usable copy.
+    /// </summary>
+    bool TryGetBackupString(string key, Func<string, bool> usable, out string value, out string backupTime)
+    {
+        value = "";
+        backupTime = "";
+        return false;
+    }
 }
 
 /// <summary>
@@ -107,6 +118,10 @@ public static class PrefStore
     }
 
     public static void Flush() => backend.Flush();
+
+    /// <inheritdoc cref="IPrefBackend.TryGetBackupString"/>
+    public static bool TryGetBackupString(string key, Func<string, bool> usable, out string value, out string backupTime) =>
+        backend.TryGetBackupString(key, usable, out value, out backupTime);
 }
 
 /// <summary>Values in memory only; headless tests and runs without a save folder use it.</summary>

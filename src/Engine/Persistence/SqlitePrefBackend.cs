@@ -157,6 +157,22 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
         return false;
     }
 
+    public bool TryGetBackupString(string key, Func<string, bool> usable, out string value, out string backupTime)
+    {
+        foreach (var backup in BackupRotation.NewestFirst(Folder))
+        {
+            if (PrefDatabase.ReadValue(backup, key) is { Type: PrefValueType.String } stored && usable(stored.StringValue ?? ""))
+            {
+                value = stored.StringValue ?? "";
+                backupTime = BackupRotation.TimeOf(backup);
+                return true;
+            }
+        }
+        value = "";
+        backupTime = "";
+        return false;
+    }
+
     public bool HasKey(string key)
     {
         lock (gate)

@@ -19,6 +19,7 @@ public class InventoryStoringManager : Behaviour
     protected Inventory? inventory;
     Action<string, int, int, Transform?>? saveOnChange;
     readonly List<KeyValuePair<string, int>> loaded = new();
+    Func<string, bool>? readable;
 
     /// <summary>Clock of the backup key's time stamp; tests fix it.</summary>
     public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
@@ -48,12 +49,24 @@ public class InventoryStoringManager : Behaviour
             return;
         }
         string text = PrefStore.GetString(inventoryPrefsKey);
+        bool fromAnOlderCopy = false;
         if (!InventoryJson.TryRead(text, loaded, out string error))
         {
             string backupKey = KeepAside(text);
-            Debug.LogError($"The saved inventory under '{inventoryPrefsKey}' could not be read ({error}); nothing was loaded. " +
-                $"The stored text is kept under '{backupKey}'.");
-            return;
+            readable ??= t => InventoryJson.TryRead(t, loaded, out _);
+            if (PrefStore.TryGetBackupString(inventoryPrefsKey, readable, out string fromBackup, out string backupTime))
+            {
+                Debug.LogError($"The saved inventory under '{inventoryPrefsKey}' could not be read ({error}); the one in the backup from {backupTime} was loaded. " +
+                    $"The stored text is kept under '{backupKey}'.");
+                text = fromBackup;
+                fromAnOlderCopy = true;
+            }
+            else
+            {
+                Debug.LogError($"The saved inventory under '{inventoryPrefsKey}' could not be read ({error}); nothing was loaded. " +
+                    $"The stored text is kept under '{backupKey}'.");
+                return;
+            }
         }
         string? problems = null;
         bool keepText = false;
@@ -84,6 +97,9 @@ public class InventoryStoringManager : Behaviour
         {
             string kept = keepText ? $" The stored text is kept under '{KeepAside(text)}'." : "";
             Debug.LogError($"The saved inventory under '{inventoryPrefsKey}' held what it cannot: {problems}.{kept}");
+        }
+        if (problems is not null || fromAnOlderCopy)
+        {
             SaveValue();
         }
     }
