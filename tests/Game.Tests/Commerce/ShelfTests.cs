@@ -111,6 +111,41 @@ public class ShelfTests : ProductionFixture
         Assert.Empty(errors);
     }
 
+    sealed class Holding(string itemId, int count) : IGoalCarrier
+    {
+        public int Room => 5;
+
+        public int Holds(string id) => id == itemId ? count : 0;
+    }
+
+    // The visit ends when the shelf fills; a carrier still standing there is not served when room comes back,
+    // so its offer lets it go and stands aside until it has walked off, and a new visit serves it.
+    [Fact]
+    public void ACarrierLeftUnservedAtAShelfThatFilled_IsSentOff_AndServedWhenItComesBack()
+    {
+        BuildShelf();
+        var carrier = Stocker(5);
+        var trigger = station.simpleTrigger!;
+        trigger.OnTriggerEnter(carrier.collider);
+        Until(() => shelf.MyInventory!.ItemsCount == 3 && !station.IsRegistered(carrier.inventory), 10f);
+        var goal = station.GetComponent<ShelfStockGoal>()!;
+        var hands = new Holding(Doc.id, carrier.inventory.GetItemAmount(Doc));
+
+        shelf.MyInventory!.Remove(Doc, 1);
+        Assert.True(shelf.HasRoom);
+        Assert.Equal(GoalWorth.Stock, goal.WorthTo(hands));
+        Assert.True(goal.StillServes(hands, goal.fullGiveUp - 0.5f));
+        Assert.False(goal.StillServes(hands, goal.fullGiveUp + 0.5f));
+        Assert.Equal(0f, goal.WorthTo(hands));
+        Seconds(goal.stepAway + 0.1f);
+        Assert.Equal(GoalWorth.Stock, goal.WorthTo(hands));
+
+        trigger.OnTriggerExit(carrier.collider);
+        trigger.OnTriggerEnter(carrier.collider);
+        Until(() => shelf.MyInventory.ItemsCount == 3, 5f);
+        Assert.Equal(1, carrier.inventory.GetItemAmount(Doc));
+    }
+
     [Fact]
     public void ACustomerWhoseShelfAnotherEmptied_Waits_AndIsServedLater_NeverTwice()
     {

@@ -88,7 +88,9 @@ internal sealed class ShelfBuilder : IFacilityBuilder
         activator.customersTrigger = demandArea;
         activator.customerLayer = LayerMask.GetMask("Customer");
         activator.areaHandler = station.GetComponentInChildren<StationAreaHandler>();
-        station.gameObject.AddComponent<ShelfStockGoal>().sellPlace = shelf;
+        var stock = station.gameObject.AddComponent<ShelfStockGoal>();
+        stock.sellPlace = shelf;
+        stock.station = activator;
 
         Spot(go.transform, "Waiting Spot", entry.Point(WaitingSpot)).gameObject.AddComponent<WaitingSpotGoal>();
         shelf.queueIndicatorTemplate = BadgeTemplate(go.transform);
