@@ -35,6 +35,8 @@ public class HostileSaveTests
         // key, saved value, summary figure to check, its expected value after the load
         { "PlayerInventory", "{\"Cash\":12345,\"DocPaper\":1000000}", "cash", 12345 },
         { "PlayerInventory", "{\"Cash\":-5}", "cash", 0 },
+        { "PlayerMoney", -5, "worldNumber", 0 },
+        { "WN", -2, "worldNumber", 0 },
         { "Printer_ProductsCount", int.MaxValue, "factoryProducts", 10 },
         { "Printer_ProductsCount", -4, "factoryProducts", 0 },
         { "Printer_MaterialsCount", int.MaxValue, "factoryMaterials", 10 },

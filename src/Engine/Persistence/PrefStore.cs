@@ -54,11 +54,11 @@ public static class PrefStore
     /// Reads a saved count that its holder can only hold between <paramref name="min"/> and <paramref name="max"/>;
     /// a value outside is put back in range, saved so, and reported.
     /// </summary>
-    public static int GetCount(string key, int min, int max, string holder)
+    public static int GetCount(string key, int min, int max, string holder, int defaultValue = 0)
     {
         if (!backend.TryGetInt(key, out int stored))
         {
-            return Math.Clamp(0, min, max);
+            return defaultValue;
         }
         if (stored < min)
         {

@@ -5,7 +5,7 @@ public sealed class LevelNumber : SimpleGameResource<LevelNumber, int>
 {
     public override string PrefsKey => PrefsKeys.LevelNumber;
 
-    public override int LoadValue() => PrefStore.GetInt(PrefsKey, defaultValue);
+    public override int LoadValue() => PrefStore.GetCount(PrefsKey, 0, int.MaxValue, "the level number", defaultValue);
 
     public override void SaveValue() => PrefStore.SetInt(PrefsKey, value);
 

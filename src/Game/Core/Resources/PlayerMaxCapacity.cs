@@ -5,7 +5,7 @@ public sealed class PlayerMaxCapacity : SimpleGameResource<PlayerMaxCapacity, in
 {
     public override string PrefsKey => PrefsKeys.PlayerMaxCapacity;
 
-    public override int LoadValue() => PrefStore.GetInt(PrefsKey, defaultValue);
+    public override int LoadValue() => PrefStore.GetCount(PrefsKey, 0, int.MaxValue, "the player's carrying capacity", defaultValue);
 
     public override void SaveValue() => PrefStore.SetInt(PrefsKey, value);
 

@@ -9,7 +9,7 @@ public sealed class PlayerResourceCount : SimpleGameResource<PlayerResourceCount
 
     public override string PrefsKey => PrefsKeys.PlayerResourceCount;
 
-    public override int LoadValue() => PrefStore.GetInt(PrefsKey, defaultValue);
+    public override int LoadValue() => PrefStore.GetCount(PrefsKey, 0, int.MaxValue, "the player's hands", defaultValue);
 
     public override void SaveValue()
     {

@@ -5,7 +5,7 @@ public sealed class WorldNumber : SimpleGameResource<WorldNumber, int>
 {
     public override string PrefsKey => PrefsKeys.WorldNumber;
 
-    public override int LoadValue() => PrefStore.GetInt(PrefsKey, defaultValue);
+    public override int LoadValue() => PrefStore.GetCount(PrefsKey, 0, int.MaxValue, "the world number", defaultValue);
 
     public override void SaveValue() => PrefStore.SetInt(PrefsKey, value);
 }
