@@ -52,7 +52,8 @@ public class TableFloorTests : ProductionFixture
             Assert.True(seat.ProcessedCollectPoint!.position.Z > table.transform.position.Z);
             Assert.True(seat.SitPoint!.position.Z < table.transform.position.Z);
         }
-        Assert.Null(floor.Find<ProcessTable>("TableB"));
+        // Behind its unlock spot, table B stands open as the second table.
+        Assert.Equal(1, floor.Get<ProcessTable>("TableB").TableIndex);
 
         var bin = floor.Get<Recyclebin>("RecycleBin");
         Assert.Same(bin, AllProcessTable.Recyclebin);

@@ -45,8 +45,8 @@ public class FloorBuildTests : ProductionFixture
         Assert.Equal(["RawPaper", "Ink"], binder.tradeInfo.tradableItems.Select(i => i.tradableItem!.id));
         Assert.Same(items["IndexFile"], binder.ProductItem);
         Assert.Same(items["DocPaper"], printer.ProductItem);
-        // Behind a spot that nothing builds yet, the stamp press stays on paper.
-        Assert.Null(floor.Find<Factory_Employee>("StampPress"));
+        // Behind a spot that nothing builds yet, the stamp press stands open.
+        Assert.Null(floor.Get<Factory_Employee>("StampPress").unlocker);
 
         // The binder's own stations serve it: paper and ink in, index files out.
         porter.inventory.Add(items["RawPaper"], 2);

@@ -11,9 +11,11 @@ public class FloorPlanTests
 
         var built = plan.entries.Where(plan.IsBuilt).Select(e => e.key).ToList();
         Assert.Equal(["NorthWall", "SouthWallWest", "StreetDoor", "SouthWallEast", "EastWall", "WestWallNorth", "YardGate", "WestWallSouth",
-            "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "TableA", "RecycleBin", "CashierCounter"], built);
-        // The rest of the map is on paper: kinds without a builder, and facilities behind their unlock spots.
-        Assert.False(plan.IsBuilt(plan["Binder"]));
+            "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "TableA", "RecycleBin", "CashierCounter",
+            "TableB", "InkPlace", "Binder", "IndexShelf", "TableC", "StampPress", "InkProducer", "StampShelf", "PenShelf"], built);
+        // Kinds without a builder stay on paper; facilities behind an unlock spot stand open, keeping their link.
+        Assert.False(plan.IsBuilt(plan["BinderSpot"]));
+        Assert.True(plan.IsBuilt(plan["Binder"]));
         Assert.Equal("BinderSpot", plan["Binder"].unlock);
         Assert.Contains(plan.entries, e => e.kind == "shelf");
     }

@@ -43,8 +43,7 @@ public sealed class FacilityBuilders
             .Add("penFarm", new FarmBuilder())
             .Add("truckBay", new TruckBayBuilder());
         // The kinds the map already places but no code builds yet. Their entries keep their floor free (by
-        // their size) and take part in every check, and what stands behind one of their unlock spots is not
-        // built either. Each later facility replaces its line here with its builder.
+        // their size) and take part in every check. Each later facility replaces its line here with its builder.
         foreach (var kind in NotBuiltYet.Kinds)
         {
             builders.Add(kind, NotBuiltYet.Instance);

@@ -48,11 +48,11 @@ public sealed class FloorPlan
     public bool TryGet(string key, out FloorEntry entry) => byKey.TryGetValue(key, out entry!);
 
     /// <summary>
-    /// Whether the entry stands in the scene: its kind has a builder, and the unlock spot that opens it (if
-    /// any) is built too; a facility behind a spot nobody can open yet stays on paper.
+    /// Whether the entry stands in the scene: its kind has a builder. A facility behind an unlock spot is
+    /// built too and stands open while no gate is built for its spot; its <see cref="FloorEntry.unlock"/>
+    /// link stays for the spot to close it.
     /// </summary>
-    public bool IsBuilt(FloorEntry entry) =>
-        builders.Builds(entry.kind) && (entry.unlock is null || IsBuilt(byKey[entry.unlock]));
+    public bool IsBuilt(FloorEntry entry) => builders.Builds(entry.kind);
 
     /// <summary>The entry's floor in the world: its footprint turned and moved to where it stands.</summary>
     public FloorRect Covers(FloorEntry entry) => builders[entry.kind].Footprint(entry, this).Placed(entry.position, entry.facing);
