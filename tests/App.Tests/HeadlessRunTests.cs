@@ -5,6 +5,8 @@ namespace App.Tests;
 public class HeadlessRunTests
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+    // The printer, the binder and the stamp press.
+    const int Machines = 3;
 
     static JsonElement SummaryOf(GameProcess.Result r)
     {
@@ -30,10 +32,15 @@ public class HeadlessRunTests
         // Without the bot nothing moves: the second run must start from what the first one saved.
         var second = SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "5", "--summary", "--save-dir", save.Path));
         Assert.Equal(0, second.GetProperty("errors").GetInt32());
-        foreach (var saved in new[] { "factoryMaterials", "factoryProducts", "worldNumber", "cash" })
+        foreach (var saved in new[] { "worldNumber", "cash" })
         {
             Assert.True(first.GetProperty(saved).GetInt32() == second.GetProperty(saved).GetInt32(), $"{saved}: {first} then {second}");
         }
+        // The machines go on working off what they kept: a stored material may be in a machine at the end of
+        // the second run, one at most per machine, and the products kept are all still there.
+        int Held(JsonElement run) => run.GetProperty("factoryMaterials").GetInt32() + run.GetProperty("factoryProducts").GetInt32();
+        Assert.True(second.GetProperty("factoryProducts").GetInt32() >= first.GetProperty("factoryProducts").GetInt32(), $"{first} then {second}");
+        Assert.InRange(Held(first) - Held(second), 0, Machines);
     }
 
     [Theory]

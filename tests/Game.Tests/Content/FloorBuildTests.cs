@@ -56,6 +56,10 @@ public class FloorBuildTests : ProductionFixture
         binderFill.simpleTrigger.OnTriggerExit(porter.collider);
         binderProduct.simpleTrigger!.OnTriggerEnter(porter.collider);
         Until(() => porter.inventory.GetItemAmount(items["IndexFile"]) == 2, 30f);
+        // One index file per paper and ink: a two-material recipe is one unit, not one per material.
+        Frames(300);
+        Assert.Equal(2, porter.inventory.GetItemAmount(items["IndexFile"]) + binder.ProductsCount + binder.MaterialsCount);
+        Assert.Equal(2, GameStats.Counter(Factory.MadePrefix + "IndexFile").Value);
         Assert.Equal(0, printer.MaterialsCount + printer.ProductsCount);
         Assert.Empty(errors);
     }

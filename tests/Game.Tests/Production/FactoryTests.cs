@@ -19,7 +19,7 @@ public class FactoryTests : ProductionFixture
     [Theory]
     [InlineData(1, 0, true, 1)]   // holds the one sheet the recipe needs
     [InlineData(0, 0, false, 0)]  // holds nothing
-    [InlineData(1, 1, true, 2)]   // two-entry recipe, both present: one unit per entry
+    [InlineData(1, 1, true, 1)]   // two-entry recipe, both present: one unit for the whole recipe
     public void SupplyMaterial_NeedsEveryRecipeItem(int paper, int inkHeld, bool expected, int unitsAdded)
     {
         Factory_Employee? factory = null;

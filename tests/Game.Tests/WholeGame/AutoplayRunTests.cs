@@ -9,6 +9,7 @@ namespace Game.Tests.WholeGame;
 public class AutoplayRunTests : CoreFixture
 {
     const float PlaySeconds = 150f;
+    static readonly Dictionary<string, string> ShelfOf = new() { ["Printer"] = "DocShelf", ["Binder"] = "IndexShelf", ["StampPress"] = "StampShelf" };
 
     public AutoplayRunTests() => GameStats.Reset();
 
@@ -53,20 +54,33 @@ public class AutoplayRunTests : CoreFixture
 
         // Stop the bot, step off every station and let the last flights land.
         bot.enabled = false;
-        player.Body!.position = new Vector3(2f, 0f, -7f);
+        // Clear of every station: the recycle bin would take what the player holds.
+        player.Body!.position = new Vector3(-6f, 0f, -8f);
         Play(3f);
         Assert.Equal(0, inventory.ItemsTowardInventoryCount);
 
-        var printer = line.printer;
-        int documents = inventory.GetItemAmount(printer.ProductItem!);
-        var shelf = Floor.InScene!.Get<SellPlace>("DocShelf");
-        Assert.Equal(0, shelf.MyInventory!.ItemsTowardInventoryCount);
-        int shelved = shelf.MyInventory.ItemsCount + SellPlace.ItemsSold.Value;
-        Assert.True(shelved > 0, "the bot stocked nothing");
-        Assert.Equal(Factory.ProductsMade.Value, printer.ProductsCount + documents + shelved);
-        // Each fed unit is waiting, in the machine right now, or a finished document.
-        int inMachine = Factory.MaterialsFed.Value - printer.MaterialsCount - Factory.ProductsMade.Value;
-        Assert.InRange(inMachine, 0, printer.IsProccessing ? 1 : 0);
+        // Every machine's products are in it, in hand, on its shelf, sold or shredded; each fed recipe is waiting, in the
+        // machine right now, or a finished product.
+        var floor = Floor.InScene!;
+        int inMachines = Factory.MaterialsFed.Value - Factory.ProductsMade.Value, working = 0, missing = 0;
+        foreach (var key in ShelfOf.Keys)
+        {
+            var factory = floor.Get<Factory_Employee>(key);
+            var product = factory.ProductItem!;
+            var shelf = floor.Get<SellPlace>(ShelfOf[key]);
+            Assert.Equal(0, shelf.MyInventory!.ItemsTowardInventoryCount);
+            int made = GameStats.Counter(Factory.MadePrefix + product.id).Value;
+            int sold = GameStats.Counter(SellPlace.SoldPrefix + product.id).Value;
+            int accounted = factory.ProductsCount + inventory.GetItemAmount(product) + shelf.MyInventory.ItemsCount + sold;
+            // The bin takes whatever a carrier still holds once its waste is gone, so a product may end there.
+            missing += made - accounted;
+            Assert.True(made >= accounted, $"{key}: made {made}, in it {factory.ProductsCount}, in hand {inventory.GetItemAmount(product)}, shelved {shelf.MyInventory.ItemsCount}, sold {sold}");
+            inMachines -= factory.MaterialsCount;
+            working += factory.IsProccessing ? 1 : 0;
+        }
+        Assert.InRange(missing, 0, Recyclebin.Recycled.Value);
+        Assert.True(GameStats.Counter(Factory.MadePrefix + "DocPaper").Value > 0, "the bot made no documents");
+        Assert.InRange(inMachines, 0, working);
         // What the pile shows is what the inventory holds.
         Assert.Equal(inventory.ItemsCount, player.playerItemStacker!.ItemsCount);
     }

@@ -6,7 +6,7 @@ using Engine;
 /// steps out and back in; so a carrier left unserved there gives up and the offer stands aside for a moment,
 /// long enough for it to walk off.
 /// </summary>
-public sealed class ShelfStockGoal : FloorGoal
+public sealed class ShelfStockGoal : FloorGoal, ItemOutlets.IOutlet
 {
     public SellPlace? sellPlace;
     public SellItemStationActivator? station;
@@ -32,6 +32,22 @@ public sealed class ShelfStockGoal : FloorGoal
             return false;
         }
         return true;
+    }
+
+    public string? OutletItemId => sellPlace != null ? sellPlace.Item?.id : null;
+
+    public int OutletRoom => sellPlace == null || sellPlace.MyInventory is not { } held ? 0 : Math.Max(0, held.capacity - sellPlace.HeldAndIncoming);
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ItemOutlets.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        ItemOutlets.Remove(this);
     }
 
     bool Holds(IGoalCarrier carrier) => sellPlace!.Item is { } item && carrier.Holds(item.id) > 0;

@@ -14,6 +14,8 @@ public class SellPlace : Behaviour, IItemSpot
 {
     /// <summary>One per document handed to a customer.</summary>
     public static readonly GameStat ItemsSold = GameStats.Counter("itemsSold");
+    /// <summary>The summary's prefix of the per-document sale counts, e.g. "sold.Pen".</summary>
+    public const string SoldPrefix = "sold.";
 
     // A demand-all customer lingers this long at an empty shelf before it is sent on.
     const float DemandAllLingerSeconds = 3f;
@@ -44,6 +46,9 @@ public class SellPlace : Behaviour, IItemSpot
     bool started;
 
     public InventoryItems_Document? Item => item;
+
+    // Registered when the shelf starts, so a shelf that sold nothing still shows its 0.
+    GameStat? soldOfItem;
     public SellPlaceQueue? Queue => queue;
     public SellPlaceInventory? MyInventory => myInventory;
     public StackLayoutHandler? Grid => grid;
@@ -75,6 +80,10 @@ public class SellPlace : Behaviour, IItemSpot
     protected override void Start()
     {
         started = true;
+        if (item is not null)
+        {
+            soldOfItem = GameStats.Counter(SoldPrefix + item.id);
+        }
         StartSellLoop();
         AllSellPlaces.AddSellPlace(this);
         if (queueIndicatorTemplate != null)
@@ -211,6 +220,7 @@ public class SellPlace : Behaviour, IItemSpot
     {
         myInventory!.Remove(item!, 1);
         ItemsSold.Increment();
+        soldOfItem?.Increment();
         PickupGraphics? look = null;
         Transform? from = null;
         if (grid != null && grid.CurrentIndex > 0 && grid.stackObjects.Count >= grid.CurrentIndex)

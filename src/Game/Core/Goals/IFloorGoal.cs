@@ -38,6 +38,12 @@ public static class GoalWorth
     public const float CollectCash = 2.5f;
     /// <summary>Handing a machine the materials it is waiting for.</summary>
     public const float Deliver = 3f;
+    /// <summary>
+    /// Fetching the missing part of a two-material recipe, and handing the whole recipe over: above
+    /// delivering, or the first part would go to a one-material machine every time and the two-material
+    /// machine would never be fed.
+    /// </summary>
+    public const float CompleteRecipe = 3.5f;
     /// <summary>Putting goods on a shelf for customers: above collecting, so what is made gets sold.</summary>
     public const float Stock = 2.5f;
     /// <summary>Emptying hands of waste: nothing else takes it, and it holds room that goods need.</summary>

@@ -134,6 +134,103 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         return false;
     }
 
+    /// <summary>
+    /// How badly the factories taking the material want more, from 0 (all full) to 1 (one stands empty): the
+    /// emptiest one's free share of its capacity. 1 when no registry stands or nothing takes it, so a
+    /// material nobody is known to need is still fetched.
+    /// </summary>
+    public static float MaterialHunger(ScriptableInventoryItem material)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null || !byMaterial.TryGetValue(material, out var list) || list.Count == 0)
+        {
+            return 1f;
+        }
+        float hunger = 0f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] != null && list[i].isActiveAndEnabled)
+            {
+                hunger = MathF.Max(hunger, list[i].Hunger);
+            }
+        }
+        return hunger;
+    }
+
+    /// <summary>
+    /// Whether the material is the part still missing from a recipe the carrier holds the rest of, for a
+    /// factory with room: the carrier would then hold a whole recipe of a machine taking more than one material.
+    /// </summary>
+    public static bool CompletesRecipe(ScriptableInventoryItem material, IGoalCarrier carrier)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null || !byMaterial.TryGetValue(material, out var list))
+        {
+            return false;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var factory = list[i];
+            if (factory == null || !factory.isActiveAndEnabled || factory.IsMaterialsFull)
+            {
+                continue;
+            }
+            var inputs = factory.tradeInfo.tradableItems;
+            if (inputs.Count < 2 || carrier.Holds(material.id) > 0)
+            {
+                continue;
+            }
+            bool restHeld = true;
+            for (int j = 0; j < inputs.Count && restHeld; j++)
+            {
+                var other = inputs[j].tradableItem;
+                restHeld = other is null || ReferenceEquals(other, material) || carrier.Holds(other.id) >= inputs[j].Count;
+            }
+            if (restHeld)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The most units of the material one factory would take now; int.MaxValue when nothing is known to take it.</summary>
+    public static int MaterialRoom(ScriptableInventoryItem material)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null || !byMaterial.TryGetValue(material, out var list) || list.Count == 0)
+        {
+            return int.MaxValue;
+        }
+        int room = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] != null && list[i].isActiveAndEnabled)
+            {
+                room = Math.Max(room, list[i].MaterialRoom);
+            }
+        }
+        return room;
+    }
+
+    /// <summary>Whether a material other than <paramref name="material"/> is wanted by some factory now.</summary>
+    public static bool OtherMaterialWanted(ScriptableInventoryItem material)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null)
+        {
+            return false;
+        }
+        foreach (var (other, _) in byMaterial)
+        {
+            if (!ReferenceEquals(other, material) && MaterialHunger(other) > 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     static Dictionary<ScriptableInventoryItem, List<Factory>>? Maps()
     {
         var r = Require();

@@ -10,6 +10,8 @@ public abstract class Factory : Behaviour, IItemHolder
 {
     public static readonly GameStat MaterialsFed = GameStats.Counter("materialsFed");
     public static readonly GameStat ProductsMade = GameStats.Counter("productsMade");
+    /// <summary>The summary's prefix of the per-product counts, e.g. "made.IndexFile".</summary>
+    public const string MadePrefix = "made.";
 
     [Serializable]
     public class ItemInfo
@@ -53,6 +55,7 @@ public abstract class Factory : Behaviour, IItemHolder
     bool itemInMachine;
     Coroutine processLoop;
 
+    GameStat? madeOfProduct;
     int memoryMaterials;
     int memoryProducts;
     bool memoryFirstStart = true;
@@ -113,6 +116,15 @@ public abstract class Factory : Behaviour, IItemHolder
 
     public bool IsProductsFull => CapacityValue <= ProductsCount;
 
+    /// <summary>
+    /// The free share of its material capacity, 0 (full) to 1 (empty); 0 too while its products are full,
+    /// since it takes nothing in until they are collected.
+    /// </summary>
+    public float Hunger => CapacityValue <= 0f || IsProductsFull ? 0f : Mathf.Clamp01(1f - MaterialsCount / CapacityValue);
+
+    /// <summary>How many more material units it would take now; 0 while its products are full.</summary>
+    public int MaterialRoom => IsProductsFull ? 0 : Math.Max(0, MaxCapacity - MaterialsCount);
+
     public ScriptableInventoryItem? ProductItem => tradeInfo.returningItems.tradableItem;
 
     protected override void Awake()
@@ -122,6 +134,11 @@ public abstract class Factory : Behaviour, IItemHolder
 
     protected override void Start()
     {
+        // Registered when the machine starts, so one that made nothing still shows its 0.
+        if (ProductItem is not null)
+        {
+            madeOfProduct = GameStats.Counter(MadePrefix + ProductItem.id);
+        }
         if (factoryCapacityItem is not null)
         {
             factoryCapacityItem.TargetTr = transform;
@@ -205,11 +222,14 @@ public abstract class Factory : Behaviour, IItemHolder
             AddMaterial(supplier, entries[i], multiplier);
             tradeCount++;
         }
+        // One recipe is one material unit, whatever number of materials it takes: one product comes of it.
+        AddMaterialToStorage(false, supplier);
+        MaterialsFed.Increment();
         return true;
     }
 
     /// <summary>
-    /// One material unit for one recipe entry. The curve decides whether the supplier pays: below 0.5
+    /// One recipe entry's share of a supply. The curve decides whether the supplier pays: below 0.5
     /// nothing is removed (the tutorial's free feed), from 0.5 on exactly the entry's count. Either way
     /// one look of the material moves from the supplier's pile to the materials stack (or into the machine).
     /// </summary>
@@ -221,12 +241,10 @@ public abstract class Factory : Behaviour, IItemHolder
         {
             supplier.Remove(itemInfo.tradableItem, amount);
         }
-        AddMaterialToStorage(false, supplier);
         if (itemInfo.tradableItem is not null)
         {
             ItemTransfer.Move(itemInfo.tradableItem, supplier, (IItemHolder?)materialsStack ?? this);
         }
-        MaterialsFed.Increment();
     }
 
     /// <summary>One material unit more; one without a supplier (a default) is shown on the stack at once.</summary>
@@ -279,6 +297,7 @@ public abstract class Factory : Behaviour, IItemHolder
             ProductsCount = ProductsCount + 1;
             itemInMachine = false;
             ProductsMade.Increment();
+            madeOfProduct?.Increment();
             materialsStack?.OnProductMade();
             productsStack?.OnProductMade();
             OnProductsUpdated(false);

@@ -1,6 +1,7 @@
 /// <summary>
 /// A factory's product station: worth a visit to a carrier with room when products are waiting, and a
-/// lesser one while the machine works and the carrier has nothing to feed it with.
+/// lesser one while the machine works and the carrier has nothing to feed it with; never while the carrier
+/// already holds as many of the product as the shelves for it can take.
 /// </summary>
 public sealed class FactoryProductGoal : FloorGoal
 {
@@ -10,7 +11,7 @@ public sealed class FactoryProductGoal : FloorGoal
 
     public override float WorthTo(IGoalCarrier carrier)
     {
-        if (factory == null || carrier.Room <= 0)
+        if (factory == null || carrier.Room <= 0 || !HasOutlet(carrier))
         {
             return 0f;
         }
@@ -24,11 +25,16 @@ public sealed class FactoryProductGoal : FloorGoal
 
     public override bool StillServes(IGoalCarrier carrier, float waited)
     {
-        if (factory == null || carrier.Room <= 0)
+        if (factory == null || carrier.Room <= 0 || !HasOutlet(carrier))
         {
             return false;
         }
         bool idle = factory.ProductsCount == 0 && factory.MaterialsCount == 0 && !factory.IsProccessing;
         return !(idle && waited > idleWait);
     }
+
+    // Goods are taken only as far as somewhere takes them: hands full of goods that have nowhere to go
+    // hold up the very materials that would make what customers are waiting for.
+    bool HasOutlet(IGoalCarrier carrier) =>
+        factory!.ProductItem is not { } product || carrier.Holds(product.id) < ItemOutlets.Room(product.id);
 }

@@ -39,7 +39,7 @@ public class FactoryMaterialsHandler : Behaviour, IItemSpot
         }
     }
 
-    /// <summary>Lays out the looks of stored material units at once: one look per unit, in recipe order.</summary>
+    /// <summary>Lays out the looks of stored material units at once: one look per material of each unit's recipe.</summary>
     public void ShowStored(int units)
     {
         var entries = factory?.TradeInfo.tradableItems;
@@ -47,7 +47,7 @@ public class FactoryMaterialsHandler : Behaviour, IItemSpot
         {
             return;
         }
-        for (int i = 0; i < units; i++)
+        for (int i = 0; i < units * entries.Count; i++)
         {
             if (entries[i % entries.Count].tradableItem is not { } item || PickupGraphics.CreateUnder(item, transform) is not { } look)
             {
@@ -98,17 +98,21 @@ public class FactoryMaterialsHandler : Behaviour, IItemSpot
         }
     }
 
-    /// <summary>Plain consumption: the top item leaves the stack and hides.</summary>
+    /// <summary>Plain consumption: one recipe's looks (one per material) leave the top of the stack and hide.</summary>
     public virtual void OnMaterialConsumed()
     {
-        if (!shouldStack || materialsGrid is null || materialsGrid.stackObjects.Count == 0)
+        if (!shouldStack || materialsGrid is null)
         {
             return;
         }
         FinishFlyingIn();
-        var top = materialsGrid.stackObjects[materialsGrid.CurrentIndex - 1];
-        materialsGrid.RemoveFromStack(top, false);
-        top.gameObject.SetActive(false);
+        int looks = Math.Max(1, factory?.TradeInfo.tradableItems.Count ?? 1);
+        for (int i = 0; i < looks && materialsGrid.stackObjects.Count > 0 && materialsGrid.CurrentIndex > 0; i++)
+        {
+            var top = materialsGrid.stackObjects[materialsGrid.CurrentIndex - 1];
+            materialsGrid.RemoveFromStack(top, false);
+            top.gameObject.SetActive(false);
+        }
     }
 
     /// <summary>A product was counted; a stack that keeps the material being worked on lets it go here.</summary>
