@@ -116,7 +116,8 @@ public class AutoplayRunTests : CoreFixture
     public void BotPlaysTheSellingLoop_CustomersAreServed_AndTheirFilesRecycled()
     {
         LoadGame();
-        Play(240f);
+        // Every line stands open from the start: the bot feeds four before the first customer has all it wants.
+        Play(480f);
 
         Assert.True(CustomerState_Leave.CustomersServed.Value > 0, "nobody was served");
         Assert.True(SellPlace.ItemsSold.Value > 0, "nothing was sold");

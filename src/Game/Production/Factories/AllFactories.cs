@@ -159,7 +159,8 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
 
     /// <summary>
     /// Whether the material is the part still missing from a recipe the carrier holds the rest of, for a
-    /// factory with room: the carrier would then hold a whole recipe of a machine taking more than one material.
+    /// factory that would take it now: the carrier would then hold a whole recipe of a machine taking more
+    /// than one material.
     /// </summary>
     public static bool CompletesRecipe(ScriptableInventoryItem material, IGoalCarrier carrier)
     {
@@ -171,7 +172,8 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         for (int i = 0; i < list.Count; i++)
         {
             var factory = list[i];
-            if (factory == null || !factory.isActiveAndEnabled || factory.IsMaterialsFull)
+            // A machine whose products are full takes nothing in until they are collected.
+            if (factory == null || !factory.isActiveAndEnabled || factory.MaterialRoom <= 0)
             {
                 continue;
             }

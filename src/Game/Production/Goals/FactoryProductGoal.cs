@@ -35,6 +35,7 @@ public sealed class FactoryProductGoal : FloorGoal
 
     // Goods are taken only as far as somewhere takes them: hands full of goods that have nowhere to go
     // hold up the very materials that would make what customers are waiting for.
+    // One is kept in hand for the product that may still be flying to the carrier.
     bool HasOutlet(IGoalCarrier carrier) =>
-        factory!.ProductItem is not { } product || carrier.Holds(product.id) < ItemOutlets.Room(product.id);
+        factory!.ProductItem is not { } product || carrier.Holds(product.id) + 1 < ItemOutlets.Room(product.id);
 }

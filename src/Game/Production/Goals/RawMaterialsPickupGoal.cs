@@ -10,6 +10,11 @@ public sealed class RawMaterialsPickupGoal : FloorGoal
     /// <summary>How long a carrier waits at an empty pile before it looks for something else.</summary>
     public float emptyWait = 2.5f;
 
+    // Materials never take a carrier's last free hand, but for the part that completes a recipe it holds:
+    // with every hand full of materials for machines that cannot take them yet, it could not collect the
+    // goods that would free those machines.
+    const int KeptFree = 1;
+
     // Room each carrier had when it set out here; what it picks up lands in its hands only after the flight.
     readonly Dictionary<IGoalCarrier, int> roomOnTheWay = new();
 
@@ -24,11 +29,16 @@ public sealed class RawMaterialsPickupGoal : FloorGoal
         {
             return 0f;
         }
+        bool completes = AllFactories.CompletesRecipe(item, carrier);
+        if (carrier.Room <= KeptFree && !completes)
+        {
+            return 0f;
+        }
         if (place.MaterialsCount == 0)
         {
             return GoalWorth.AwaitSupplies;
         }
-        if (AllFactories.CompletesRecipe(item, carrier))
+        if (completes)
         {
             return GoalWorth.CompleteRecipe;
         }
@@ -40,6 +50,10 @@ public sealed class RawMaterialsPickupGoal : FloorGoal
     public override bool StillServes(IGoalCarrier carrier, float waited)
     {
         if (place == null || carrier.Room <= 0 || (waited > emptyWait && place.MaterialsCount == 0))
+        {
+            return false;
+        }
+        if (carrier.Room <= KeptFree && (place.Item is not { } last || !AllFactories.CompletesRecipe(last, carrier)))
         {
             return false;
         }
