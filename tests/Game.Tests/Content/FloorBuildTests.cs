@@ -63,4 +63,40 @@ public class FloorBuildTests : ProductionFixture
         Assert.Equal(0, printer.MaterialsCount + printer.ProductsCount);
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void RailFactory_CountsEachProductOnce_WhenItReachesTheEndOfTheRail()
+    {
+        var items = ItemCatalog.LoadDefault();
+        var plan = TestFloors.Parse(TestFloors.PrinterAndBinder, items);
+        Floor floor = null!;
+        TestCarrier porter = null!;
+        Load(() =>
+        {
+            new GameObject("SplashHandler").AddComponent<SplashHandler>();
+            floor = ProductionSetup.BuildFloor(plan);
+            porter = Carrier("Porter", 10);
+            porter.inventory.transform.position = new Vector3(100f, 0f, 0f);
+        });
+        Frames(2);
+        var press = Assert.IsType<Factory_Employee_Rail>(floor.Get<Factory_Employee>("StampPress"));
+        var fill = floor.Get<FactoryFillStationActivator>("StampPress");
+        Assert.NotNull(press.transform.Find("Rail"));
+        int madeBefore = GameStats.Counter(Factory.MadePrefix + "Stamp").Value;
+
+        porter.inventory.Add(items["Ink"], 2);
+        fill.simpleTrigger!.OnTriggerEnter(porter.collider);
+        Until(() => porter.inventory.ItemsCount == 0 && porter.inventory.ItemsTowardInventoryCount == 0, 10f);
+        fill.simpleTrigger.OnTriggerExit(porter.collider);
+        // Past the warm-up and the press time the stamp is still riding: it is not counted yet.
+        Until(() => !press.HasProductReachedEndOfTheRail, 10f);
+        Assert.Equal(0, press.ProductsCount);
+        Until(() => press.ProductsCount == 2, 30f);
+        Seconds(8f);
+
+        Assert.Equal(2, press.ProductsCount);
+        Assert.Equal(0, press.MaterialsCount);
+        Assert.Equal(2, GameStats.Counter(Factory.MadePrefix + "Stamp").Value - madeBefore);
+        Assert.Empty(errors);
+    }
 }

@@ -6,7 +6,8 @@ using static FloorParts;
 /// A factory: the machine with its fill station on the west side and product station on the east side,
 /// its materials and products piles beside it and its label above. Fields: "recipe" (its record in
 /// production.json: inputs, output, times, capacity and speed upgrades) and "look" (one of
-/// <see cref="MachineLooks.Factories"/>), so the printer, the binder and the stamp press share this builder.
+/// <see cref="MachineLooks.Factories"/>), so the printer, the binder and the stamp press share this builder;
+/// an optional "rail" ({ "speed": metres a second }) makes it a rail factory whose product rides out on a rail.
 /// The entry's key is what the factory saves its counts under.
 /// </summary>
 internal sealed class FactoryBuilder : IFacilityBuilder
@@ -54,8 +55,30 @@ internal sealed class FactoryBuilder : IFacilityBuilder
             : throw entry.Error("look", $"no factory look '{look}'; there are {string.Join(", ", MachineLooks.Factories.Keys)}");
     }
 
+    // A rail factory's product rides from the middle of the machine out over its product side, and counts
+    // only once it reaches the end.
+    static readonly Vector3 RailStart = new(0f, 0.78f, -0.2f);
+    static readonly Vector3 RailEnd = new(1.35f, 0.62f, -0.2f);
+
+    /// <summary>The speed of the entry's rail in metres a second; 0 for a machine without one.</summary>
+    static float RailSpeed(FloorEntry entry) =>
+        entry.fields.HasValue("rail") ? entry.fields.Object("rail").Number("speed", 0.05f, 20f) : 0f;
+
+    static FactoryMaterialsHandler Rail(Transform machine, GameObject stack, FloorEntry entry, float speed)
+    {
+        var rail = stack.AddComponent<FactoryMaterialsHandler_Rail>();
+        rail.middleSectionTr = Spot(machine, "Middle Section", entry.Point(RailStart));
+        rail.path = new PathCurve([entry.Point(RailStart), entry.Point(RailEnd)]);
+        rail.speed = speed;
+        Box(machine, "Rail", (RailStart + RailEnd) * 0.5f - new Vector3(0f, 0.05f, 0f), new Vector3(RailEnd.X - RailStart.X + 0.2f, 0.04f, 0.3f), RailGrey);
+        return rail;
+    }
+
+    static readonly Color RailGrey = Color.FromHex("#2b3038");
+
     public void Check(FloorEntry entry, FloorPlan plan)
     {
+        RailSpeed(entry);
         var recipe = Recipe(entry, plan);
         foreach (var input in recipe.inputs)
         {
@@ -76,7 +99,8 @@ internal sealed class FactoryBuilder : IFacilityBuilder
         go.transform.SetParent(floor.transform, false);
         go.transform.position = entry.position;
         go.transform.rotation = entry.Rotation;
-        var factory = go.AddComponent<Factory_Employee>();
+        float railSpeed = RailSpeed(entry);
+        var factory = railSpeed > 0f ? go.AddComponent<Factory_Employee_Rail>() : go.AddComponent<Factory_Employee>();
         factory.key = entry.key;
         factory.proccessTime = data.processTime;
         factory.statrProccessDelay = data.warmUp;
@@ -99,7 +123,8 @@ internal sealed class FactoryBuilder : IFacilityBuilder
         factory.productSplashPoint = Spot(go.transform, "Product Splash Point", entry.Point(new Vector3(1.4f, 1f, 0f)));
 
         // The stacks stand beside the machine, north of the station pads so neither hides the other.
-        var materials = Child(go.transform, "Materials Stack", new Vector3(-2f, 0f, 0.55f)).AddComponent<FactoryMaterialsHandler>();
+        var materialsGo = Child(go.transform, "Materials Stack", new Vector3(-2f, 0f, 0.55f));
+        var materials = railSpeed > 0f ? Rail(go.transform, materialsGo, entry, railSpeed) : materialsGo.AddComponent<FactoryMaterialsHandler>();
         materials.factory = factory;
         materials.materialsGrid = StackGrid(materials.gameObject, 2, 2, factory.tradeInfo.tradableItems.Count > 0 ? factory.tradeInfo.tradableItems[0].tradableItem : null);
         var products = Child(go.transform, "Products Stack", new Vector3(2f, 0f, 0.55f)).AddComponent<FactoryPrductsHandler>();
