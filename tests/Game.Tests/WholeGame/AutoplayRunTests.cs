@@ -9,6 +9,7 @@ namespace Game.Tests.WholeGame;
 public class AutoplayRunTests : CoreFixture
 {
     const float PlaySeconds = 150f;
+    const int RunSeed = 1;
     static readonly Dictionary<string, string> ShelfOf = new() { ["Printer"] = "DocShelf", ["Binder"] = "IndexShelf", ["StampPress"] = "StampShelf" };
 
     public AutoplayRunTests() => GameStats.Reset();
@@ -21,6 +22,8 @@ public class AutoplayRunTests : CoreFixture
 
     static void LoadGame()
     {
+        // One seed, so a run replays the same way when a check fails.
+        Rand.InitState(RunSeed);
         GameScenes.RegisterAll();
         Bot.Install();
         // Straight into the game: the loading scene's wait adds nothing here.

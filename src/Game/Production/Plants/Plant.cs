@@ -30,6 +30,8 @@ public class Plant : Behaviour, IRawMaterialContainer, IItemSpot
 
     public Transform Transform => transform;
 
+    GameStat? madeOfProduct;
+
     protected override void Start()
     {
         for (int i = 0; i < products.Count; i++)
@@ -42,6 +44,10 @@ public class Plant : Behaviour, IRawMaterialContainer, IItemSpot
         if (productItem is not null)
         {
             AllRawMaterialsProviders.AddProvider(productItem, this);
+            // A standing plant makes its product one customers may ask for, as a standing factory does.
+            productItem.HasUnlocked = true;
+            madeOfProduct = GameStats.Counter(Factory.MadePrefix + productItem.id);
+            madeOfProduct.Add(currentProductCount);
         }
         StartCoroutine(Grow());
     }
@@ -58,6 +64,7 @@ public class Plant : Behaviour, IRawMaterialContainer, IItemSpot
             yield return waitProduct;
             products[currentProductCount].OnGrow();
             currentProductCount++;
+            madeOfProduct?.Increment();
             yield return waitDelay;
         }
     }
