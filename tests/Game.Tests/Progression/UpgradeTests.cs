@@ -43,6 +43,21 @@ public class UpgradeTests : ProductionFixture
         Assert.Equal(bought ? 1 : 0, data.UpgradeLevel);
     }
 
+    [Theory]
+    [InlineData(99, 2)]
+    [InlineData(-3, 0)]
+    [InlineData(1, 1)]
+    public void ASavedLevelOutsideTheTable_IsPutRight_AndReportedOnce(int saved, int level)
+    {
+        PrefStore.SetInt("PrinterCapacityLvlIndex", saved);
+        var data = Table((10f, 15f), (20f, 20f));
+
+        Assert.Equal(level, data.UpgradeLevel);
+        Assert.Equal(level, data.UpgradeLevel);
+        Assert.Equal(level, PrefStore.GetInt("PrinterCapacityLvlIndex"));
+        Assert.Equal(saved == level ? 0 : 1, errors.Count);
+    }
+
     [Fact]
     public void LockedOrMaxed_CannotBeBought_AndTheValueStaysAtTheLastLevel()
     {

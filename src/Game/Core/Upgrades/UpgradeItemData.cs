@@ -31,9 +31,13 @@ public abstract class UpgradeItemData : GameResource<float>
     /// <summary>The facility or character this upgrade affects; the last reader to start sets it.</summary>
     public Transform? TargetTr { get; set; }
 
+    /// <summary>
+    /// Levels bought: never below 0 nor past the table. A saved level outside is put right and reported; while the
+    /// table is still empty (content not read yet) only a negative level is.
+    /// </summary>
     public int UpgradeLevel
     {
-        get => PrefStore.GetInt(PrefsKey + "LvlIndex", 0);
+        get => PrefStore.GetCount(PrefsKey + "LvlIndex", 0, upgradeData.Count > 0 ? upgradeData.Count : int.MaxValue, name);
         set => PrefStore.SetInt(PrefsKey + "LvlIndex", value);
     }
 
