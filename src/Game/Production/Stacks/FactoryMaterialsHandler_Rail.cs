@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -12,7 +11,8 @@ public class FactoryMaterialsHandler_Rail : FactoryMaterialsHandler_Center
     public float speed = 1f;
 
     Factory_Employee_Rail? factory_Rail;
-    readonly WaitForEndOfFrame endOfFrame = new();
+    Transform? rider;
+    float travelled;
 
     protected override void Start()
     {
@@ -36,35 +36,52 @@ public class FactoryMaterialsHandler_Rail : FactoryMaterialsHandler_Center
             return;
         }
         graphic.transform.localScale = Vector3.One;
-        StartCoroutine(RailRide(graphic.transform));
+        StartRide(graphic.transform);
     }
 
-    IEnumerator RailRide(Transform rider)
+    void StartRide(Transform rider)
     {
+        // The press waits on the flag, so a second ride can only start once the first has ended; end it anyway.
+        if (this.rider is not null)
+        {
+            EndRide();
+        }
+        this.rider = rider;
+        travelled = 0f;
         if (factory_Rail is not null)
         {
             factory_Rail.HasProductReachedEndOfTheRail = false;
         }
-        float travelled = 0f;
-        while (true)
+    }
+
+    // The ride is a per-frame step rather than a routine, so a stamp costs no allocation.
+    protected override void Update()
+    {
+        if (rider is null)
         {
-            yield return endOfFrame;
-            float length = path?.Length ?? 0f;
-            if (travelled > length)
-            {
-                if (factory_Rail is not null)
-                {
-                    factory_Rail.HasProductReachedEndOfTheRail = true;
-                }
-                rider.gameObject.SetActive(false);
-                yield break;
-            }
-            if (path is not null)
-            {
-                rider.position = path.GetPointAtDistance(Math.Min(travelled, length));
-            }
-            travelled += Time.deltaTime * speed;
+            return;
         }
+        float length = path?.Length ?? 0f;
+        if (travelled > length)
+        {
+            EndRide();
+            return;
+        }
+        if (path is not null)
+        {
+            rider.position = path.GetPointAtDistance(Math.Min(travelled, length));
+        }
+        travelled += Time.deltaTime * speed;
+    }
+
+    void EndRide()
+    {
+        if (factory_Rail is not null)
+        {
+            factory_Rail.HasProductReachedEndOfTheRail = true;
+        }
+        rider!.gameObject.SetActive(false);
+        rider = null;
     }
 }
 
