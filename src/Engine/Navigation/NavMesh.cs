@@ -101,6 +101,60 @@ public static class NavMesh
         return NavPathfinder.FindPath(g, startCell, start, goalCell, goal, areaMask, path);
     }
 
+    // Cells closed for one avoiding query and their areas, to put back after it; kept to allocate nothing.
+    static readonly List<int> closedCells = new();
+    static readonly List<byte> closedAreas = new();
+
+    /// <summary>
+    /// A path as <see cref="CalculatePath(Vector3, Vector3, int, NavMeshPath)"/> finds it, but round a disc
+    /// the surface does not know of (a body standing in a passage), taken as closed for this query only.
+    /// </summary>
+    public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavMeshPath path,
+        Vector3 avoidCentre, float avoidRadius)
+    {
+        var g = Grid;
+        if (g is null || !(avoidRadius > 0f))
+        {
+            return CalculatePath(sourcePosition, targetPosition, areaMask, path);
+        }
+        int x0 = g.CellX(avoidCentre.X - avoidRadius), x1 = g.CellX(avoidCentre.X + avoidRadius);
+        int z0 = g.CellZ(avoidCentre.Z - avoidRadius), z1 = g.CellZ(avoidCentre.Z + avoidRadius);
+        float r2 = avoidRadius * avoidRadius;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!g.InRange(x, z))
+                {
+                    continue;
+                }
+                int i = z * g.width + x;
+                var c = g.CellCenter(i);
+                float dx = c.X - avoidCentre.X, dz = c.Z - avoidCentre.Z;
+                if (g.area[i] == NavGrid.Blocked || dx * dx + dz * dz > r2)
+                {
+                    continue;
+                }
+                closedCells.Add(i);
+                closedAreas.Add(g.area[i]);
+                g.area[i] = NavGrid.Blocked;
+            }
+        }
+        try
+        {
+            return CalculatePath(sourcePosition, targetPosition, areaMask, path);
+        }
+        finally
+        {
+            for (int k = 0; k < closedCells.Count; k++)
+            {
+                g.area[closedCells[k]] = closedAreas[k];
+            }
+            closedCells.Clear();
+            closedAreas.Clear();
+        }
+    }
+
     /// <summary>The nearest point of the surface within <paramref name="maxDistance"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
     {

@@ -4,7 +4,9 @@ using Engine;
 /// <summary>
 /// Walks a character to a point through a scripted finger, along the corners of a nav-mesh path so it
 /// goes round machines. It re-plans every so often and when it makes no progress, and after repeated
-/// failures sidesteps in a random direction for a moment to get free.
+/// failures sidesteps in a random direction for a moment to get free. The surface knows only what stands
+/// still: a body it is stuck against (a customer waiting in a passage) is walked round for a while by
+/// planning as if that body's spot were closed.
 /// </summary>
 public sealed class BotWalker
 {
@@ -15,6 +17,9 @@ public sealed class BotWalker
     const float SidestepTime = 0.6f;
     const float SlowDownDistance = 1.2f;
     const float MinStrength = 0.45f;
+    const float BlockerSearch = 1.1f;
+    const float AgentRadius = 0.35f;
+    const float AvoidTime = 8f;
 
     readonly ScriptedDrag finger;
     readonly NavMeshPath path = new();
@@ -28,6 +33,10 @@ public sealed class BotWalker
     int stuckCount;
     float sidestepUntil;
     Vector3 sidestep;
+    readonly Collider[] nearby = new Collider[16];
+    Vector3 avoidCentre;
+    float avoidRadius;
+    float avoidUntil;
 
     public BotWalker(ScriptedDrag finger) => this.finger = finger;
 
@@ -101,7 +110,10 @@ public sealed class BotWalker
     {
         nextReplan = Time.time + ReplanInterval;
         corner = 0;
-        if (!NavMesh.CalculatePath(position, goal, NavMesh.AllAreas, path) || path.cornerCount == 0)
+        bool found = Time.time < avoidUntil
+            ? NavMesh.CalculatePath(position, goal, NavMesh.AllAreas, path, avoidCentre, avoidRadius)
+            : NavMesh.CalculatePath(position, goal, NavMesh.AllAreas, path);
+        if (!found || path.cornerCount == 0)
         {
             path.ClearCorners();
         }
@@ -135,6 +147,7 @@ public sealed class BotWalker
         StuckEvents++;
         stuckCount++;
         nextReplan = 0f;
+        AvoidBlocker(flat, now);
         if (stuckCount >= 2)
         {
             float angle = Rand.Range(0f, MathF.Tau);
@@ -142,6 +155,35 @@ public sealed class BotWalker
             sidestepUntil = now + SidestepTime;
             stuckCount = 0;
         }
+    }
+
+    /// <summary>The nearest moving body touching the character, other than its own, becomes the spot to plan round.</summary>
+    void AvoidBlocker(Vector3 flat, float now)
+    {
+        int count = Physics.OverlapSphereNonAlloc(flat + new Vector3(0f, 0.5f, 0f), BlockerSearch, nearby);
+        float best = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            var other = nearby[i];
+            var body = other.attachedRigidbody;
+            if (other.isTrigger || body is null)
+            {
+                continue;
+            }
+            var at = Flat(body.position);
+            float distance = Vector3.Distance(at, flat);
+            // Its own body stands where it stands.
+            if (distance < 0.05f || distance >= best)
+            {
+                continue;
+            }
+            best = distance;
+            avoidCentre = at;
+            var size = other.bounds.size;
+            avoidRadius = MathF.Max(size.X, size.Z) * 0.5f + AgentRadius;
+            avoidUntil = now + AvoidTime;
+        }
+        Array.Clear(nearby, 0, count);
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

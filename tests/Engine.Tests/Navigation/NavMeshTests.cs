@@ -64,6 +64,29 @@ public class NavMeshTests : NavTest
     }
 
     [Fact]
+    public void PathAvoidingADisc_GoesRoundIt_AndLeavesTheSurfaceAsItWas()
+    {
+        NavMesh.Bake(Room());
+        var path = new NavMeshPath();
+        var from = new Vector3(-5f, 0f, 0f);
+        var to = new Vector3(5f, 0f, 0f);
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path, Vector3.Zero, 1f));
+        var c = path.corners;
+        Assert.True(c.Length > 2);
+        for (int i = 1; i < c.Length; i++)
+        {
+            for (float t = 0f; t <= 1f; t += 0.02f)
+            {
+                var p = Vector3.Lerp(c[i - 1], c[i], t);
+                Assert.True(new Vector2(p.X, p.Z).Length() >= 0.8f, $"leg {i} passes through the disc at {p}");
+            }
+        }
+        // The disc closed the way for that one query only.
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
+        Assert.Equal(2, path.cornerCount);
+    }
+
+    [Fact]
     public void Bake_LeavesOutTriggersBodiesAndOtherLayers_AndObeysHeightBand()
     {
         var trigger = Machine(new Vector3(-4f, 0f, 0f));

@@ -116,6 +116,49 @@ public class AutoplayRunTests : CoreFixture
     }
 
     [Fact]
+    public void BotWalksRoundACustomerStandingInAPassage_ToTheShelfBeyondIt()
+    {
+        LoadGame();
+        Frames(2);
+        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+        bot.enabled = false;
+        var floor = Floor.InScene!;
+        var player = PlayerSetup.Current!.player;
+        // South-east of the doc shelf: the shortest way north runs through the passage where the index
+        // shelf's line stands, and a customer waiting at its head closes it.
+        player.Body!.position = new Vector3(10.4f, 0f, 0.8f);
+        var head = floor.Get<SellPlaceQueue>("IndexShelf").poses[0].position;
+        StandingCustomer(new Vector3(head.X + 0.1f, 0f, head.Z - 0.2f));
+        var finger = (ScriptedDrag)EngineLoop.InputSource!;
+        var walker = new BotWalker(finger);
+        var goal = floor.Get<SellPlace>("PenShelf").deliverProductPoint!.position;
+        walker.WalkTo(goal, 0.3f);
+
+        float start = Time.time;
+        while (!walker.HasArrived && Time.time - start < 30f)
+        {
+            walker.Tick(player.transform.position);
+            EngineLoop.Frame(FrameTime);
+        }
+
+        Assert.True(walker.HasArrived, $"stopped at {player.transform.position}, {walker.StuckEvents} times stuck");
+    }
+
+    /// <summary>A body where a waiting customer stands, as the surface's bake never saw it.</summary>
+    static void StandingCustomer(Vector3 at)
+    {
+        var go = new GameObject("Waiting Customer");
+        go.transform.position = at;
+        var body = go.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.isKinematic = true;
+        var feel = new GameObject("Waiting Customer Collider") { layer = LayerMask.NameToLayer(CustomerSetup.CustomerLayer) };
+        feel.transform.SetParent(go.transform, false);
+        feel.transform.localPosition = new Vector3(0f, 0.9f, 0f);
+        feel.AddComponent<SphereCollider>().radius = 0.3f;
+    }
+
+    [Fact]
     public void BotPlaysTheSellingLoop_CustomersAreServed_AndTheirFilesRecycled()
     {
         LoadGame();
