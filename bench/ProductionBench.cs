@@ -6,11 +6,12 @@ namespace Bench;
 
 /// <summary>
 /// The production floor at full work: 20 lines built as the game builds them, each a raw-paper producer,
-/// a printer, an ink bay whose truck drives its round and a pen farm, with their carriers walking between
-/// the stations on the baked walkable surface, each a character rig with its animator. Per line a runner
-/// fills up at the paper place and feeds the printer, a collector carries documents to the shelf plinth
-/// (a stand-in for the shelves), an ink fetcher carries ink from the bay's place to the binder's spot (a
-/// stand-in), and a harvester walks from plant to plant until full and takes the pens to the plinth too.
+/// a printer, a binder, a stamp press with its rail, an ink bay whose truck drives its round and a pen farm,
+/// with their carriers walking between the stations on the baked walkable surface, each a character rig with
+/// its animator. Per line runners fill up at the paper place and feed the printer and the binder, ink fetchers
+/// carry ink from the bay's place to the binder and the stamp press, collectors carry documents, index files
+/// and stamps to the shelf plinth (a stand-in for the shelves), and a harvester walks from plant to plant until
+/// full and takes the pens to the plinth too.
 /// The stations see carriers and trucks through their triggers as they come and go; every item move goes
 /// through the one road.
 /// </summary>
@@ -34,6 +35,8 @@ public static class ProductionBench
             { "kind": "rawMaterialPlace", "key": "RawPaperPlace", "position": [-10.5, -5.5], "producer": "RawPaperProducer" },
             { "kind": "rawMaterialProducer", "key": "RawPaperProducer", "position": [-10.5, -8], "producer": "RawPaperProducer", "place": "RawPaperPlace" },
             { "kind": "factory", "key": "Printer", "position": [-3, -1], "recipe": "Printer", "look": "printer" },
+            { "kind": "factory", "key": "Binder", "position": [-3, 3.3], "recipe": "Binder", "look": "binder" },
+            { "kind": "factory", "key": "StampPress", "position": [-3, 7.5], "recipe": "StampPress", "look": "stampPress", "rail": { "speed": 0.9 } },
             { "kind": "penFarm", "key": "PenFarm", "position": [3, 6], "size": [2.8, 3.5] },
             { "kind": "rawMaterialPlace", "key": "InkPlace", "position": [-10.5, 0.5], "producer": "InkProducer" },
             { "kind": "truckBay", "key": "InkTruckBay", "position": [-12.8, -2], "size": [2.2, 2.5], "truck": "InkTruck", "place": "InkPlace",
@@ -47,16 +50,13 @@ public static class ProductionBench
     {
         public readonly Floor floor = floor;
         public readonly RawMaterialsStationActivator rawPaperStation = floor.Get<RawMaterialsStationActivator>("RawPaperPlace");
-        public readonly Factory_Employee printer = floor.Get<Factory_Employee>(floor.Plan.entries[2].key);
-        public readonly FactoryFillStationActivator printerFill = floor.Get<FactoryFillStationActivator>(floor.Plan.entries[2].key);
-        public readonly FactoryProductStationActivator printerProduct = floor.Get<FactoryProductStationActivator>(floor.Plan.entries[2].key);
+        public readonly Machine printer = new(floor, floor.Plan.entries[2].key);
+        public readonly Machine binder = new(floor, floor.Plan.entries[3].key);
+        public readonly Machine stampPress = new(floor, floor.Plan.entries[4].key);
         public readonly FarmHandler farm = floor.Get<FarmHandler>("PenFarm");
         public readonly RawMaterialsStationActivator inkStation = floor.Get<RawMaterialsStationActivator>("InkPlace");
-        public readonly ScriptableInventoryItem ink = floor.Get<RawMaterialsPlace>("InkPlace").Item!;
         // Where the collectors hand their documents on, as they would at the document shelf.
         public readonly Transform shelf = Spot(floor.transform, new Vector3(8f, 0f, 2f));
-        // Where the ink fetchers hand their ink on, as they would at the binder.
-        public readonly Transform binder = Spot(floor.transform, new Vector3(-6f, 0f, 3.3f));
 
         static Transform Spot(Transform floor, Vector3 at)
         {
@@ -65,6 +65,14 @@ public static class ProductionBench
             go.transform.localPosition = at;
             return go.transform;
         }
+    }
+
+    /// <summary>A factory of a line with its fill and product stations.</summary>
+    sealed class Machine(Floor floor, string key)
+    {
+        public readonly Factory_Employee factory = floor.Get<Factory_Employee>(key);
+        public readonly Transform fill = floor.Get<FactoryFillStationActivator>(key).transform;
+        public readonly Transform product = floor.Get<FactoryProductStationActivator>(key).transform;
     }
 
     // Lines stand 30 m apart east-west and 24 m north-south, 5 × 4.
@@ -100,9 +108,17 @@ public static class ProductionBench
                 var plan = FloorPlan.Parse(Numbered(LineFloor, i), "bench floor", builders, items, content);
                 var line = new Line(ProductionSetup.BuildFloor(plan));
                 line.floor.transform.position = new Vector3(i % 5 * LineSpacingX, 0f, i / 5 * LineSpacingZ);
-                director.Add(line, Walker.Build("Runner " + i, line.rawPaperStation.transform, items, CarrierCapacity), Walker.Build("Collector " + i, line.printerProduct.transform, items, CarrierCapacity),
-                    Walker.Build("Harvester " + i, line.farm.transform, items, CarrierCapacity, stoppingDistance: 0.2f),
-                    Walker.Build("Ink Fetcher " + i, line.inkStation.transform, items, CarrierCapacity));
+                director.Add(new Director.Crew
+                {
+                    line = line,
+                    printerRunner = Feeder(Walker.Build("Runner " + i, line.rawPaperStation.transform, items, CarrierCapacity), line.rawPaperStation.transform, line.printer),
+                    binderRunner = Feeder(Walker.Build("Binder Runner " + i, line.rawPaperStation.transform, items, CarrierCapacity), line.rawPaperStation.transform, line.binder, line.inkStation.transform),
+                    pressInk = Feeder(Walker.Build("Press Ink Fetcher " + i, line.inkStation.transform, items, CarrierCapacity), line.inkStation.transform, line.stampPress),
+                    printerCollector = Collector(Walker.Build("Collector " + i, line.printer.product, items, CarrierCapacity), line, line.printer),
+                    binderCollector = Collector(Walker.Build("Binder Collector " + i, line.binder.product, items, CarrierCapacity), line, line.binder),
+                    pressCollector = Collector(Walker.Build("Press Collector " + i, line.stampPress.product, items, CarrierCapacity), line, line.stampPress),
+                    harvester = Walker.Build("Harvester " + i, line.farm.transform, items, CarrierCapacity, stoppingDistance: 0.2f),
+                });
             }
             // One walkable floor under all the lines; it bakes once every machine stands.
             var floor = new GameObject("Floor").AddComponent<WalkableSurface>();
@@ -117,7 +133,7 @@ public static class ProductionBench
         report.Figure("production.frame.p99_ms", FrameSampler.Percentile(ms, 99), "ms");
         report.Figure("production.alloc_bytes_per_frame", alloc, "bytes");
         report.Figure("production.documents_per_second", Factory.ProductsMade.Value / (double)Time.time, "1/s");
-        Console.Error.WriteLine($"production bench: {Director.PensHarvested} pens harvested in {Time.time:0} s");
+        Console.Error.WriteLine($"production bench: {Director.PensHarvested} pens harvested, {Made("DocPaper")} documents, {Made("IndexFile")} index files and {Made("Stamp")} stamps made in {Time.time:0} s");
         if (Debug.ErrorCount > 0)
         {
             Console.Error.WriteLine($"production bench: {Debug.ErrorCount} errors were logged");
@@ -125,29 +141,58 @@ public static class ProductionBench
         NavMesh.RemoveAllNavMeshData();
     }
 
+    static int Made(string item) => GameStats.Counter(Factory.MadePrefix + item).Value;
+
     // Each line saves its counts and upgrades under keys of its own.
     static string Numbered(string json, int i) => json
         .Replace("RawPaperPlaceCapacity", "RawPaperPlaceCapacity" + i)
         .Replace("InkPlaceCapacity", "InkPlaceCapacity" + i)
         .Replace("InkTruck", "InkTruck" + i)
         .Replace("RawPaperProducer", "RawPaperProducer" + i)
-        .Replace("\"Printer", "\"Printer" + i);
+        .Replace("\"Printer", "\"Printer" + i)
+        .Replace("\"Binder", "\"Binder" + i)
+        .Replace("\"StampPress", "\"StampPress" + i);
+
+    static Director.Run Feeder(Walker walker, Transform source, Machine machine, Transform? secondSource = null) =>
+        new() { walker = walker, from = source, thenFrom = secondSource, to = machine.fill, fed = machine.factory };
+
+    static Director.Run Collector(Walker walker, Line line, Machine machine) =>
+        new() { walker = walker, from = machine.product, to = line.shelf, made = machine.factory };
 
     /// <summary>Sends every carrier between its stations once it has done what it came for, without allocating.</summary>
     sealed class Director : Behaviour
     {
-        sealed class Crew
+        /// <summary>
+        /// A carrier going back and forth between where it fills up and where it empties. A feeder of a
+        /// two-material machine takes half a load of the first material at the first place and the rest at
+        /// the second, as the machine takes a whole recipe from one carrier.
+        /// </summary>
+        public sealed class Run
+        {
+            public Walker walker = null!;
+            public Transform from = null!;
+            public Transform? thenFrom;
+            public Transform to = null!;
+            // The machine a feeder feeds; it takes the load recipe by recipe.
+            public Factory? fed;
+            // The machine whose products a collector hands on at the stand-in.
+            public Factory? made;
+            public bool atSecondPlace;
+            public bool emptying;
+        }
+
+        public sealed class Crew
         {
             public Line line = null!;
-            public Walker runner = null!;
-            public bool runnerFeeding;
-            public Walker collector = null!;
-            public bool collectorDelivering;
+            public Run printerRunner = null!;
+            public Run binderRunner = null!;
+            public Run pressInk = null!;
+            public Run printerCollector = null!;
+            public Run binderCollector = null!;
+            public Run pressCollector = null!;
             public Walker harvester = null!;
             public bool harvesterDelivering;
             public int plant;
-            public Walker inkFetcher = null!;
-            public bool inkDelivering;
             public bool started;
         }
 
@@ -156,8 +201,7 @@ public static class ProductionBench
         /// <summary>Pens carried to the plinth in this run, to show the farms are worked.</summary>
         public static int PensHarvested;
 
-        public void Add(Line line, Walker runner, Walker collector, Walker harvester, Walker inkFetcher) =>
-            crews.Add(new Crew { line = line, runner = runner, collector = collector, harvester = harvester, inkFetcher = inkFetcher });
+        public void Add(Crew crew) => crews.Add(crew);
 
         protected override void Update()
         {
@@ -174,54 +218,80 @@ public static class ProductionBench
 
         static void Step(Crew c)
         {
-            var line = c.line;
-            var runner = c.runner;
-            var collector = c.collector;
             if (!c.started)
             {
                 c.started = true;
-                runner.WalkTo(line.rawPaperStation.transform);
-                collector.WalkTo(line.printerProduct.transform);
                 c.harvester.WalkTo(Plant(c).GetMaterialPoint);
-                c.inkFetcher.WalkTo(line.inkStation.transform);
+                c.printerRunner.walker.WalkTo(c.printerRunner.from);
+                c.binderRunner.walker.WalkTo(c.binderRunner.from);
+                c.pressInk.walker.WalkTo(c.pressInk.from);
+                c.printerCollector.walker.WalkTo(c.printerCollector.from);
+                c.binderCollector.walker.WalkTo(c.binderCollector.from);
+                c.pressCollector.walker.WalkTo(c.pressCollector.from);
             }
-
-            var load = runner.inventory;
-            if (!c.runnerFeeding && runner.Arrived && load.ItemsCount >= load.Capacity && load.ItemsTowardInventoryCount == 0)
-            {
-                runner.WalkTo(line.printerFill.transform);
-                c.runnerFeeding = true;
-            }
-            else if (c.runnerFeeding && runner.Arrived && load.ItemsCount == 0)
-            {
-                runner.WalkTo(line.rawPaperStation.transform);
-                c.runnerFeeding = false;
-            }
-
-            Shuttle(collector, ref c.collectorDelivering, line.printerProduct.transform, line.shelf, line.printer.ProductItem!);
-            Shuttle(c.inkFetcher, ref c.inkDelivering, line.inkStation.transform, line.binder, line.ink);
+            Shuttle(c.printerRunner);
+            Shuttle(c.binderRunner);
+            Shuttle(c.pressInk);
+            Shuttle(c.printerCollector);
+            Shuttle(c.binderCollector);
+            Shuttle(c.pressCollector);
             Harvest(c);
-            runner.Animate();
-            collector.Animate();
+            c.printerRunner.walker.Animate();
+            c.binderRunner.walker.Animate();
+            c.pressInk.walker.Animate();
+            c.printerCollector.walker.Animate();
+            c.binderCollector.walker.Animate();
+            c.pressCollector.walker.Animate();
             c.harvester.Animate();
-            c.inkFetcher.Animate();
         }
 
-        // Fills up at a station, then hands the lot on at a stand-in and goes back.
-        static void Shuttle(Walker walker, ref bool delivering, Transform station, Transform standIn, ScriptableInventoryItem item)
+        // Fills up where it starts, then empties where it goes and comes back: a feeder waits at the machine
+        // until it has taken the lot, a collector hands the lot on at the stand-in at once.
+        static void Shuttle(Run run)
         {
+            var walker = run.walker;
             var load = walker.inventory;
-            if (!delivering && walker.Arrived && load.ItemsCount >= load.Capacity && load.ItemsTowardInventoryCount == 0)
+            if (!run.emptying && run.thenFrom is not null && !run.atSecondPlace && walker.Arrived && HasFirstHalf(load, run.fed!))
             {
-                walker.WalkTo(standIn);
-                delivering = true;
+                walker.WalkTo(run.thenFrom);
+                run.atSecondPlace = true;
             }
-            else if (delivering && walker.Arrived)
+            else if (!run.emptying && walker.Arrived && load.ItemsCount >= load.Capacity && load.ItemsTowardInventoryCount == 0)
             {
-                HandOn(walker, item);
-                walker.WalkTo(station);
-                delivering = false;
+                walker.WalkTo(run.to);
+                run.emptying = true;
             }
+            else if (run.emptying && walker.Arrived)
+            {
+                if (run.made?.ProductItem is { } product)
+                {
+                    HandOn(walker, product);
+                }
+                if (run.fed is null ? load.ItemsCount == 0 : !HoldsARecipe(load, run.fed))
+                {
+                    walker.WalkTo(run.from);
+                    run.emptying = false;
+                    run.atSecondPlace = false;
+                }
+            }
+        }
+
+        // The first place gives the machine's first material: half a load of it, or a full load of anything.
+        static bool HasFirstHalf(WorkerInventory load, Factory factory) =>
+            load.ItemsCount >= load.Capacity || factory.TradeInfo.tradableItems[0].tradableItem is not { } first || load.GetItemAmount(first) >= load.Capacity / 2;
+
+        // Whether the load still makes one recipe of the machine; what is left over goes along on the next round.
+        static bool HoldsARecipe(WorkerInventory load, Factory factory)
+        {
+            var inputs = factory.TradeInfo.tradableItems;
+            for (int i = 0; i < inputs.Count; i++)
+            {
+                if (inputs[i].tradableItem is { } item && load.GetItemAmount(item) < inputs[i].Count)
+                {
+                    return false;
+                }
+            }
+            return true;
         }
 
         // The stand-in takes the lot at once.
