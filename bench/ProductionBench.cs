@@ -26,6 +26,10 @@ public static class ProductionBench
     // the frame time is stable.
     const int WarmupFrames = 7200;
     const int MeasuredFrames = 1800;
+    // Ink comes in truckloads and waits at the binders, the presses and on their carriers, so the ink looks
+    // reach their working number (some 420 over the floor) only after minutes of play, longer than the
+    // warm-up: they are made up front.
+    const int InkLooks = 512;
     // One line of the shipped floor: the place, its producer and the printer, the pen farm and the ink bay.
     // The truck's road is cut short of the shipped one so that it stays beside its own line's room and the
     // trucks of lines to the north and south never drive through each other.
@@ -101,6 +105,7 @@ public static class ProductionBench
             new GameObject("Tweener").AddComponent<TweenerHandler>();
             new GameObject("SplashHandler").AddComponent<SplashHandler>();
             var director = new GameObject("Director").AddComponent<Director>();
+            items["Ink"].graphics?.PreLoad(InkLooks);
             var builders = FacilityBuilders.Shipped();
             for (int i = 0; i < Lines; i++)
             {
