@@ -45,9 +45,8 @@ public abstract class CustomerDemandsDisplayer : Behaviour
 
     Vector3 startScale;
     Vector3 endScale;
-    Tweener_Float? tweener;
-    Tweener_Float? popUpTween;
-    TweenValueHelper<float>? popUpHelper;
+    /// <summary>The pop-up run, kept so showing the bubble again allocates nothing.</summary>
+    KeptTween<float>? tweener;
     Action? startPopUp;
     Action<DocumentDemandInfo?>? onDemandsUpdate;
     Action<DocumentDemandInfo?>? onDemandProvided;
@@ -271,21 +270,9 @@ public abstract class CustomerDemandsDisplayer : Behaviour
         StopPopUp();
         endScale = activeScale;
         startScale = Vector3.Zero;
-        var handler = TweenerHandler.Instance;
-        if (handler is null)
-        {
-            ApplyPopUp(1f);
-            return;
-        }
-        if (popUpTween is null || popUpHelper is null)
-        {
-            popUpHelper = new TweenValueHelper<float>(0f, 1f, PopUpSeconds, false, null, ApplyPopUp, ForgetPopUp);
-            popUpTween = new Tweener_Float(popUpHelper);
-        }
-        popUpTween.valueHelper = popUpHelper.Rewind(0f, 1f, PopUpSeconds, null);
-        tweener = popUpTween;
+        tweener ??= new KeptTween<float>(h => new Tweener_Float(h), ApplyPopUp);
         ApplyPopUp(0f);
-        handler.StartTween(popUpTween);
+        tweener.Run(0f, 1f, PopUpSeconds, null);
     }
 
     // t runs 0 → 1: the bubble rises along its curve and grows to its full scale.
@@ -301,14 +288,5 @@ public abstract class CustomerDemandsDisplayer : Behaviour
         content.transform.localScale = startScale + (endScale - startScale) * Math.Clamp(t, 0f, 1f);
     }
 
-    void StopPopUp()
-    {
-        if (tweener is not null)
-        {
-            TweenerHandler.Instance?.StopTween(tweener.TweenIndex);
-            tweener = null;
-        }
-    }
-
-    void ForgetPopUp() => tweener = null;
+    void StopPopUp() => tweener?.Stop();
 }
