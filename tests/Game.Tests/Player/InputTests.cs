@@ -179,6 +179,41 @@ public class InputTests : CoreFixture
         Assert.Equal(["down", "up", "down"], events);
     }
 
+    sealed class Panel : GameUIPanel
+    {
+        protected override void OnShow() { }
+        protected override void OnHide() { }
+    }
+
+    [Fact]
+    public void Escape_ClosesTheOpenPanelsNewestFirst_ThenPauses_ThenResumes()
+    {
+        GameUIPanelsManager.Reset();
+        EngineLoop.InputSource = pointer;
+        Wake.Component<PauseToggle>(name: "Pause");
+        var older = Wake.Component<Panel>(name: "Older");
+        var newer = Wake.Component<Panel>(name: "Newer");
+        older.Show();
+        newer.Show();
+        var seen = new List<string>();
+        void Escape()
+        {
+            pointer.keys.Add(KeyCode.Escape);
+            Frames(1);
+            pointer.keys.Clear();
+            Frames(1);
+            seen.Add($"{older.IsActive} {newer.IsActive} {EngineLoop.IsPaused}");
+        }
+
+        Escape();
+        Escape();
+        Escape();
+        Escape();
+
+        Assert.Equal(["True False False", "False False False", "False False True", "False False False"], seen);
+        GameUIPanelsManager.Reset();
+    }
+
     [Fact]
     public void TwoProviders_ReachTheSameManager()
     {

@@ -1,6 +1,9 @@
 using Engine;
 
-/// <summary>Escape pauses and resumes the game: the game clock stops and the overlay says so.</summary>
+/// <summary>
+/// Escape resumes a paused game, else closes the newest open panel, and pauses only when no panel is open
+/// to close: the game clock stops and the overlay says so.
+/// </summary>
 public sealed class PauseToggle : Behaviour
 {
     public GameObject? overlay;
@@ -11,7 +14,14 @@ public sealed class PauseToggle : Behaviour
     {
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            EngineLoop.SetPaused(!EngineLoop.IsPaused);
+            if (EngineLoop.IsPaused)
+            {
+                EngineLoop.SetPaused(false);
+            }
+            else if (!GameUIPanelsManager.CloseTopPanel())
+            {
+                EngineLoop.SetPaused(true);
+            }
         }
         // Something else (focus loss) may pause too, so the overlay follows the state, not the key.
         if (overlay is not null && overlay.activeSelf != EngineLoop.IsPaused)
