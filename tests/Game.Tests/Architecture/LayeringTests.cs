@@ -20,12 +20,13 @@ public class LayeringTests
         ["Production"] = Facility,
         ["Progression"] = Facility,
         ["Commerce"] = Facility,
-        ["Workers"] = Facility,
         ["Tutorial"] = Facility,
         ["Presentation"] = Facility,
-        ["Content"] = 5,
-        ["Bot"] = 6,
-        ["Session"] = 7,
+        // Workers run the facilities the way the player does, so they stand above all of them.
+        ["Workers"] = Facility + 1,
+        ["Content"] = 6,
+        ["Bot"] = 7,
+        ["Session"] = 8,
     };
 
     static string GameSourceFolder()

@@ -41,7 +41,8 @@ public sealed class FacilityBuilders
             .Add("processTable", new ProcessTableBuilder())
             .Add("recycleBin", new RecycleBinBuilder())
             .Add("penFarm", new FarmBuilder())
-            .Add("truckBay", new TruckBayBuilder());
+            .Add("truckBay", new TruckBayBuilder())
+            .Add("cashier", new CashierBuilder());
         // The kinds the map already places but no code builds yet. Their entries keep their floor free (by
         // their size) and take part in every check. Each later facility replaces its line here with its builder.
         foreach (var kind in NotBuiltYet.Kinds)
@@ -55,7 +56,7 @@ public sealed class FacilityBuilders
     sealed class NotBuiltYet : IFacilityBuilder
     {
         public static readonly string[] Kinds =
-            [FloorPlan.UnlockSpotKind, "hireSpot", "office"];
+            [FloorPlan.UnlockSpotKind, FloorPlan.HireSpotKind, "office"];
 
         public static readonly NotBuiltYet Instance = new();
 

@@ -11,6 +11,7 @@ public sealed class FloorPlan
 {
     public const string FileName = "floor.json";
     public const string UnlockSpotKind = "unlockSpot";
+    public const string HireSpotKind = "hireSpot";
 
     public readonly string file;
     public readonly FacilityBuilders builders;
@@ -120,9 +121,10 @@ public sealed class FloorPlan
         {
             throw entry.Error("unlock", $"no entry with key '{spot}' on the floor");
         }
-        if (target.kind != UnlockSpotKind)
+        // A hired worker comes onto the floor from its hire spot, which is an unlock spot of its own kind.
+        if (target.kind != UnlockSpotKind && target.kind != HireSpotKind)
         {
-            throw entry.Error("unlock", $"'{spot}' is a {target.kind}, not an {UnlockSpotKind}");
+            throw entry.Error("unlock", $"'{spot}' is a {target.kind}, not an {UnlockSpotKind} or a {HireSpotKind}");
         }
         // Spots may open behind other spots, but never in a ring: nothing in it could ever open.
         var next = target;

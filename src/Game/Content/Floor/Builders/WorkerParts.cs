@@ -1,0 +1,67 @@
+using System.Numerics;
+using Brasket.Movement;
+using Engine;
+
+/// <summary>
+/// The body every hired worker shares: a kinematic body walked by a navigation agent through its mover, the
+/// character rig in the staff uniform (a green shirt and a cap of the same colour, unlike the player's blue
+/// and the customers' own clothes), and a body-high sphere on the worker layer that the stations see.
+/// </summary>
+internal static class WorkerParts
+{
+    public const string WorkerTag = "Worker";
+    public const string WorkerLayer = "Worker";
+    const float StoppingDistance = 0.15f;
+    static readonly Color Uniform = Color.FromHex("#2e8b57");
+    static readonly Color Trousers = Color.FromHex("#2b3440");
+    static readonly Color Skin = Color.FromHex("#e8b894");
+
+    public sealed class Body
+    {
+        public GameObject gameObject = null!;
+        public NavMeshAgent agent = null!;
+        public Mover mover = null!;
+        public CharacterRig rig = null!;
+    }
+
+    /// <summary>A worker's body standing at <paramref name="position"/>, inactive until it is hired.</summary>
+    public static Body Build(Transform parent, string name, Vector3 position, Quaternion rotation, float linearSpeed, float angularSpeed)
+    {
+        var go = new GameObject(name) { tag = WorkerTag, layer = LayerMask.NameToLayer(WorkerLayer) };
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        go.transform.SetPositionAndRotation(position, rotation);
+
+        var body = go.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.isKinematic = true;
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.speed = linearSpeed;
+        agent.radius = 0.3f;
+        agent.angularSpeed = angularSpeed;
+        agent.stoppingDistance = StoppingDistance;
+        var mover = go.AddComponent<Mover>();
+        mover.stoppingDistance = StoppingDistance;
+
+        var rig = CharacterRigBuilder.Build(go.transform, new CharacterLook(Uniform, Skin, Trousers));
+        Cap(rig);
+
+        var feel = new GameObject(name + " Collider") { tag = WorkerTag, layer = LayerMask.NameToLayer(WorkerLayer) };
+        feel.transform.SetParent(go.transform, false);
+        feel.transform.localPosition = new Vector3(0f, 0.9f, 0f);
+        feel.AddComponent<SphereCollider>().radius = 0.3f;
+        return new Body { gameObject = go, agent = agent, mover = mover, rig = rig };
+    }
+
+    // A flat crown with a peak to the front: staff read as staff from the follow camera's height.
+    static void Cap(CharacterRig rig)
+    {
+        if (rig.head is null)
+        {
+            return;
+        }
+        var crown = FloorParts.Box(rig.head, "CapVisual", new Vector3(0f, 0.36f, 0f), new Vector3(0.4f, 0.12f, 0.4f), Uniform, PrimitiveMesh.Cylinder);
+        crown.castShadow = false;
+        FloorParts.Box(rig.head, "CapPeakVisual", new Vector3(0f, 0.31f, 0.2f), new Vector3(0.3f, 0.03f, 0.18f), Uniform);
+    }
+}

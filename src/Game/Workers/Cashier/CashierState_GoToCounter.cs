@@ -1,0 +1,38 @@
+/// <summary>Walks to the counter's serving place, then turns to the counter and stands.</summary>
+public class CashierState_GoToCounter : CashierState
+{
+    public override void OnEnter()
+    {
+        if (Cashier.Counter?.CashierPlace is { } place)
+        {
+            Cashier.WalkTo(place.position);
+        }
+    }
+
+    public override void OnUpdate()
+    {
+        var counter = Cashier.Counter;
+        if (counter?.CashierPlace is not { } place)
+        {
+            GoIdle();
+            return;
+        }
+        if (Cashier.IsAt(place.position))
+        {
+            Cashier.Face(counter.transform.position);
+            GoIdle();
+            return;
+        }
+        Cashier.WalkTo(place.position);
+    }
+
+    public override void OnExit() => Cashier.Stop();
+
+    void GoIdle()
+    {
+        if (Cashier.idleState != null)
+        {
+            Cashier.ChangeState(Cashier.idleState);
+        }
+    }
+}
