@@ -274,5 +274,6 @@ public static class EngineLoop
         Time.Reset();
         Screen.Reset();
         Application.Reset();
+        LocalNotifications.Reset();
     }
 }

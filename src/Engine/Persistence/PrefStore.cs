@@ -20,6 +20,9 @@ public interface IPrefBackend
     /// The string stored under <paramref name="key"/> in the newest backup whose copy <paramref name="usable"/> accepts,
     /// with the backup's time; false when there are no backups or none holds a usable copy.
     /// </summary>
+    /// <summary>The folder the save lives in; null for a store kept only in memory.</summary>
+    string? SaveFolder => null;
+
     bool TryGetBackupString(string key, Func<string, bool> usable, out string value, out string backupTime)
     {
         value = "";
@@ -78,6 +81,9 @@ public static class PrefStore
     /// from a backup, or started anew) or while playing. The game shows it in the window.
     /// </summary>
     public static string? StartupMessage { get; set; }
+
+    /// <summary>The save folder, where the game keeps its other files beside the store; null when the store is in memory.</summary>
+    public static string? SaveFolder => backend.SaveFolder;
 
     public static int GetInt(string key, int defaultValue = 0) => backend.TryGetInt(key, out var v) ? v : defaultValue;
 

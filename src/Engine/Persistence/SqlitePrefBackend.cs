@@ -46,6 +46,8 @@ public sealed class SqlitePrefBackend : IPrefBackend, IDisposable
     /// <summary>The save folder this store lives in.</summary>
     public string Folder { get; }
 
+    string? IPrefBackend.SaveFolder => Folder;
+
     /// <summary>What was done to the store on open (restored from a backup, started anew), or null when nothing.</summary>
     public string? OpenMessage { get; }
 

@@ -28,6 +28,9 @@ public static class GameSession
         Options = options;
         Rand.InitState(options.Seed ?? Environment.TickCount);
         GameStats.Reset();
+        DesignEventLog.Reset();
+        // Made now that the save is open: it reads the reminders still pending from the last run.
+        LocalNotifications.Service = new DesktopNotificationService(new DBusDesktopNotifier(LocalNotifications.AppName));
         GameStats.AddFigure("worldNumber", () => PrefStore.GetInt(PrefsKeys.WorldNumber, GameDefaults.WorldNumber));
         // The money the player holds is the cash item of the player inventory; before the game scene exists, the saved label value.
         GameStats.AddFigure("cash", ReadPlayerCash);

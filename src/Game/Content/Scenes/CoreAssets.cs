@@ -10,6 +10,7 @@ public sealed class CoreAssets
     ProductionContent? production;
     FloorPlan? floor;
     CustomerContent? customers;
+    ServicesContent? services;
 
     public ItemCatalog Items => items ??= ItemCatalog.LoadDefault();
 
@@ -18,6 +19,8 @@ public sealed class CoreAssets
     public FloorPlan Floor => floor ??= FloorPlan.Load(FacilityBuilders.Shipped(), Items, Production);
 
     public CustomerContent Customers => customers ??= CustomerContent.Load(ProductionContent.DefaultFolder, Items).CheckedAgainst(Floor);
+
+    public ServicesContent Services => services ??= ServicesContent.Load(ProductionContent.DefaultFolder);
 
     /// <summary>Plays a floor and customers of the caller's own instead of the shipped files (benchmarks build their scenes so).</summary>
     public void UseContent(FloorPlan plan, CustomerContent customerContent)

@@ -28,6 +28,7 @@ public sealed class GameSceneBuilder
         _ = assets.Production;
         _ = assets.Floor;
         _ = assets.Customers;
+        _ = assets.Services;
     }
 
     public void Build(Scene scene)
@@ -43,6 +44,7 @@ public sealed class GameSceneBuilder
         AddProduction(scene);
         AddCustomers();
         AddNavigation();
+        ServicesSetup.Build(assets.Services);
     }
 
     void AddResourceRegistry()

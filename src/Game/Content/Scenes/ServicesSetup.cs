@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>The game scene's services: the reminder manager with its plan, the window's reminder line, the analytics limit.</summary>
+internal static class ServicesSetup
+{
+    public static void Build(ServicesContent content)
+    {
+        DesignEventLog.MaxBytes = content.analyticsMaxBytes;
+        AddReminders(content.reminders);
+    }
+
+    static void AddReminders(ServicesContent.Reminders reminders)
+    {
+        var go = new GameObject("LocalNotificationManager");
+        go.SetActive(false);
+        var manager = go.AddComponent<LocalNotificationManager>();
+        manager.channelName = reminders.channelName;
+        manager.startClock = reminders.startClock;
+        manager.minuteRange = reminders.minuteRange;
+        manager.startDiff_tillClock = reminders.startDiffTillClock;
+        manager.accentColor = reminders.accentColor;
+        manager.localNotifications.AddRange(reminders.plan);
+        manager.service = LocalNotifications.Service;
+        go.SetActive(true);
+
+        var canvas = SceneUi.Canvas("Reminder Canvas", 11).transform;
+        var top = new Vector2(0.5f, 1f);
+        var backdrop = SceneUi.Element<Image>("Reminder Backdrop", canvas, top, new Vector2(0, -150), new Vector2(720, 44));
+        backdrop.color = new Color(0.12f, 0.3f, 0.16f, 0.88f);
+        backdrop.cornerRadius = 8;
+        backdrop.raycastTarget = false;
+        var text = SceneUi.Label("Reminder", canvas, top, new Vector2(0, -150), new Vector2(700, 40), "", 18, TextAnchor.MiddleCenter);
+        var notice = text.gameObject.AddComponent<ReminderNotice>();
+        notice.label = text;
+        notice.backdrop = backdrop;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>An analytics event whose terms carry text.</summary>
+public sealed class AnalyticsEvent_String : AnalyticsEvent<string>
+{
+}
