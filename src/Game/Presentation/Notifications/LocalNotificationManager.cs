@@ -70,7 +70,8 @@ public sealed class LocalNotificationManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        // A manager left from an earlier scene that was torn down compares equal to null.
+        if (Instance != null && !ReferenceEquals(Instance, this))
         {
             Destroy(gameObject);
             return;
