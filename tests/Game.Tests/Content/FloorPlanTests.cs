@@ -11,7 +11,7 @@ public class FloorPlanTests
 
         var built = plan.entries.Where(plan.IsBuilt).Select(e => e.key).ToList();
         Assert.Equal(["NorthWall", "SouthWallWest", "StreetDoor", "SouthWallEast", "EastWall", "WestWallNorth", "YardGate", "WestWallSouth",
-            "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "TableA", "RecycleBin", "CashierCounter",
+            "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "Office", "TableA", "RecycleBin", "CashierCounter",
             "TableB", "InkPlace", "InkTruckBay", "Binder", "IndexShelf", "TableC", "StampPress", "InkProducer", "StampShelf", "PenFarm", "PenShelf",
             "Cashier"], built);
         // Kinds without a builder stay on paper; facilities behind an unlock spot stand open, keeping their link.

@@ -42,7 +42,8 @@ public sealed class FacilityBuilders
             .Add("recycleBin", new RecycleBinBuilder())
             .Add("penFarm", new FarmBuilder())
             .Add("truckBay", new TruckBayBuilder())
-            .Add("cashier", new CashierBuilder());
+            .Add("cashier", new CashierBuilder())
+            .Add("office", new OfficeBuilder());
         // The kinds the map already places but no code builds yet. Their entries keep their floor free (by
         // their size) and take part in every check. Each later facility replaces its line here with its builder.
         foreach (var kind in NotBuiltYet.Kinds)
@@ -56,7 +57,7 @@ public sealed class FacilityBuilders
     sealed class NotBuiltYet : IFacilityBuilder
     {
         public static readonly string[] Kinds =
-            [FloorPlan.UnlockSpotKind, FloorPlan.HireSpotKind, "office"];
+            [FloorPlan.UnlockSpotKind, FloorPlan.HireSpotKind];
 
         public static readonly NotBuiltYet Instance = new();
 

@@ -4,11 +4,16 @@ using Engine;
 /// <summary>
 /// An opening in the room's outline (the street door, the yard gate). Nothing stands in it; with an
 /// "outside" field ({ "depth", "colour" }) it opens onto a patch of ground of that depth, closed by low
-/// invisible kerbs so that nobody walks off into the void.
+/// invisible kerbs so that nobody walks off into the void. With a "slide" field ({ "seconds" }) two glass
+/// panels close the opening and slide apart while the player, a worker or a customer stands in it; they
+/// are only looks, so nobody's path ever goes round them.
 /// </summary>
 internal sealed class DoorBuilder : IFacilityBuilder
 {
     const float KerbThickness = 0.3f;
+    const float PanelHeight = 0.85f;
+    const float PanelThickness = 0.06f;
+    static readonly Color PanelColour = Color.FromHex("#8fc1d6");
 
     public FloorRect Footprint(FloorEntry entry, FloorPlan plan) => WallBuilder.Outside(entry, plan);
 
@@ -23,12 +28,20 @@ internal sealed class DoorBuilder : IFacilityBuilder
             OutsideDepth(entry);
             entry.fields.Object("outside").Colour("colour");
         }
+        if (entry.fields.Has("slide"))
+        {
+            entry.fields.Object("slide").Number("seconds", 0.05f, 10f);
+        }
     }
 
     public void Build(FloorEntry entry, Floor floor)
     {
         var go = floor.Place(entry, entry.key);
         floor.Add(entry.key, go.transform);
+        if (entry.fields.Has("slide"))
+        {
+            SlidingPanels(go.transform, entry, entry.fields.Object("slide").Number("seconds", 0.05f, 10f));
+        }
         float depth = OutsideDepth(entry);
         if (depth <= 0f)
         {
@@ -56,6 +69,42 @@ internal sealed class DoorBuilder : IFacilityBuilder
         Kerb(go.transform, entry.key + " Kerb", mid + outward * depth + up, Size(length + KerbThickness, 1f, KerbThickness));
         Kerb(go.transform, entry.key + " Kerb Side A", mid - along * ((length + KerbThickness) * 0.5f) + outward * (depth * 0.5f) + up, Size(KerbThickness, 1f, depth));
         Kerb(go.transform, entry.key + " Kerb Side B", mid + along * ((length + KerbThickness) * 0.5f) + outward * (depth * 0.5f) + up, Size(KerbThickness, 1f, depth));
+    }
+
+    // Each half of the opening has a panel that slides out sideways over its own length.
+    static void SlidingPanels(Transform parent, FloorEntry entry, float seconds)
+    {
+        var from = new Vector3(entry.from.X, 0f, entry.from.Y);
+        var to = new Vector3(entry.to.X, 0f, entry.to.Y);
+        float length = Vector3.Distance(from, to);
+        var along = Vector3.Normalize(to - from);
+        var across = new Vector3(-along.Z, 0f, along.X);
+        var areaGo = new GameObject(entry.key + " Door Area");
+        areaGo.transform.SetParent(parent, false);
+        areaGo.transform.position = (from + to) * 0.5f + new Vector3(0f, 1f, 0f);
+        var trigger = areaGo.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        // Wide enough across the opening that it is open before anyone reaches it.
+        trigger.size = Vector3.Abs(along * length + across * 3f) + new Vector3(0f, 2f, 0f);
+        var simpleTrigger = areaGo.AddComponent<SimpleTrigger>();
+        int layers = LayerMask.GetMask("Player", "Worker", "Customer");
+        for (int side = 0; side < 2; side++)
+        {
+            float sign = side == 0 ? -1f : 1f;
+            var closed = (from + to) * 0.5f + along * (sign * length * 0.25f) + new Vector3(0f, PanelHeight * 0.5f, 0f);
+            var panel = new GameObject(entry.key + (side == 0 ? " Panel A" : " Panel B"));
+            panel.transform.SetParent(parent, false);
+            panel.transform.position = closed;
+            panel.transform.localScale = Vector3.Abs(along * (length * 0.5f - 0.04f) + across * PanelThickness) + new Vector3(0f, PanelHeight, 0f);
+            var r = panel.AddComponent<MeshRenderer>();
+            r.mesh = PrimitiveMesh.Box;
+            r.color = PanelColour;
+            var door = panel.AddComponent<WorldDoorHandler>();
+            door.simpleTrigger = simpleTrigger;
+            door.layer = layers;
+            door.time = seconds;
+            door.openPos = closed + along * (sign * length * 0.5f);
+        }
     }
 
     static void Kerb(Transform parent, string name, Vector3 centre, Vector3 size)
