@@ -208,4 +208,50 @@ public class OfficeAndDoorTests : ProductionFixture
         Assert.True(office.IsFirstTimeInOffice);
         Assert.Empty(errors);
     }
+
+    const string OfficeFloor = """
+        { "room": { "width": 20, "depth": 12, "wallHeight": 2.4, "wallThickness": 0.3 },
+          "entries": [
+            { "kind": "door", "key": "Door", "from": [2, -6], "to": [4, -6], "slide": { "seconds": 0.4 } },
+            { "kind": "office", "key": "Office", "position": [-7, 4], "size": [6, 4], "door": [1.5, 1.6], "opensAtCash": 15 }
+          ] }
+        """;
+
+    [Fact]
+    public void ShippedOffice_OpensWhenThePlayerFirstHoldsItsCash_AndItsDoorsSlideForThePlayer()
+    {
+        var cash = new Cash { name = "Cash" };
+        var plan = FloorPlan.Parse(OfficeFloor, FloorPlan.FileName, FacilityBuilders.Shipped(), ItemCatalog.LoadDefault(), ProductionContent.Load());
+        Floor floor = null!;
+        SceneManager.Register("office-floor", _ =>
+        {
+            var registry = new GameObject("Resources").AddComponent<GameResourceManager>();
+            registry.cash = cash;
+            new GameObject("Tweener").AddComponent<TweenerHandler>();
+            floor = ProductionSetup.BuildFloor(plan);
+        });
+        SceneManager.LoadScene("office-floor");
+        Frames(2);
+        var office = floor.Get<ManagerOfficeHandler>("Office");
+        Assert.True(office.officeWall!.activeSelf);
+
+        Cash.Value = 14;
+        Frames(1);
+        Assert.False(office.IsManagerAvailable);
+        Cash.Value = 15;
+        Seconds(2.1f);
+        Assert.True(office.IsManagerAvailable);
+        Assert.False(office.officeWall.activeSelf);
+
+        var player = Body("Player", LayerMask.NameToLayer("Player"));
+        var doors = floor.GetComponentsInChildren<WorldDoorHandler>();
+        Assert.Equal(3, doors.Length);
+        foreach (var door in doors)
+        {
+            door.simpleTrigger!.OnTriggerEnter(player);
+        }
+        Seconds(0.6f);
+        Assert.All(doors, d => Assert.True(Vector3.Distance(d.openPos, d.transform.position) < 1e-3f));
+        Assert.Empty(errors);
+    }
 }

@@ -12,7 +12,8 @@ public class ManagerOfficeFirstOpening : Engine.Behaviour
 
     protected override void Start()
     {
-        if (office is null || office.IsManagerAvailable)
+        // A scene without the cash resource (a test floor) has no cash to wait for.
+        if (office is null || office.IsManagerAvailable || Cash.ResourceObject is null)
         {
             return;
         }
