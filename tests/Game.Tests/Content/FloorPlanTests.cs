@@ -13,7 +13,7 @@ public class FloorPlanTests
         Assert.Equal(["NorthWall", "SouthWallWest", "StreetDoor", "SouthWallEast", "EastWall", "WestWallNorth", "YardGate", "WestWallSouth",
             "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "Office", "TableA", "RecycleBin", "CashierCounter",
             "TableB", "InkPlace", "InkTruckBay", "Binder", "IndexShelf", "TableC", "StampPress", "InkProducer", "StampShelf", "PenFarm", "PenShelf",
-            "Cashier"], built);
+            "Cashier", "Cleaner", "Porter"], built);
         // Kinds without a builder stay on paper; facilities behind an unlock spot stand open, keeping their link.
         Assert.False(plan.IsBuilt(plan["BinderSpot"]));
         Assert.True(plan.IsBuilt(plan["Binder"]));

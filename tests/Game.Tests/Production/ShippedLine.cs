@@ -25,8 +25,16 @@ public sealed class ShippedLine
     }
 
     /// <summary>The shipped floor, built into the scene being loaded as the game builds it.</summary>
-    public static ShippedLine Build(ItemCatalog items) =>
-        new(ProductionSetup.BuildFloor(FloorPlan.Load(FacilityBuilders.Shipped(), items, ProductionContent.Load())));
+    public static ShippedLine Build(ItemCatalog items)
+    {
+        var floor = ProductionSetup.BuildFloor(FloorPlan.Load(FacilityBuilders.Shipped(), items, ProductionContent.Load()));
+        // The tests run the line with their own carriers; hired workers would take a share of its work.
+        foreach (var worker in floor.GetComponentsInChildren<Worker>(true))
+        {
+            worker.gameObject.SetActive(false);
+        }
+        return new(floor);
+    }
 
     /// <summary>The floor of the game scene being played.</summary>
     public static ShippedLine InScene() => new(Floor.InScene!);

@@ -43,7 +43,9 @@ public sealed class FacilityBuilders
             .Add("penFarm", new FarmBuilder())
             .Add("truckBay", new TruckBayBuilder())
             .Add("cashier", new CashierBuilder())
-            .Add("office", new OfficeBuilder());
+            .Add("office", new OfficeBuilder())
+            .Add("cleaner", new CleanerBuilder())
+            .Add("porter", new PorterBuilder());
         // The kinds the map already places but no code builds yet. Their entries keep their floor free (by
         // their size) and take part in every check. Each later facility replaces its line here with its builder.
         foreach (var kind in NotBuiltYet.Kinds)

@@ -127,6 +127,21 @@ public abstract class Factory : Behaviour, IItemHolder
 
     public ScriptableInventoryItem? ProductItem => tradeInfo.returningItems.tradableItem;
 
+    /// <summary>Whether the carrier holds a whole recipe's worth of every material this machine takes.</summary>
+    public bool HasEveryMaterial(IInventory carrier)
+    {
+        var inputs = tradeInfo.tradableItems;
+        for (int i = 0; i < inputs.Count; i++)
+        {
+            var item = inputs[i].tradableItem;
+            if (item is not null && carrier.GetItemAmount(item) < Math.Max(1, inputs[i].Count))
+            {
+                return false;
+            }
+        }
+        return inputs.Count > 0;
+    }
+
     protected override void Awake()
     {
         ProccessTime = GetProsseccTime();

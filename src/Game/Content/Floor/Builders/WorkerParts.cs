@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brasket.Movement;
+using Brasket.Stacking;
 using Engine;
 
 /// <summary>
@@ -51,6 +52,36 @@ internal static class WorkerParts
         feel.transform.localPosition = new Vector3(0f, 0.9f, 0f);
         feel.AddComponent<SphereCollider>().radius = 0.3f;
         return new Body { gameObject = go, agent = agent, mover = mover, rig = rig };
+    }
+
+    /// <summary>
+    /// What a carrying worker adds to its body: the column it holds in front of it, on which any item but
+    /// cash piles up, and the inventory the stations serve.
+    /// </summary>
+    public static (WorkerInventory inventory, CharacterItemStacker stacker) Carrying(Body body, ItemCatalog items)
+    {
+        var columnNode = new GameObject("Carry Column");
+        columnNode.transform.SetParent(body.rig.carryAnchor ?? body.rig.transform, false);
+        // As the player holds its pile: a little below and ahead of the anchor.
+        columnNode.transform.localPosition = new Vector3(0f, -0.12f, 0.08f);
+        var column = columnNode.AddComponent<DynamicGrid_SngleColumn>();
+        column.verticalCellsSpace = 0.01f;
+
+        var go = body.gameObject;
+        var inventory = go.AddComponent<WorkerInventory>();
+        var stacker = go.AddComponent<CharacterItemStacker>();
+        stacker.grid = column;
+        stacker.itemProvider = items.Provider;
+        var cash = items.Provider.GetItem(ItemCatalog.CashId);
+        foreach (var item in items.Provider.scriptableItems)
+        {
+            if (!ReferenceEquals(item, cash))
+            {
+                stacker.validItem.Add(item);
+            }
+        }
+        inventory.itemStacker = stacker;
+        return (inventory, stacker);
     }
 
     // A flat crown with a peak to the front: staff read as staff from the follow camera's height.

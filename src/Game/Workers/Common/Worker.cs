@@ -1,0 +1,273 @@
+using System.Numerics;
+using Brasket.FSM;
+using Brasket.Movement;
+using Brasket.Stacking;
+using Engine;
+
+/// <summary>
+/// What every hired carrier shares. A worker never moves an item itself: it walks by its navigation agent
+/// to a station's standing point and waits there, facing the facility, while the station serves it as it
+/// serves the player. Its kind's states choose the targets; this base walks, turns, animates the pile it
+/// carries and keeps the idle spot it goes back to when there is nothing to do.
+/// Order each frame: the current state decides, then the worker steps along its path.
+/// </summary>
+public abstract class Worker : StateMachine<WorkerState>, Imover
+{
+    const float AnimationFade = 0.1f;
+    const float MinDirection = 0.00001f;
+
+    public WorkerSpeedHandler? speedHandler;
+    public Animator? myAnimator;
+    public CharacterItemStacker? itemStacker;
+    public WorkerInventory? workerInventory;
+    /// <summary>The hire spot; none means the worker works from the start.</summary>
+    public IUnlockGate? unlocker;
+    /// <summary>Where the worker waits while its hire spot is still locked.</summary>
+    public Transform? idlePos;
+    public Mover? mover;
+    public NavMeshAgent? agent;
+
+    protected Vector3 destination;
+    protected bool isMoving;
+    protected bool didHaveItem;
+    Vector3 idleSpot;
+    bool idleSpotKept;
+
+    static int idleHash, runHash, holdIdleHash, holdWalkHash;
+
+    Action<int>? itemsCountHandler;
+    Func<bool>? jobQuery;
+    bool subscribed;
+
+    public Animator? MyAnimator => myAnimator;
+    public CharacterItemStacker? ItemStacker => itemStacker;
+    public WorkerInventory? WorkerInventory => workerInventory;
+    public IUnlockGate? Unlocker => unlocker;
+    public Transform? IdlePos => idlePos;
+
+    /// <summary>Whether the worker is on a job now; its hire spot asks it.</summary>
+    public abstract bool HasJob { get; }
+
+    /// <summary>The walking target at the worker's own height, so arrival is measured in the horizontal plane.</summary>
+    public Vector3 Destination
+    {
+        get => new(destination.X, transform.position.Y, destination.Z);
+        set => destination = value;
+    }
+
+    public bool CanMove { get; set; }
+
+    /// <summary>Each change switches between the walking and the standing clip.</summary>
+    public bool IsMoving
+    {
+        get => isMoving;
+        set
+        {
+            if (isMoving == value)
+            {
+                return;
+            }
+            isMoving = value;
+            PlayLocomotionClip();
+        }
+    }
+
+    public Vector3 MoveDirection { get; set; }
+
+    public float AngularSpeed
+    {
+        get => speedHandler is null ? 0f : speedHandler.AngularSpeed;
+        set
+        {
+            if (speedHandler is not null)
+            {
+                speedHandler.AngularSpeed = value;
+            }
+        }
+    }
+
+    public float LinearSpeed
+    {
+        get => speedHandler is null ? 0f : speedHandler.LinearSpeed;
+        set
+        {
+            if (speedHandler is not null)
+            {
+                speedHandler.LinearSpeed = value;
+            }
+        }
+    }
+
+    public Transform Transform => transform;
+
+    /// <summary>Where the worker goes back to when it has nothing to do; recorded when it first idles.</summary>
+    public Vector3 IdleSpot => idleSpot;
+
+    /// <summary>What it carries, with what is still flying to it.</summary>
+    public int HeldCount => workerInventory is null ? 0 : workerInventory.ItemsCount + workerInventory.ItemsTowardInventoryCount;
+
+    public bool IsFull => workerInventory is not null && workerInventory.IsFull;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        mover ??= GetComponent<Mover>();
+        agent ??= GetComponent<NavMeshAgent>();
+        itemsCountHandler = OnItemsCountChanged;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!subscribed && itemStacker is not null)
+        {
+            itemStacker.ItemsCountChangeEvent += itemsCountHandler;
+            subscribed = true;
+        }
+        isMoving = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed && itemStacker is not null)
+        {
+            itemStacker.ItemsCountChangeEvent -= itemsCountHandler;
+            subscribed = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (idleHash == 0)
+        {
+            idleHash = Animator.StringToHash(CharacterAnimations.HappyIdle);
+            runHash = Animator.StringToHash(CharacterAnimations.Run);
+            holdIdleHash = Animator.StringToHash(CharacterAnimations.HoldIdle);
+            holdWalkHash = Animator.StringToHash(CharacterAnimations.HoldWalk);
+        }
+        if (unlocker is IHireSpot spot)
+        {
+            jobQuery = () => HasJob;
+            spot.AddJobQuery(jobQuery);
+        }
+        base.Start();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        Locomote();
+    }
+
+    void Locomote()
+    {
+        if (!CanMove || !isMoving || agent is null || mover is null || !agent.isOnNavMesh)
+        {
+            return;
+        }
+        var target = Destination;
+        var to = target - transform.position;
+        float length = to.Length();
+        MoveDirection = length > MinDirection ? to / length : Vector3.Zero;
+        float dt = Time.deltaTime;
+        mover.Move(agent, target, LinearSpeed * dt, AngularSpeed * Mathf.Deg2Rad * dt, true);
+    }
+
+    /// <summary>Whether the worker stands at its destination, within the mover's stopping distance.</summary>
+    public bool HasReachedDestination() =>
+        mover is not null ? mover.HasRaeched(Destination) : Vector3.Distance(transform.position, Destination) <= 0.5f;
+
+    public void WalkTo(Vector3 point)
+    {
+        destination = point;
+        CanMove = true;
+        IsMoving = true;
+    }
+
+    public void Stop()
+    {
+        CanMove = false;
+        IsMoving = false;
+    }
+
+    /// <summary>Turns the worker to look at <paramref name="target"/> across the floor.</summary>
+    public void Face(Vector3 target)
+    {
+        var to = target - transform.position;
+        to.Y = 0f;
+        float length = to.Length();
+        if (length > MinDirection)
+        {
+            transform.forward = to / length;
+        }
+    }
+
+    /// <summary>
+    /// Called by the idle state when it first starts: where the worker stands becomes its idle spot. A worker
+    /// whose hire spot is still locked waits at <see cref="idlePos"/> meanwhile.
+    /// </summary>
+    public void KeepIdleSpot()
+    {
+        if (idleSpotKept)
+        {
+            return;
+        }
+        idleSpotKept = true;
+        idleSpot = transform.position;
+        if (unlocker is not null && !unlocker.IsUnlocked && idlePos is not null)
+        {
+            PlaceAt(idlePos.position);
+        }
+    }
+
+    /// <summary>Nothing to do: walk back to the idle spot and stand there.</summary>
+    public void IdleAtSpot()
+    {
+        destination = idleSpot;
+        if (HasReachedDestination())
+        {
+            Stop();
+        }
+        else
+        {
+            WalkTo(idleSpot);
+        }
+    }
+
+    /// <summary>A target taken off the floor (destroyed or switched off) is no target any more.</summary>
+    public static bool IsGone(object target) =>
+        target is Behaviour behaviour && (behaviour == null || !behaviour.isActiveAndEnabled);
+
+    /// <summary>Puts the worker at a point at once, with no path walked.</summary>
+    public void PlaceAt(Vector3 point)
+    {
+        if (agent is null || !agent.Warp(point))
+        {
+            transform.position = point;
+        }
+    }
+
+    void OnItemsCountChanged(int count)
+    {
+        if (count > 0 && !didHaveItem)
+        {
+            didHaveItem = true;
+            PlayLocomotionClip();
+        }
+        else if (count == 0 && didHaveItem)
+        {
+            didHaveItem = false;
+            PlayLocomotionClip();
+        }
+    }
+
+    void PlayLocomotionClip()
+    {
+        if (myAnimator is null || idleHash == 0)
+        {
+            return;
+        }
+        bool carrying = itemStacker is not null && itemStacker.ItemsCount > 0;
+        int state = carrying ? (isMoving ? holdWalkHash : holdIdleHash) : (isMoving ? runHash : idleHash);
+        myAnimator.CrossFade(state, AnimationFade, 0);
+    }
+}

@@ -1,0 +1,49 @@
+using Engine;
+
+/// <summary>
+/// The porter: fetches raw materials from their containers and carries them to the machines that take
+/// them. It goes through its materials in turn, so successive fetches cycle through them, and takes a load
+/// no machine wants to the recycle bin.
+/// </summary>
+public sealed class Worker_MaterialProvider : Worker
+{
+    public Worker_MaterialProvider_State_Idle? idleState;
+    public Worker_MaterialProvider_State_GetMaterial? getMaterialState;
+    public Worker_MaterialProvider_State_DeliverMaterial? deliverMaterialState;
+    public Worker_MaterialProvider_Recycle? recycleState;
+    public List<ScriptableInventoryItem> validItems = new();
+    public int currentProvidingItemIndex;
+    /// <summary>Turns the ids of what the porter carries back into items.</summary>
+    public InventoryItemProvider? itemProvider;
+
+    public List<ScriptableInventoryItem> ValidItems => validItems;
+
+    public IRawMaterialContainer? TargetRawMaterialContainer { get; set; }
+
+    public Factory? TargetFactory { get; set; }
+
+    public override bool HasJob => TargetRawMaterialContainer is not null;
+
+    protected override void Start()
+    {
+        // The first fetch starts somewhere in the rotation but the last place; with one material, at it.
+        currentProvidingItemIndex = validItems.Count > 1 ? Rand.Range(0, validItems.Count - 1) : 0;
+        base.Start();
+    }
+
+    /// <summary>A machine taking what the porter holds under <paramref name="itemKey"/>, with room for it; null when none.</summary>
+    public Factory? FactoryFor(string itemKey) =>
+        itemProvider?.GetItem(itemKey) is { } item ? AllFactories.GetFactory(item) : null;
+
+    /// <summary>The material at the rotation's position; the position then moves on by one, wrapping.</summary>
+    public ScriptableInventoryItem? GetCurrentItem()
+    {
+        if (validItems.Count == 0)
+        {
+            return null;
+        }
+        int index = Math.Clamp(currentProvidingItemIndex, 0, validItems.Count - 1);
+        currentProvidingItemIndex = index + 1 >= validItems.Count ? 0 : index + 1;
+        return validItems[index];
+    }
+}

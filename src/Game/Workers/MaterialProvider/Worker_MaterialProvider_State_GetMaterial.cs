@@ -1,0 +1,52 @@
+/// <summary>
+/// Stands at the chosen container while its station loads the porter; leaves once full or once the
+/// container is empty. The machine is chosen back in Idle, so a load always goes where it is wanted now.
+/// </summary>
+public sealed class Worker_MaterialProvider_State_GetMaterial : Worker_MaterialProviderState
+{
+    public override void OnEnter()
+    {
+        var container = Porter.TargetRawMaterialContainer;
+        if (container is not null)
+        {
+            Porter.WalkTo(container.GetMaterialPoint.position);
+        }
+    }
+
+    public override void OnUpdate()
+    {
+        var porter = Porter;
+        var container = porter.TargetRawMaterialContainer;
+        if (container is null || Worker.IsGone(container))
+        {
+            porter.ChangeState(porter.idleState!);
+            return;
+        }
+        int held = porter.HeldCount;
+        bool empty = container.MaterialsCount == 0;
+        if (porter.IsFull || (held > 0 && empty))
+        {
+            porter.ChangeState(porter.deliverMaterialState!);
+            return;
+        }
+        if (empty)
+        {
+            porter.ChangeState(porter.idleState!);
+            return;
+        }
+        var point = container.GetMaterialPoint.position;
+        porter.Destination = point;
+        if (porter.HasReachedDestination())
+        {
+            porter.Stop();
+            porter.Face(container.Transform.position);
+        }
+        else
+        {
+            porter.WalkTo(point);
+        }
+    }
+
+    public override void OnExit() => Porter.TargetRawMaterialContainer = null;
+
+}
