@@ -10,6 +10,10 @@ using Engine;
 public class AutoplayBot : Behaviour
 {
     const float ArriveRadius = 0.3f;
+    // Crossing the whole floor takes under ten seconds; a goal not reached in this long is blocked (a line
+    // of customers filling a passage, say), and a person would do something else for a while.
+    const float GiveUpWalkAfter = 20f;
+    const float BlockedGoalAside = 15f;
 
     ScriptedDrag? finger;
     IInputSource? previousSource;
@@ -18,6 +22,9 @@ public class AutoplayBot : Behaviour
     PlayerGoalCarrier? carrier;
     IFloorGoal? goal;
     float arrivedAt = -1f;
+    float setOffAt;
+    // Goals given up as out of reach, and until when they are left alone; kept, so it allocates once per goal.
+    readonly Dictionary<IFloorGoal, float> asideUntil = new();
 
     public string CurrentGoal => goal?.GoalName ?? "None";
 
@@ -25,6 +32,9 @@ public class AutoplayBot : Behaviour
 
     /// <summary>How many times it has set off for a new goal; tests read it to see the loop turning.</summary>
     public int GoalsStarted { get; private set; }
+
+    /// <summary>How many goals it gave up on because it could not reach them.</summary>
+    public int GoalsGivenUp { get; private set; }
 
     protected override void Awake()
     {
@@ -81,6 +91,12 @@ public class AutoplayBot : Behaviour
         else
         {
             arrivedAt = -1f;
+            if (Time.time - setOffAt > GiveUpWalkAfter)
+            {
+                asideUntil[goal] = Time.time + BlockedGoalAside;
+                GoalsGivenUp++;
+                SetGoal(null);
+            }
         }
     }
 
@@ -103,6 +119,7 @@ public class AutoplayBot : Behaviour
         }
         goal = next;
         arrivedAt = -1f;
+        setOffAt = Time.time;
     }
 
     float Waited => arrivedAt < 0f ? 0f : Time.time - arrivedAt;
@@ -115,6 +132,10 @@ public class AutoplayBot : Behaviour
         var board = FloorGoal.Board;
         for (int i = 0; i < board.Count; i++)
         {
+            if (asideUntil.TryGetValue(board[i], out float until) && Time.time < until)
+            {
+                continue;
+            }
             float worth = board[i].WorthTo(carrier!);
             if (worth > bestWorth)
             {

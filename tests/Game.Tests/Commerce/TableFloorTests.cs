@@ -95,6 +95,45 @@ public class TableFloorTests : ProductionFixture
         Assert.Equal(0f, recycle.WorthTo(waste));
     }
 
+    sealed class TestOffer : FloorGoal
+    {
+        public float worth;
+
+        public override float WorthTo(IGoalCarrier carrier) => worth;
+
+        public override bool StillServes(IGoalCarrier carrier, float waited) => true;
+    }
+
+    [Fact]
+    public void HandsAllButFullOfGoodsNothingTakes_GoToTheBin_OnlyWhileNothingElseIsWorthDoing()
+    {
+        var plan = FloorPlan.Parse(TableAndBin, FloorPlan.FileName, FacilityBuilders.Shipped(), items, ProductionContent.Load());
+        Load(() => ProductionSetup.BuildFloor(plan));
+        Frames(2);
+        var recycle = FloorGoal.Board.OfType<RecycleGoal>().Single();
+        var other = new GameObject("Other Work").AddComponent<TestOffer>();
+
+        // The floor has no shelf and no machine: documents held have nowhere to go.
+        var stuck = new Hands(1, ("DocPaper", 4));
+        var full = new Hands(0, ("DocPaper", 3), ("RawPaper", 2));
+        var roomy = new Hands(2, ("DocPaper", 3));
+        var cashOnly = new Hands(0, ("Cash", 5));
+        foreach (var (worth, expected) in new[] { (0f, GoalWorth.ClearHands), (GoalWorth.AwaitGoods, GoalWorth.ClearHands), (GoalWorth.Deliver, 0f) })
+        {
+            other.worth = worth;
+            Assert.Equal([expected, expected, 0f, 0f], [recycle.WorthTo(stuck), recycle.WorthTo(full), recycle.WorthTo(roomy), recycle.WorthTo(cashOnly)]);
+        }
+
+        // Clearing stops as soon as something else is worth doing, and binning alone does not count as a taker.
+        other.worth = 0f;
+        Assert.True(recycle.StillServes(roomy, 1f));
+        other.worth = GoalWorth.Fetch;
+        Assert.False(recycle.StillServes(roomy, 1f));
+        other.worth = 0f;
+        Assert.False(GoalProbe.SomeOfferTakes("DocPaper"));
+        Assert.Empty(errors);
+    }
+
     const string TableAndBin = """
         { "room": { "width": 20, "depth": 12, "wallHeight": 2.4, "wallThickness": 0.3 },
           "entries": [

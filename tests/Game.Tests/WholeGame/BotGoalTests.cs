@@ -28,6 +28,14 @@ public class BotGoalTests : CoreFixture
         }
     }
 
+    /// <summary>An offer behind the outer wall: worth most, and out of reach for good.</summary>
+    sealed class OutOfReach : FloorGoal
+    {
+        public override float WorthTo(IGoalCarrier carrier) => 20f;
+
+        public override bool StillServes(IGoalCarrier carrier, float waited) => true;
+    }
+
     public BotGoalTests() => GameStats.Reset();
 
     public override void Dispose()
@@ -67,6 +75,28 @@ public class BotGoalTests : CoreFixture
         Play(5f);
         Assert.NotEqual("Bell", bot.CurrentGoal);
         Assert.True(bot.GoalsStarted > goals);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void AGoalTheBotCannotReach_IsGivenUpForAWhile_AndTheNextBestIsServed()
+    {
+        Assert.Empty(FloorGoal.Board);
+        GameScenes.RegisterAll();
+        Bot.Install();
+        SceneManager.LoadScene(GameScenes.Game);
+        Play(2f);
+        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+
+        var wallGo = new GameObject("Behind The Wall");
+        wallGo.transform.position = new Vector3(0f, 0f, 30f);
+        wallGo.AddComponent<OutOfReach>();
+        var bellGo = new GameObject("Bell");
+        bellGo.transform.position = new Vector3(4f, 0f, -6f);
+        var bell = bellGo.AddComponent<TestBell>();
+        Play(60f, () => bell.served);
+        Assert.True(bell.served, $"the bot went for {bot.CurrentGoal} instead");
+        Assert.Equal(1, bot.GoalsGivenUp);
         Assert.Empty(errors);
     }
 }

@@ -2,7 +2,7 @@
 /// Asks the offers on the floor whether any of them wants an item, without knowing their kinds: an offer
 /// wants it when it is worth more to a carrier holding one than to one holding nothing. A source of goods
 /// (a plant, say) offers its harvest only while something would take it on, so a carrier never fills its
-/// hands with goods nobody takes. Allocates nothing.
+/// hands with goods nobody takes. Binning it as a last resort does not count as taking it. Allocates nothing.
 /// </summary>
 public static class GoalProbe
 {
@@ -29,7 +29,8 @@ public static class GoalProbe
             {
                 continue;
             }
-            if (goal.WorthTo(holding) > goal.WorthTo(empty))
+            float worth = goal.WorthTo(holding);
+            if (worth > GoalWorth.ClearHands && worth > goal.WorthTo(empty))
             {
                 return true;
             }

@@ -52,6 +52,12 @@ public static class GoalWorth
     public const float Collect = 2f;
     /// <summary>Picking up supplies that are there.</summary>
     public const float Fetch = 1f;
+    /// <summary>
+    /// Binning what full hands hold when there is nothing else to do with them: below every real task, but
+    /// above waiting, since hands that stay full keep a carrier from the tables and from the missing part of
+    /// a recipe for good.
+    /// </summary>
+    public const float ClearHands = 0.75f;
     /// <summary>Standing by a working machine for the goods it is making.</summary>
     public const float AwaitGoods = 0.5f;
     /// <summary>Standing by an empty supply for the next to come.</summary>

@@ -97,9 +97,16 @@ internal sealed class RecycleBinBuilder : IFacilityBuilder
         bin.unloadItemPoint = station.transform;
         var goal = station.gameObject.AddComponent<RecycleGoal>();
         goal.bin = bin;
-        foreach (var item in first)
+        foreach (var item in order.scriptableItems)
         {
-            goal.wasteIds.Add(item.id);
+            if (first.Contains(item))
+            {
+                goal.wasteIds.Add(item.id);
+            }
+            else if (item != bin.cash)
+            {
+                goal.goodsIds.Add(item.id);
+            }
         }
 
         var lid = go.AddComponent<RecyclebinGraphicHandler>();
