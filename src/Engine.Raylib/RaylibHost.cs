@@ -14,6 +14,7 @@ namespace Engine.Raylib;
 public sealed class RaylibHost : IDisposable
 {
     readonly RaylibRenderer renderer;
+    readonly RaylibAudioOutput? audioOutput;
     bool? lastFocused;
     bool pausedByFocus;
     bool disposed;
@@ -38,9 +39,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Groups drawn from a merged mesh in the last frame.</summary>
     public int StaticBatchCount => renderer.StaticBatchCount;
 
-    RaylibHost(bool audio)
+    RaylibHost(RaylibAudioOutput? audio)
     {
-        AudioAvailable = audio;
+        audioOutput = audio;
+        AudioAvailable = audio is not null;
+        if (audio is not null)
+        {
+            Engine.Audio.Output = audio;
+        }
         renderer = new RaylibRenderer
         {
             MergeStaticBatches = Environment.GetEnvironmentVariable("PAPERWORK_STATIC_BATCHING") != "0",
@@ -85,12 +91,7 @@ public sealed class RaylibHost : IDisposable
             RL.SetTargetFPS(60);
             // Escape belongs to the game (pause), not to closing the window.
             RL.SetExitKey(KeyboardKey.Null);
-            RL.InitAudioDevice();
-            bool audio = RL.IsAudioDeviceReady();
-            if (!audio)
-            {
-                Debug.LogWarning("No audio device; the game runs without sound.");
-            }
+            var audio = OpenAudio();
             error = "";
             return new RaylibHost(audio);
         }
@@ -99,6 +100,21 @@ public sealed class RaylibHost : IDisposable
             error = $"The graphics library could not be loaded: {e.Message}";
             return null;
         }
+    }
+
+    static RaylibAudioOutput? OpenAudio()
+    {
+        RL.InitAudioDevice();
+        var output = RaylibAudioOutput.TryOpen();
+        if (output is null)
+        {
+            Debug.LogWarning("No audio device could be opened; the game runs without sound.");
+            if (RL.IsAudioDeviceReady())
+            {
+                RL.CloseAudioDevice();
+            }
+        }
+        return output;
     }
 
     public void RunFrame()
@@ -233,8 +249,13 @@ public sealed class RaylibHost : IDisposable
             EngineLoop.InputSource = null;
         }
         renderer.Dispose();
-        if (AudioAvailable)
+        if (audioOutput is not null)
         {
+            if (ReferenceEquals(Engine.Audio.Output, audioOutput))
+            {
+                Engine.Audio.Output = new NullAudioOutput();
+            }
+            audioOutput.Dispose();
             RL.CloseAudioDevice();
         }
         RL.CloseWindow();

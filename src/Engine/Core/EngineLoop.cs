@@ -275,5 +275,6 @@ public static class EngineLoop
         Screen.Reset();
         Application.Reset();
         LocalNotifications.Reset();
+        Audio.ResetMixer();
     }
 }

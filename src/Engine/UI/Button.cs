@@ -8,6 +8,9 @@ namespace Engine;
 public sealed class Button : Behaviour
 {
     public UIEvent onClick = new();
+
+    /// <summary>Hears every click of every button, after its own listeners (a click sound, for one).</summary>
+    public static event Action<Button>? AnyClicked;
     public bool interactable = true;
 
     /// <summary>The graphic that is tinted; the graphic on the same object when left unset.</summary>
@@ -43,6 +46,7 @@ public sealed class Button : Behaviour
         if (interactable && isActiveAndEnabled)
         {
             onClick.Invoke();
+            AnyClicked?.Invoke(this);
         }
     }
 }
