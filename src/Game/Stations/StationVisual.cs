@@ -11,6 +11,8 @@ public class StationVisual : Behaviour
     public Image? fillBar;
     public FloorFillRing? floorRing;
     public AnimationCurve? filCurve;
+    /// <summary>Plays where the station stands when its ring starts to fill.</summary>
+    public HyperAudioEvent? fillSound;
 
     /// <summary>The fill tween while it runs, else null.</summary>
     protected Tweener_Float? tweener;
@@ -33,6 +35,10 @@ public class StationVisual : Behaviour
     {
         SetFill(0f);
         StopFill();
+        if (time > 0f)
+        {
+            fillSound?.PlayClip(transform.position);
+        }
         tweener = StartFillTween(0f, 1f, time);
     }
 

@@ -40,6 +40,9 @@ public class MoneyStacker : Behaviour, IItemSpot
     public SimpleTrigger? collectTrigger;
     public int playerLayer = ~0;
     public Transform? addToInventoryTr;
+    public HyperAudioEvent? cashAudio;
+    /// <summary>Rings when a payment starts flying onto the pile.</summary>
+    public HyperAudioEvent? paidAudio;
     /// <summary>Unique per pile; the pile's value is saved under <see cref="SavePrefix"/> + it. Empty: not saved.</summary>
     public string saveKey = "";
 
@@ -153,6 +156,10 @@ public class MoneyStacker : Behaviour, IItemSpot
         stackedMoneyValue += amount;
         Save();
         int notes = NoteCount(amount, moneyValueMinMax, pricesMinMax);
+        if (amount > 0)
+        {
+            paidAudio?.PlayClip(transform.position);
+        }
         if (!gameObject.activeInHierarchy)
         {
             for (int i = 0; i < notes; i++)
@@ -175,6 +182,7 @@ public class MoneyStacker : Behaviour, IItemSpot
             return;
         }
         isCollecting = true;
+        cashAudio?.PlayClip();
         collectRun ??= new CollectRun(this);
         collectRun.Begin();
         collectRoutine = StartCoroutine(collectRun);
@@ -367,6 +375,7 @@ public class MoneyStacker : Behaviour, IItemSpot
         Save();
 
         var position = node.position;
+        VibrationManager.CLICK();
         if (playCollectEffect && moneycollectParticle != null)
         {
             var effect = ParticlePool.Create(moneycollectParticle, position, 1f, true, true, 0f);

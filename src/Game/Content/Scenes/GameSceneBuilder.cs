@@ -37,6 +37,7 @@ public sealed class GameSceneBuilder
         AddEventsRegistry();
         AddTweener();
         AddSplashHandler();
+        SoundSetup.Build(SoundAssets.Shared);
         AddLight();
         AddFloor();
         AddPlayerCarrying(PlayerSetup.Build(scene, assets.Floor.roomSize));
@@ -97,6 +98,8 @@ public sealed class GameSceneBuilder
         inventory.playerProvider = PlayerAssets.Shared.playerProvider;
         inventory.cash = items[ItemCatalog.CashId];
         inventory.inventoryItemProvider = items.Provider;
+        inventory.resourceCollect_SFX = SoundAssets.Shared.pickup;
+        inventory.resourceDrop_SFX = SoundAssets.Shared.drop;
 
         var stacker = go.AddComponent<CharacterItemStacker>();
         stacker.grid = column;

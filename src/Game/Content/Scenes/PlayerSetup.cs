@@ -151,6 +151,9 @@ public static class PlayerSetup
         var steps = go.AddComponent<PlayerStepsHandler>();
         steps.playerFootStepEvent = assets.playerFootStepEvent;
         steps.footStep = DustTemplate();
+        steps.footStep_SFX = SoundAssets.Shared.footStep;
+        // The world is heard from the player: sounds on the screen around it play, far-off ones do not.
+        go.AddComponent<AudioListener>();
 
         result.player = controller;
         result.rig = rig;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>A puff of dust at each footstep of the run clip.</summary>
+/// <summary>A puff of dust and a soft step sound at each footstep of the run clip.</summary>
 public sealed class PlayerStepsHandler : Behaviour
 {
     public PlayerFootStepEvent? playerFootStepEvent;
     public ParticlePool? footStep;
+    public HyperAudioEvent? footStep_SFX;
 
     Action? onStep;
 
@@ -33,5 +34,6 @@ public sealed class PlayerStepsHandler : Behaviour
         {
             ParticlePool.Create(footStep, transform.position + new Vector3(0f, 0.2f, 0f), 1f, true, true, 0f);
         }
+        footStep_SFX?.PlayClip();
     }
 }

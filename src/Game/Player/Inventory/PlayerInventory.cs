@@ -16,6 +16,8 @@ public class PlayerInventory : CharacterInventory
     public PlayerProvider? playerProvider;
     public ScriptableInventoryItem? cash;
     public InventoryItemProvider? inventoryItemProvider;
+    public HyperAudioEvent? resourceDrop_SFX;
+    public HyperAudioEvent? resourceCollect_SFX;
 
     Action<string, int, int, Transform?>? onChanged;
     Action<int>? onMaxCapacity;
@@ -118,5 +120,8 @@ public class PlayerInventory : CharacterInventory
             ShowCash(newValue);
         }
         PlayerResourceCount.Value = ItemsCount;
+        VibrationManager.CLICK();
+        var sound = newValue > oldValue ? resourceCollect_SFX : resourceDrop_SFX;
+        sound?.PlayClip();
     }
 }

@@ -78,6 +78,8 @@ internal static class CashPileParts
         stacker.collectRateCurve = cash.Curve("collectRamp");
         stacker.playerLayer = 1 << LayerMask.NameToLayer("Player");
         stacker.saveKey = saveKey;
+        stacker.cashAudio = SoundAssets.Shared.cash;
+        stacker.paidAudio = SoundAssets.Shared.counterBell;
         stacker.showCollectedAmount = true;
         var labels = pileGo.AddComponent<CollectedAnimHandler>();
         labels.labelTemplate = LabelTemplate();

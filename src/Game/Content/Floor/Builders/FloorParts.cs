@@ -110,6 +110,7 @@ internal static class FloorParts
         ring.height = 0.07f;
         var visual = go.AddComponent<StationVisual_Standard>();
         visual.floorRing = ring;
+        visual.fillSound = SoundAssets.Shared.fillRing;
         return station;
     }
 

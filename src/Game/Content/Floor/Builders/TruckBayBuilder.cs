@@ -211,6 +211,7 @@ internal sealed class TruckBayBuilder : IFacilityBuilder
         handler.loadingState = go.AddComponent<TruckState_LoadingMaterials>();
         handler.initialState = handler.unLoadingState;
         handler.materialsHandler = provider;
+        go.AddComponent<LoopWhileMoving>().sound = SoundAssets.Shared.truckEngine;
         return go;
     }
 
