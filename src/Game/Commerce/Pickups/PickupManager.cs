@@ -80,6 +80,7 @@ public class PickupManager : Behaviour
         if (pickupAbsorbDuration <= 0f)
         {
             pickup.OnPickedUp(inventory!, transform, true);
+            VibrationManager.HEAVY_CLICK();
             PickedUp?.Invoke(pickup);
             return;
         }
@@ -98,6 +99,7 @@ public class PickupManager : Behaviour
         }
         resourceInProgressCount--;
         pickup.OnPickedUp(inventory!, transform, true);
+        VibrationManager.HEAVY_CLICK();
         PickedUp?.Invoke(pickup);
     }
 }

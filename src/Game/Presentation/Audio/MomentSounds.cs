@@ -12,7 +12,8 @@ public sealed class MomentSounds : Behaviour
     protected override void Start()
     {
         onUpgraded = OnUpgraded;
-        UpgradedEvent.Register(onUpgraded);
+        // A scene without the events registry (a test, a benchmark) simply has no upgrade sound.
+        UpgradedEvent.Instance?.RegisterListener(onUpgraded);
         onClicked = OnClicked;
         Button.AnyClicked += onClicked;
     }
@@ -21,7 +22,7 @@ public sealed class MomentSounds : Behaviour
     {
         if (onUpgraded is not null)
         {
-            UpgradedEvent.UnRegister(onUpgraded);
+            UpgradedEvent.Instance?.UnRegisterListener(onUpgraded);
         }
         if (onClicked is not null)
         {

@@ -1,0 +1,57 @@
+using Engine;
+using Game.Tests.Core;
+using Game.Tests.Core.Haptics;
+
+namespace Game.Tests.WholeGame;
+
+/// <summary>The real game scene with the bot, its sound mixed into a buffer instead of a device and a phone's vibrator faked.</summary>
+public class GameSoundTests : CoreFixture
+{
+    const float PlaySeconds = 90f;
+
+    public GameSoundTests() => GameStats.Reset();
+
+    public override void Dispose()
+    {
+        Bot.Uninstall();
+        base.Dispose();
+        Engine.Audio.Reset();
+        Engine.Haptics.Bridge = null!;
+    }
+
+    [Fact]
+    public void APlayedRun_MixesItsMomentsWithoutClipping_AndVibratesForTheCarriedItemsAndCash()
+    {
+        GameSounds.Shared.GenerateNow();
+        var output = new BufferAudioOutput(AudioMixer.DefaultSampleRate, 1f);
+        Engine.Audio.Output = output;
+        Engine.Audio.ResetMixer();
+        var phone = new FakeVibrator(30);
+        Engine.Haptics.Bridge = phone;
+        PrefStore.SetInt(VibrationManager.VibrateKey, 1);
+        Rand.InitState(1);
+        GameScenes.RegisterAll();
+        Bot.Install();
+        SceneManager.LoadScene(GameScenes.Game);
+        var sounds = SoundAssets.Shared;
+
+        bool cashHeard = false;
+        float loudest = 0f;
+        float end = Time.time + PlaySeconds;
+        while (Time.time < end)
+        {
+            EngineLoop.Frame(FrameTime);
+            cashHeard |= sounds.cash.cachedSource is { IsAlive: true } s && s.isPlaying;
+            loudest = MathF.Max(loudest, output.Rms());
+            output.Clear();
+        }
+
+        Assert.True(GameStats.Counter("cashEarned").Value > 0, "no customer paid, so no cash sound was due");
+        Assert.True(cashHeard, "collecting cash made no sound");
+        Assert.True(sounds.music.IsPlaying, "the music is not playing");
+        Assert.True(loudest > 0.01f, $"the mix stayed near silent (loudest frame {loudest:F4} RMS)");
+        Assert.True(output.Peak <= 1f);
+        Assert.Contains("effect 100", phone.calls);
+        Assert.Empty(errors);
+    }
+}
