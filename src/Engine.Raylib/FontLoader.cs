@@ -4,10 +4,11 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Loads a TTF from the usual system folders, with bilinear filtering; falls back to raylib's built-in
-/// font when none is installed (a fresh machine may have no fonts at all).
+/// The UI's typeface, rasterised at each pixel size it is drawn at, so text stays crisp at every window
+/// size instead of being scaled from one atlas. A TTF from the usual system folders with bilinear
+/// filtering; raylib's built-in font when none is installed (a fresh machine may have no fonts at all).
 /// </summary>
-internal static class FontLoader
+internal sealed class FontLoader : IDisposable
 {
     static readonly string[] candidates =
     {
@@ -23,34 +24,36 @@ internal static class FontLoader
         "C:\\Windows\\Fonts\\arialbd.ttf",
     };
 
-    public const int BaseSize = 64;
+    // Beyond these the atlas would be larger than the glyphs gain; bigger text scales the largest one.
+    const int MinSize = 8;
+    const int MaxSize = 160;
+
+    // Resizing walks through many sizes; past this many atlases the least recently used go.
+    const int MaxCachedSizes = 40;
 
     static readonly byte[] TtfExtension = ".ttf\0"u8.ToArray();
 
-    /// <summary>The loaded font and whether it is our own (and must be unloaded).</summary>
-    public static unsafe (Font font, bool owned) Load()
+    readonly byte[]? ttf;
+    readonly int[] codepoints = Codepoints();
+    readonly Dictionary<int, (Font font, long lastUsed)> bySize = new();
+    readonly List<int> evict = new();
+    long uses;
+
+    public FontLoader()
     {
-        var codepoints = Codepoints();
         foreach (var path in candidates)
         {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
             try
             {
-                var data = File.ReadAllBytes(path);
-                Font font;
-                fixed (byte* d = data)
-                fixed (int* cp = codepoints)
-                fixed (byte* ext = TtfExtension)
+                if (File.Exists(path))
                 {
-                    font = RL.LoadFontFromMemory((sbyte*)ext, d, data.Length, BaseSize, cp, codepoints.Length);
-                }
-                if (font.GlyphCount > 0 && font.Texture.Id != 0)
-                {
-                    RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                    return (font, true);
+                    ttf = File.ReadAllBytes(path);
+                    if (TryLoad(ttf, 32, out var probe))
+                    {
+                        bySize[32] = (probe, 0);
+                        return;
+                    }
+                    ttf = null;
                 }
             }
             catch (IOException)
@@ -61,7 +64,64 @@ internal static class FontLoader
             }
         }
         Debug.LogWarning("No TrueType font found in the system font folders; using raylib's built-in font.");
-        return (RL.GetFontDefault(), false);
+    }
+
+    /// <summary>The font to draw text of <paramref name="pixelSize"/> with: rasterised at that size where it can be.</summary>
+    public Font At(float pixelSize)
+    {
+        if (ttf is null)
+        {
+            return RL.GetFontDefault();
+        }
+        int size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
+        uses++;
+        if (bySize.TryGetValue(size, out var entry))
+        {
+            bySize[size] = (entry.font, uses);
+            return entry.font;
+        }
+        if (bySize.Count >= MaxCachedSizes)
+        {
+            DropLeastUsed();
+        }
+        if (!TryLoad(ttf, size, out var font))
+        {
+            return RL.GetFontDefault();
+        }
+        bySize[size] = (font, uses);
+        return font;
+    }
+
+    void DropLeastUsed()
+    {
+        // Halve the cache at once, so a resize does not pay for an eviction on every new size.
+        evict.Clear();
+        foreach (var (size, entry) in bySize)
+        {
+            evict.Add(size);
+        }
+        evict.Sort((a, b) => bySize[a].lastUsed.CompareTo(bySize[b].lastUsed));
+        for (int i = 0; i < evict.Count / 2; i++)
+        {
+            RL.UnloadFont(bySize[evict[i]].font);
+            bySize.Remove(evict[i]);
+        }
+    }
+
+    unsafe bool TryLoad(byte[] data, int size, out Font font)
+    {
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+        fixed (byte* ext = TtfExtension)
+        {
+            font = RL.LoadFontFromMemory((sbyte*)ext, d, data.Length, size, cp, codepoints.Length);
+        }
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        {
+            return false;
+        }
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     static int[] Codepoints()
@@ -77,5 +137,14 @@ internal static class FontLoader
         }
         list.AddRange(new[] { 0x2022, 0x2013, 0x2014, 0x2026, 0x20AC, 0x2713, 0x00D7 });
         return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, entry) in bySize)
+        {
+            RL.UnloadFont(entry.font);
+        }
+        bySize.Clear();
     }
 }

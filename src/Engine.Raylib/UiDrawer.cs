@@ -16,15 +16,13 @@ internal sealed unsafe class UiDrawer : IDisposable
     readonly List<Canvas> canvases = new();
     readonly Texture2D circle;
     readonly Texture2D ring;
-    readonly Font font;
-    readonly bool fontOwned;
+    readonly FontLoader fonts = new();
     float screenH;
 
     public UiDrawer(Texture2D circle, Texture2D ring)
     {
         this.circle = circle;
         this.ring = ring;
-        (font, fontOwned) = FontLoader.Load();
     }
 
     public void DrawWorldTexts(Camera cam)
@@ -42,11 +40,18 @@ internal sealed unsafe class UiDrawer : IDisposable
             wt.drawCache = cache;
             fixed (byte* bytes = cache.Get(wt.text))
             {
-                float size = wt.fontSize;
+                float size = MathF.Round(wt.fontSize);
                 float spacing = size * 0.05f;
+                var font = fonts.At(size);
                 var extent = RL.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
+                if (wt.backgroundColor.a > 0f)
+                {
+                    float pad = size * 0.3f;
+                    var back = new Rectangle(p.X - extent.X * 0.5f - pad, screenH - p.Y - extent.Y * 0.5f - pad * 0.5f, extent.X + pad * 2f, extent.Y + pad);
+                    RL.DrawRectangleRounded(back, 0.5f, 8, wt.backgroundColor.ToRaylib());
+                }
                 var pos = new Vector2(p.X - extent.X * 0.5f, screenH - p.Y - extent.Y * 0.5f);
-                DrawText(bytes, pos, size, spacing, wt.color.ToRaylib(), wt.bold);
+                DrawText(font, bytes, pos, size, spacing, wt.color.ToRaylib(), wt.bold);
             }
         }
     }
@@ -203,19 +208,21 @@ internal sealed unsafe class UiDrawer : IDisposable
         var cache = text.drawCache as Utf8Text ?? new Utf8Text();
         text.drawCache = cache;
         var r = ToRaylib(text.rectTransform.screenRect);
-        float size = text.fontSize * scale;
+        // Whole pixels, drawn from an atlas made at that size: crisp at any window size.
+        float size = MathF.Max(1f, MathF.Round(text.fontSize * scale * text.transform.localScale.Y));
         float spacing = size * 0.05f;
+        var font = fonts.At(size);
         fixed (byte* bytes = cache.Get(text.text))
         {
             var extent = RL.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
             float h = text.alignment.Horizontal();
             float v = 1f - text.alignment.Vertical();
             var pos = new Vector2(r.X + (r.Width - extent.X) * h, r.Y + (r.Height - extent.Y) * v);
-            DrawText(bytes, pos, size, spacing, text.drawColor.ToRaylib(), text.bold);
+            DrawText(font, bytes, pos, size, spacing, text.drawColor.ToRaylib(), text.bold);
         }
     }
 
-    void DrawText(byte* bytes, Vector2 pos, float size, float spacing, RColor color, bool bold)
+    static void DrawText(Font font, byte* bytes, Vector2 pos, float size, float spacing, RColor color, bool bold)
     {
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
         RL.DrawTextEx(font, (sbyte*)bytes, pos, size, spacing, color);
@@ -228,9 +235,6 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     public void Dispose()
     {
-        if (fontOwned)
-        {
-            RL.UnloadFont(font);
-        }
+        fonts.Dispose();
     }
 }

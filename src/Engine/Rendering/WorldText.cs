@@ -15,6 +15,9 @@ public sealed class WorldText : Behaviour, ISlotItem
     public float fontSize = 24f;
     public bool bold;
 
+    /// <summary>A rounded plate drawn behind the text so it reads over any background; fully transparent draws none.</summary>
+    public Color backgroundColor = Color.clear;
+
     /// <summary>World-space offset from the object's position.</summary>
     public Vector3 offset;
 

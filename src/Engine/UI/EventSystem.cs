@@ -12,9 +12,13 @@ public static class EventSystem
 {
     static readonly List<Canvas> sorted = new();
     static Button? armed;
+    static Button? hovered;
 
     /// <summary>The button the pointer went down on and is still held over, or null.</summary>
     public static Button? pressedButton => armed;
+
+    /// <summary>The interactable button under the pointer, or null; none while a press that began elsewhere is held.</summary>
+    public static Button? hoveredButton => hovered;
 
     /// <summary>True when the pointer is over a raycast target of an enabled canvas.</summary>
     public static bool IsPointerOverUI() => Raycast(Input.mousePosition) is not null;
@@ -81,6 +85,10 @@ public static class EventSystem
         {
             armed = null;
         }
+        if (ReferenceEquals(hovered, b))
+        {
+            hovered = null;
+        }
     }
 
     /// <summary>Runs the pointer routing once; the frame loop calls it, tests may too.</summary>
@@ -91,11 +99,17 @@ public static class EventSystem
             armed = null;
         }
         var p = Input.mousePosition;
+        var under = ButtonAt(p);
+        if (under is not null && !under.interactable)
+        {
+            under = null;
+        }
         if (Input.GetMouseButtonDown(0))
         {
-            var b = ButtonAt(p);
-            armed = b is not null && b.interactable ? b : null;
+            armed = under;
         }
+        // A drag that began on the playfield or on another button lights nothing it passes over.
+        SetHovered(Input.GetMouseButton(0) && !ReferenceEquals(armed, under) ? null : under);
         if (armed is not null)
         {
             armed.pressed = Input.GetMouseButton(0) && ReferenceEquals(ButtonAt(p), armed);
@@ -112,11 +126,29 @@ public static class EventSystem
         }
     }
 
+    static void SetHovered(Button? b)
+    {
+        if (ReferenceEquals(hovered, b))
+        {
+            return;
+        }
+        if (hovered is not null)
+        {
+            hovered.hovered = false;
+        }
+        hovered = b;
+        if (b is not null)
+        {
+            b.hovered = true;
+        }
+    }
+
     public static void EnsureRunning()
     {
         if (EngineLoop.GetSystem<UIPointerSystem>() is null)
         {
             armed = null;
+            hovered = null;
             EngineLoop.AddSystem(new UIPointerSystem());
         }
     }

@@ -48,6 +48,36 @@ public class EventSystemTests : EngineTest
     }
 
     [Fact]
+    public void Hover_LightsTheButtonUnderTheMouse_ButNotDuringADragThatBeganElsewhere()
+    {
+        var canvas = MakeCanvas(new Vector2(1280, 720));
+        var button = MakeButton(canvas.transform, new Vector2(200, 100), new Vector2(100, 50));
+        var on = new Vector2(210, 110);
+        var off = new Vector2(600, 400);
+        var seen = new List<string>();
+        void Look() => seen.Add(button.isHovered + " " + button.currentTint.r.ToString("0.00"));
+
+        Pointer(on, false);
+        Look();
+        Pointer(off, false);
+        Look();
+        Pointer(off, true);
+        Pointer(on, true);
+        Look();
+        Pointer(on, false);
+        Look();
+        Pointer(on, true);
+        Look();
+        button.interactable = false;
+        Pointer(on, false);
+        Look();
+
+        Assert.Equal(["True 1.18", "False 1.00", "False 1.00", "True 1.18", "True 0.72", "False 0.78"], seen);
+        // Neither the drag that ended on it nor the press released after it was switched off clicked it.
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void ReleaseAwayFromTheButton_OrOnADisabledOne_DoesNotClick()
     {
         var canvas = MakeCanvas(new Vector2(1280, 720));
