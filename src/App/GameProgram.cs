@@ -32,6 +32,7 @@ public static class GameProgram
         try
         {
             store = SaveStore.Open(options.SaveDir, options.Reset);
+            Application.isBatchMode = options.Headless;
             GameSession.Start(new GameSessionOptions
             {
                 Seed = options.Seed,

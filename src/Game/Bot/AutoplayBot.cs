@@ -57,7 +57,14 @@ public class AutoplayBot : Behaviour
 
     protected override void Update()
     {
-        if (!FindPlayer())
+        // A screen asking for a tap (the title) is tapped where it shows its button, like a person would.
+        if (GameUIPanelsManager.PanelWaitingForTap() is { TapTarget: { } button })
+        {
+            walker?.Stop();
+            finger!.Tap(button.GetComponent<RectTransform>()?.screenRect.center ?? new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+            return;
+        }
+        if (finger!.IsTapping || !FindPlayer())
         {
             return;
         }

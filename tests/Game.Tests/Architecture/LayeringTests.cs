@@ -21,7 +21,8 @@ public class LayeringTests
         ["Progression"] = Facility,
         ["Commerce"] = Facility,
         ["Tutorial"] = Facility,
-        ["Presentation"] = Facility,
+        // Screens and world displays serve every facility subsystem, so they sit below them.
+        ["Presentation"] = 3,
         // Workers run the facilities the way the player does, so they stand above all of them.
         ["Workers"] = Facility + 1,
         ["Content"] = 6,

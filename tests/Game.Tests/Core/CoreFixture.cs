@@ -13,6 +13,8 @@ public abstract class CoreFixture : IDisposable
     protected CoreFixture()
     {
         EngineLoop.ResetAll();
+        // Tests run the game as a headless run does: no title screen waits for a tap.
+        Application.isBatchMode = true;
         Debug.ResetCounts();
         PrefStore.Backend = store;
         Debug.Sink = (level, message) =>

@@ -71,12 +71,12 @@ public class TruckTests : ProductionFixture
         Assert.Equal(8, Load_.MaterialsCount);
         Until(() => truck.IsMoving);
         var spinner = truck.TireManagers[0].objectSpinner!;
-        Assert.True(spinner.rotationRate.X > 0f, "wheels roll forward while driving in");
+        Assert.True(spinner.rotation.X > 0f, "wheels roll forward while driving in");
 
         Until(() => truck.unLoadingState!.hasCompletedFirstPath);
         Frames(10);
         Assert.Equal(-1, truck.MoveDir);
-        Assert.True(spinner.rotationRate.X < 0f, "wheels roll backwards while reversing");
+        Assert.True(spinner.rotation.X < 0f, "wheels roll backwards while reversing");
         // Reversing eastwards, the truck faces west.
         Assert.True(Vector3.Dot(truck.transform.forward, -Vector3.UnitX) > 0.99f);
 
@@ -264,7 +264,7 @@ public class TruckTests : ProductionFixture
             tire.Roll(ratio, Vector3.UnitZ, direction);
             Frames(1);
         }
-        Assert.Equal(spin, tire.objectSpinner!.rotationRate.X, 3);
+        Assert.Equal(spin, tire.objectSpinner!.rotation.X, 3);
         Assert.Equal(steering, tire.SteeringAngle, 1);
         if (steering != 0f)
         {

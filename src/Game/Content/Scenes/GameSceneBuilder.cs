@@ -16,7 +16,6 @@ public sealed class GameSceneBuilder
 
     // A mid-tone wooden floor, so white paper and pale folders stand out on it; light walls frame the room.
     static readonly Color FloorColour = Color.FromHex("#a98c6c");
-    static readonly Color CashColour = Color.FromHex("#4caf50");
 
     readonly CoreAssets assets;
 
@@ -40,8 +39,10 @@ public sealed class GameSceneBuilder
         SoundSetup.Build(SoundAssets.Shared);
         AddLight();
         AddFloor();
-        AddPlayerCarrying(PlayerSetup.Build(scene, assets.Floor.roomSize));
+        var player = PlayerSetup.Build(scene, assets.Floor.roomSize);
+        AddPlayerCarrying(player);
         AddHud();
+        ScreensSetup.Build(assets, player, Application.isBatchMode);
         AddProduction(scene);
         AddCustomers();
         AddNavigation();
@@ -165,18 +166,8 @@ public sealed class GameSceneBuilder
 
     void AddHud()
     {
+        // The game's own screens are ScreensSetup's; this canvas holds the diagnostics.
         var canvas = SceneUi.Canvas("HUD Canvas", 10).transform;
-        var topLeft = new Vector2(0f, 1f);
-        var icon = SceneUi.Element<Image>("Cash Icon", canvas, topLeft, new Vector2(24, -24), new Vector2(44, 30));
-        icon.color = CashColour;
-        icon.cornerRadius = 4;
-        var amount = SceneUi.Label("Cash Amount", canvas, topLeft, new Vector2(80, -20), new Vector2(240, 40), "0", 34, TextAnchor.MiddleLeft);
-        amount.bold = true;
-        var cashLabel = icon.gameObject.AddComponent<CashDisplayer>();
-        cashLabel.resource = assets.cash;
-        cashLabel.icon = icon;
-        cashLabel.amountText = amount;
-
         var fps = SceneUi.Label("FPS", canvas, new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(160, 28), "", 20, TextAnchor.MiddleRight);
         fps.color = new Color(1f, 1f, 1f, 0.6f);
         fps.gameObject.AddComponent<FPSDisplay>().label = fps;

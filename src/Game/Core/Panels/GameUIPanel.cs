@@ -22,6 +22,9 @@ public abstract class GameUIPanel : Behaviour, IUIPanel
     /// <summary>Whether Escape closes this panel while it is the newest open one (the in-game panel stays).</summary>
     public virtual bool ClosesOnEscape => true;
 
+    /// <summary>The button that a tap on this panel means ("tap to start"), which the bot presses as a player would; null for most panels.</summary>
+    public virtual Button? TapTarget => null;
+
     protected abstract void OnShow();
 
     protected abstract void OnHide();

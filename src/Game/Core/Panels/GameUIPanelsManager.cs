@@ -57,6 +57,20 @@ public static class GameUIPanelsManager
         return null;
     }
 
+    /// <summary>The newest open panel that waits for a tap on its button, or null.</summary>
+    public static GameUIPanel? PanelWaitingForTap()
+    {
+        for (int i = open.Count - 1; i >= 0; i--)
+        {
+            var p = open[i];
+            if (p.IsAlive && p.TapTarget is { } b && b.isActiveAndEnabled && b.interactable)
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Closes the newest panel that Escape closes; false when there is none (Escape may then pause).</summary>
     public static bool CloseTopPanel()
     {

@@ -14,6 +14,7 @@ public sealed class ScriptedDrag : IInputSource
         Pressing,
         Dragging,
         Releasing,
+        Tapping,
     }
 
     readonly IInputSource? inner;
@@ -28,6 +29,12 @@ public sealed class ScriptedDrag : IInputSource
     public Vector2? PressPoint { get; set; }
 
     public bool IsHolding => phase is Phase.Pressing or Phase.Dragging;
+
+    /// <summary>True from a <see cref="Tap"/> until its release has been fed.</summary>
+    public bool IsTapping => phase == Phase.Tapping || tapHeld;
+
+    bool tapHeld;
+    Vector2 tapPoint;
 
     public Vector2 Direction => direction;
 
@@ -44,6 +51,22 @@ public sealed class ScriptedDrag : IInputSource
 
     /// <summary>Steer along a world direction, seen through the current camera.</summary>
     public void HoldWorld(Vector3 worldDirection, float dragStrength = 1f) => Hold(DragDirection.ToScreen(worldDirection), dragStrength);
+
+    /// <summary>A press and release at one screen point, a frame apart: a click, as on a button. Ends any hold first.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        if (phase == Phase.Dragging)
+        {
+            phase = Phase.Releasing;
+            return;
+        }
+        if (phase == Phase.Releasing || tapHeld)
+        {
+            return;
+        }
+        tapPoint = screenPoint;
+        phase = Phase.Tapping;
+    }
 
     public void Release()
     {
@@ -76,6 +99,15 @@ public sealed class ScriptedDrag : IInputSource
             case Phase.Releasing:
                 Input.SetMouseButton(0, false);
                 phase = Phase.Idle;
+                break;
+            case Phase.Tapping:
+                Input.SetPointer(tapPoint);
+                Input.SetMouseButton(0, !tapHeld);
+                if (tapHeld)
+                {
+                    phase = Phase.Idle;
+                }
+                tapHeld = !tapHeld;
                 break;
         }
     }

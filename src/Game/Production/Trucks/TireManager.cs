@@ -28,7 +28,7 @@ public class TireManager : Behaviour
     {
         if (objectSpinner is not null)
         {
-            objectSpinner.rotationRate = rotationPerUnitSpeed * ratio;
+            objectSpinner.rotation = rotationPerUnitSpeed * ratio;
         }
         if (maxSteeringAngle <= 0f)
         {
