@@ -1,0 +1,152 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Core;
+using Game.Tests.Items;
+
+namespace Game.Tests.Presentation;
+
+/// <summary>The screens as the game scene builds them, driven through the pointer like a player's mouse.</summary>
+public class ScreensSceneTests : CoreFixture
+{
+    sealed class Mouse : IInputSource
+    {
+        public Vector2 position;
+        public bool down;
+        public bool escape;
+
+        public void Poll()
+        {
+            Input.SetPointer(position);
+            Input.SetMouseButton(0, down);
+            Input.SetKey(KeyCode.Escape, escape);
+        }
+    }
+
+    readonly Mouse mouse = new();
+
+    PlayerSetup.Result LoadGame(bool newPlayerWatching = false)
+    {
+        GameUIPanelsManager.Reset();
+        Application.isBatchMode = !newPlayerWatching;
+        GameScenes.RegisterAll();
+        EngineLoop.InputSource = mouse;
+        SceneManager.LoadScene(GameScenes.Game);
+        Frames(3);
+        return PlayerSetup.Current!;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        GameUIPanelsManager.Reset();
+    }
+
+    static Vector2 Centre(Component c) => c.GetComponent<RectTransform>()!.screenRect.center;
+
+    void Drag(Vector2 from, Vector2 to, int frames = 30)
+    {
+        mouse.position = from;
+        mouse.down = true;
+        Frames(1);
+        mouse.position = to;
+        Frames(frames);
+        mouse.down = false;
+        Frames(1);
+    }
+
+    [Fact]
+    public void ANewSave_WaitsOnTheTitle_UntilATap_ThenShowsTheHud_AndNeverAgain()
+    {
+        LoadGame(newPlayerWatching: true);
+        var start = GameObject.Find("Start Panel")!.GetComponent<StartPanel>()!;
+        var hud = GameObject.Find("Game Play Panel")!.GetComponent<GamePlayPanel>()!;
+        Assert.Equal((true, false), (start.IsActive, hud.IsActive));
+
+        mouse.position = new Vector2(300f, 200f);
+        mouse.down = true;
+        Frames(1);
+        mouse.down = false;
+        Frames(2);
+
+        Assert.Equal((false, true), (start.IsActive, hud.IsActive));
+        Assert.Equal(1, PrefStore.GetInt(StartPanel.StartedKey));
+
+        LoadGame(newPlayerWatching: true);
+        Assert.False(GameObject.Find("Start Panel")!.GetComponent<StartPanel>()!.IsActive);
+        Assert.True(GameObject.Find("Game Play Panel")!.GetComponent<GamePlayPanel>()!.IsActive);
+    }
+
+    [Fact]
+    public void APressOnAPanelButton_DoesNotMoveThePlayer_AndClicksIt_ButAPressOnTheFloorDoes()
+    {
+        var setup = LoadGame();
+        var player = setup.player.transform;
+        UpgradePanel.ShowPanel();
+        Frames(1);
+        var close = GameObject.Find("Close")!.GetComponent<Button>()!;
+        var before = player.position;
+
+        Drag(Centre(close), Centre(close) + new Vector2(200f, 0f));
+        Assert.True(Vector3.Distance(before, player.position) < 0.01f, $"moved to {player.position}");
+        Assert.True(UpgradePanel.Instance!.IsActive, "a drag off the button does not click it");
+
+        Drag(Centre(close), Centre(close), frames: 2);
+        Assert.False(UpgradePanel.Instance!.IsActive);
+
+        Drag(new Vector2(640f, 200f), new Vector2(840f, 200f));
+        Assert.True(Vector3.Distance(before, player.position) > 0.5f, "a press on the floor steers");
+    }
+
+    [Fact]
+    public void Escape_ClosesTheOpenPanel_AndDoesNotPause_ThenPausesWithNonOpen()
+    {
+        LoadGame();
+        ShoppingPanel.ShowPanel();
+        void Escape()
+        {
+            mouse.escape = true;
+            Frames(1);
+            mouse.escape = false;
+            Frames(1);
+        }
+
+        Escape();
+        Assert.Equal((false, false), (ShoppingPanel.Instance!.IsActive, EngineLoop.IsPaused));
+        Assert.True(GameObject.Find("Game Play Panel")!.GetComponent<GamePlayPanel>()!.IsActive, "Escape leaves the HUD");
+        Escape();
+        Assert.True(EngineLoop.IsPaused);
+    }
+
+    [Fact]
+    public void AFullPile_CarriesAMaxSignAboveItsTopItem_UntilAnItemLeaves()
+    {
+        var setup = LoadGame();
+        var inventory = setup.player.GetComponent<PlayerInventory>()!;
+        var paper = GameScenes.Assets.Items["RawPaper"];
+        var handler = GameObject.Find("MAX Sign Anchor")!.GetComponent<MaxSignHandler>()!;
+
+        var giver = new GameObject("Giver").AddComponent<TestSpot>();
+        for (int i = 0; i < PlayerMaxCapacity.Value; i++)
+        {
+            ItemTransfer.Move(paper, giver, inventory);
+        }
+        Frames(60);
+
+        Assert.NotNull(handler.maxObject);
+        var sign = handler.maxObject!;
+        Assert.True(sign.gameObject.activeInHierarchy);
+        var stacker = setup.player.playerItemStacker!;
+        var (top, _, _) = stacker.GetData(stacker.LastRealIndex - 1);
+        Assert.True(sign.transform.position.Y > top.Y + 0.5f, $"sign at {sign.transform.position.Y}, top item at {top.Y}");
+        Assert.Equal("MAX", sign.label!.text);
+
+        int full = PlayerResourceCount.Value;
+        // A station takes the item out of the hands and flies its look away.
+        inventory.Remove(paper, 1);
+        ItemTransfer.Move(paper, inventory, giver);
+        Frames(2);
+        Assert.Equal(full - 1, PlayerResourceCount.Value);
+        Assert.Null(handler.maxObject);
+        Assert.False(sign.gameObject.activeSelf);
+    }
+}
