@@ -175,11 +175,7 @@ public abstract class CustomerDemandsDisplayer : Behaviour
         row.go.SetActive(true);
         row.item = item;
         SetRowText(row, text, isProvided);
-        row.look = PickupGraphics.CreateUnder(item, row.go.transform);
-        if (row.look is { } look)
-        {
-            FitLook(look, item);
-        }
+        row.look = PickupGraphics.CreateIcon(item, row.go.transform, new Vector3(-0.42f, -0.08f, -0.1f), LookSize);
     }
 
     // Every row hears every change and takes only its own document's.
@@ -244,21 +240,6 @@ public abstract class CustomerDemandsDisplayer : Behaviour
         sr.size = size;
         sr.sprite = sprite;
         sr.color = BackdropColour;
-    }
-
-    // The look keeps its shape and is shrunk to fit the row, left of the count.
-    static void FitLook(PickupGraphics look, ScriptableInventoryItem item)
-    {
-        var node = look.transform;
-        node.localPosition = new Vector3(-0.42f, -0.08f, -0.1f);
-        node.localRotation = QuaternionUtility.Euler(new Vector3(-35f, 20f, 0f));
-        float extent = 0f;
-        if (item.graphics?.myRenderer is { } renderer)
-        {
-            var size = renderer.bounds.size;
-            extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        }
-        node.localScale = Vector3.One * (extent > 1e-4f ? LookSize / extent : 1f);
     }
 
     void StartPopUp()

@@ -52,6 +52,30 @@ public class PickupGraphics : PooledComponent
         return look;
     }
 
+    /// <summary>
+    /// A look of the item shown as a small icon on a board: shrunk to <paramref name="longestSide"/> metres
+    /// keeping its shape, and turned a little so it reads as an object. Null for an item with no look.
+    /// </summary>
+    public static PickupGraphics? CreateIcon(ScriptableInventoryItem item, Transform parent, Vector3 localPosition, float longestSide)
+    {
+        var look = CreateUnder(item, parent);
+        if (look is null)
+        {
+            return null;
+        }
+        var node = look.transform;
+        node.localPosition = localPosition;
+        node.localRotation = QuaternionUtility.Euler(new Vector3(-35f, 20f, 0f));
+        float extent = 0f;
+        if (item.graphics?.myRenderer is { } renderer)
+        {
+            var size = renderer.bounds.size;
+            extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        }
+        node.localScale = Vector3.One * (extent > 1e-4f ? longestSide / extent : 1f);
+        return look;
+    }
+
     /// <summary>Keeps this look under <paramref name="parent"/> at a world pose; the scale is local to the parent.</summary>
     public void PlaceAt(Transform parent, (Vector3 position, Quaternion rotation, Vector3 scale) pose)
     {
