@@ -16,6 +16,9 @@ public class FactoryDataDisplayer : Behaviour
     public Transform? tradeMaterialParent;
     public Transform? tradeProductParent;
     public FactoryTradeItemUI? tradeItemTemplate;
+    /// <summary>Size the recipe board's rows for their number of entries.</summary>
+    public UIGridItemsFitter? materialGrid;
+    public UIGridItemsFitter? productGrid;
     /// <summary>The full warning: the capacity label flashes red for a moment.</summary>
     public float warningTime = 0.6f;
     public Color warningColor = new(0.9f, 0.2f, 0.2f, 1f);
@@ -179,12 +182,14 @@ public class FactoryDataDisplayer : Behaviour
                 var row = FactoryTradeItemUI.Create(tradeItemTemplate, tradeMaterialParent);
                 row.SetData(entries[i].tradableItem?.icon ?? "", entries[i].Count);
             }
+            materialGrid?.UpdateItems(entries.Count - 1);
         }
         if (tradeProductParent is not null)
         {
             var reward = factory.TradeInfo.returningItems;
             var row = FactoryTradeItemUI.Create(tradeItemTemplate, tradeProductParent);
             row.SetData(reward.tradableItem?.icon ?? "", reward.Count);
+            productGrid?.UpdateItems(0);
         }
     }
 }
