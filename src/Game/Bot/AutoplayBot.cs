@@ -16,6 +16,7 @@ public class AutoplayBot : Behaviour
     const float BlockedGoalAside = 15f;
 
     ScriptedDrag? finger;
+    BotClicker? clicker;
     IInputSource? previousSource;
     BotWalker? walker;
     PlayerController? player;
@@ -30,6 +31,9 @@ public class AutoplayBot : Behaviour
 
     public BotWalker? Walker => walker;
 
+    /// <summary>Presses it has made on the screen's buttons.</summary>
+    public int Taps => clicker?.Taps ?? 0;
+
     /// <summary>How many times it has set off for a new goal; tests read it to see the loop turning.</summary>
     public int GoalsStarted { get; private set; }
 
@@ -42,6 +46,7 @@ public class AutoplayBot : Behaviour
         finger = new ScriptedDrag(previousSource);
         EngineLoop.InputSource = finger;
         walker = new BotWalker(finger);
+        clicker = new BotClicker(finger);
     }
 
     protected override void OnDestroy()
@@ -66,6 +71,12 @@ public class AutoplayBot : Behaviour
         }
         if (finger!.IsTapping || !FindPlayer())
         {
+            return;
+        }
+        // A button asking to be pressed comes first: a person takes the reward or buys before walking on.
+        if (clicker!.Tick())
+        {
+            walker!.Stop();
             return;
         }
         // While the camera shows something else the player takes no input; a person lifts the thumb and

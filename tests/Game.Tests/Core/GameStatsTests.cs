@@ -7,7 +7,8 @@ public class GameStatsTests
     static readonly string[] FixedKeys =
     [
         "gameSeconds", "frames", "cash", "materialsFed", "productsMade", "itemsSold", "unlocks", "tutorialStepsDone",
-        "customersServed", "worldNumber", "factoryMaterials", "factoryProducts", "cashEarned", "itemsRecycled",
+        "customersServed", "worldNumber", "factoryMaterials", "factoryProducts", "cashEarned", "itemsRecycled", "upgradesBought",
+        "tasksDone",
     ];
 
     static List<(string name, double value)> Summary()

@@ -3,7 +3,10 @@ using Game.Tests.Core;
 
 namespace Game.Tests.WholeGame;
 
-/// <summary>Over a headless autoplay run every cash unit customers paid is in the player's hands, on a pile (or flying from one), or spent.</summary>
+/// <summary>
+/// Over a headless autoplay run every cash unit customers paid or a task rewarded is in the player's hands, on a
+/// pile (or flying from one), or spent.
+/// </summary>
 public class CashConservationTests : CoreFixture
 {
     const float PlaySeconds = 600f;
@@ -33,7 +36,7 @@ public class CashConservationTests : CoreFixture
         while (Time.time < end)
         {
             EngineLoop.Frame(FrameTime);
-            int earned = Figure("cashEarned");
+            int earned = Figure("cashEarned") + Figure("cashRewarded");
             int held = player.GetItemAmount(player.cash!) - held0;
             int onPiles = MoneyStacker.CashOnPiles;
             int spent = Figure("cashSpent");

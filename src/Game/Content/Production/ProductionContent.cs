@@ -130,6 +130,12 @@ public sealed class ProductionContent
 
     public List<UpgradeItemData> AllUpgrades() => new(upgrades.Values);
 
+    /// <summary>Other files name upgrades by key; the player's capacity, whose key is empty, by its kind "PlayerCapacity".</summary>
+    public bool TryGetNamedUpgrade(string name, out UpgradeItemData upgrade) =>
+        upgrades.TryGetValue(name == PlayerCapacityName ? "" : name, out upgrade!);
+
+    public const string PlayerCapacityName = "PlayerCapacity";
+
     void ReadUpgrades(JsonFieldReader reader)
     {
         foreach (var u in reader.Array("upgrades"))

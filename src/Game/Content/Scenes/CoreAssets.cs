@@ -11,6 +11,8 @@ public sealed class CoreAssets
     FloorPlan? floor;
     CustomerContent? customers;
     ServicesContent? services;
+    TaskContent? tasks;
+    UpgradePageContent? upgradePage;
 
     public ItemCatalog Items => items ??= ItemCatalog.LoadDefault();
 
@@ -21,6 +23,9 @@ public sealed class CoreAssets
     public CustomerContent Customers => customers ??= CustomerContent.Load(ProductionContent.DefaultFolder, Items).CheckedAgainst(Floor);
 
     public ServicesContent Services => services ??= ServicesContent.Load(ProductionContent.DefaultFolder);
+    public TaskContent Tasks => tasks ??= TaskContent.Load(ProductionContent.DefaultFolder, Items, Production, Floor);
+
+    public UpgradePageContent UpgradePage => upgradePage ??= UpgradePageContent.Load(ProductionContent.DefaultFolder, Production);
 
     /// <summary>Plays a floor and customers of the caller's own instead of the shipped files (benchmarks build their scenes so).</summary>
     public void UseContent(FloorPlan plan, CustomerContent customerContent)

@@ -18,6 +18,7 @@ public sealed class GameSceneBuilder
     static readonly Color FloorColour = Color.FromHex("#a98c6c");
 
     readonly CoreAssets assets;
+    Floor? floor;
 
     /// <summary>Reads the content files now, so a broken one stops the start with its message.</summary>
     public GameSceneBuilder(CoreAssets assets)
@@ -28,6 +29,8 @@ public sealed class GameSceneBuilder
         _ = assets.Floor;
         _ = assets.Customers;
         _ = assets.Services;
+        _ = assets.Tasks;
+        _ = assets.UpgradePage;
     }
 
     public void Build(Scene scene)
@@ -45,6 +48,7 @@ public sealed class GameSceneBuilder
         ScreensSetup.Build(assets, player, Application.isBatchMode);
         AddProduction(scene);
         AddCustomers();
+        AddScreens();
         AddNavigation();
         ServicesSetup.Build(assets.Services);
     }
@@ -122,7 +126,15 @@ public sealed class GameSceneBuilder
     }
 
     /// <summary>Every facility, spot, wall and door of floor.json, built by the builder of its kind.</summary>
-    void AddProduction(Scene scene) => ProductionSetup.BuildFloor(assets.Floor);
+    void AddProduction(Scene scene) => floor = ProductionSetup.BuildFloor(assets.Floor);
+
+    /// <summary>The upgrade page and the game tasks with their card.</summary>
+    void AddScreens()
+    {
+        var player = PlayerAssets.Shared.playerProvider;
+        UpgradePageSetup.Build(assets.UpgradePage, assets.Items, assets.Floor, player);
+        TaskSetup.Build(assets.Tasks, assets.Items, assets.Production, floor!, player);
+    }
 
     /// <summary>The street door's customers: their templates, pools and the spawner.</summary>
     void AddCustomers() => CustomerSetup.Build(assets.Customers, assets.Floor, assets.Items);

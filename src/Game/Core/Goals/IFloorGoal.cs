@@ -48,6 +48,8 @@ public static class GoalWorth
     public const float Stock = 2.5f;
     /// <summary>Emptying hands of waste: nothing else takes it, and it holds room that goods need.</summary>
     public const float Recycle = 2.5f;
+    /// <summary>Going to the office while an upgrade is affordable: every later trip pays more, and one walk buys it.</summary>
+    public const float Upgrade = 3f;
     /// <summary>Taking finished goods off a machine.</summary>
     public const float Collect = 2f;
     /// <summary>Picking up supplies that are there.</summary>

@@ -15,7 +15,7 @@ public static class GameStats
     static readonly string[] HeadlineFigures =
     [
         "cash", "materialsFed", "productsMade", "itemsSold", "unlocks", "tutorialStepsDone", "customersServed",
-        "worldNumber", "factoryMaterials", "factoryProducts", "cashEarned", "itemsRecycled",
+        "worldNumber", "factoryMaterials", "factoryProducts", "cashEarned", "itemsRecycled", "upgradesBought", "tasksDone",
     ];
 
     static readonly List<GameStat> figures = new();

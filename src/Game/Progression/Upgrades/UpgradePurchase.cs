@@ -6,8 +6,7 @@ using Engine;
 /// </summary>
 public static class UpgradePurchase
 {
-    const float EffectSize = 1f;
-    const float CameraFocusTime = 1.2f;
+    static readonly GameStat Bought = GameStats.Counter("upgradesBought");
 
     public static bool CanPurchase(UpgradeItemData data, int cashHeld) =>
         data.IsUnlocked && !data.IsMaxed && data.CurrentPrice <= cashHeld;
@@ -32,22 +31,8 @@ public static class UpgradePurchase
             inventory.Remove(cashItem, cost);
         }
         data.value = entry.Value;
+        Bought.Increment();
         UpgradedEvent.Instance?.Raise(data);
         return true;
-    }
-
-    /// <summary>The effect after a purchase: a burst with the upgrade's text at its target, and the camera flies there.</summary>
-    public static void PlayEffect(UpgradeItemData data)
-    {
-        if (!data.playUpgradeEffect || data.TargetTr == null)
-        {
-            return;
-        }
-        var target = data.TargetTr!;
-        if (data.upgradeEffect is not null)
-        {
-            UpgradeEffect.Create(data.upgradeEffect, target, data.upgradeText, true, EffectSize, true, true, 0f);
-        }
-        CameraFocusService.Current?.AddFocusTarget(new CameraFocusRequest(target, CameraFocusTime, 0f, true, true, true));
     }
 }
