@@ -169,6 +169,9 @@ public class AutoplayRunTests : CoreFixture
         Assert.True(SellPlace.ItemsSold.Value > 0, "nothing was sold");
         Assert.True(GameStats.Counter("cashEarned").Value > 0, "nobody paid");
         Assert.True(Recyclebin.Recycled.Value > 0, "nothing was recycled");
+        // The first tasks count what the loop does, and the bot takes their rewards by pressing the task card.
+        Assert.True(GameStats.Counter("tasksDone").Value >= 3, $"only {GameStats.Counter("tasksDone").Value} tasks done");
+        Assert.True(TaskRewarder.Rewarded.Value > 0, "no task reward was taken");
         Assert.Empty(errors);
     }
 

@@ -37,6 +37,8 @@ public sealed class UpgradeObjectUI : PooledComponent
             var row = UpgradeItemUI.Create(upgradeItemUITemplate);
             row.transform.SetParent(itemsParent ?? transform, true);
             row.page = page;
+            row.playerProvider ??= page?.playerProvider;
+            row.cash ??= page?.cash;
             row.SetData(group.upgradeItems[i]);
             rows.Add(row);
         }
