@@ -132,7 +132,7 @@ public sealed class GameSceneBuilder
     void AddScreens()
     {
         var player = PlayerAssets.Shared.playerProvider;
-        UpgradePageSetup.Build(assets.UpgradePage, assets.Items, assets.Floor, player);
+        UpgradePageSetup.Build(assets.UpgradePage, assets.Items, floor!, player);
         TaskSetup.Build(assets.Tasks, assets.Items, assets.Production, floor!, player);
     }
 

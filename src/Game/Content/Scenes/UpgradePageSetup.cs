@@ -4,7 +4,7 @@ using Engine;
 /// <summary>
 /// The upgrade page on its own canvas above the HUD: a dimmed backdrop, the window with its tabs, the
 /// groups and rows built from the page content, the close button, the on-screen button that opens the page
-/// once it may open, and the office's offer to the bot. The manager office is handed the page it opens.
+/// once it may open, and the office's offer to the bot. Each manager office of the floor is handed the page it opens.
 /// </summary>
 internal static class UpgradePageSetup
 {
@@ -21,7 +21,7 @@ internal static class UpgradePageSetup
     static readonly Color Close = Color.FromHex("#c0392b");
     static readonly Color Pointer = Color.FromHex("#f4c542");
 
-    public static UpgradePage Build(UpgradePageContent content, ItemCatalog items, FloorPlan floor, PlayerProvider player)
+    public static UpgradePage Build(UpgradePageContent content, ItemCatalog items, Floor floor, PlayerProvider player)
     {
         var icons = ItemIconColours.From(items);
         var canvas = SceneUi.Canvas("Upgrade Page Canvas", SortingOrder).transform;
@@ -93,17 +93,21 @@ internal static class UpgradePageSetup
         return page;
     }
 
-    static void AddOfficeGoal(FloorPlan floor, UpgradePage page)
+    /// <summary>Every office of the floor opens this page; the bot is offered its standing area.</summary>
+    static void AddOfficeGoal(Floor floor, UpgradePage page)
     {
-        foreach (var entry in floor.entries)
+        foreach (var entry in floor.Plan.entries)
         {
-            if (entry.kind == "office")
+            if (entry.kind != "office" || floor.Find<ManagerOfficeStationActivator>(entry.key) is not { } office)
             {
-                var go = new GameObject("Upgrade Office Goal");
-                go.transform.position = entry.position;
-                go.AddComponent<UpgradeOfficeGoal>().page = page;
-                return;
+                continue;
             }
+            office.UpgradePage = page;
+            var go = new GameObject("Upgrade Office Goal");
+            go.transform.position = office.transform.position;
+            var goal = go.AddComponent<UpgradeOfficeGoal>();
+            goal.page = page;
+            goal.office = floor.Find<ManagerOfficeHandler>(entry.key);
         }
     }
 

@@ -8,6 +8,8 @@ using Engine;
 public sealed class UpgradeOfficeGoal : FloorGoal
 {
     public UpgradePage? page;
+    /// <summary>While the office is boarded up there is no going in.</summary>
+    public ManagerOfficeHandler? office;
     public float giveUpAfter = 6f;
     public float restAfterFailure = 30f;
 
@@ -15,7 +17,7 @@ public sealed class UpgradeOfficeGoal : FloorGoal
 
     public override float WorthTo(IGoalCarrier carrier)
     {
-        if (page is null || page.IsActive || page.IsPlayingEffect || Time.time < restUntil)
+        if (page is null || page.IsActive || page.IsPlayingEffect || Time.time < restUntil || office is { IsManagerAvailable: false })
         {
             return 0f;
         }
