@@ -11,8 +11,8 @@ internal static class TaskSetup
     const int CardSortingOrder = 20;
     const int CoinSortingOrder = 30;
     static readonly Vector2 CardSize = new(430f, 112f);
-    static readonly Vector2 CardOpen = new(16f, -78f);
-    static readonly Vector2 CardClosed = new(-470f, -78f);
+    static readonly Vector2 CardOpen = new(16f, -150f);
+    static readonly Vector2 CardClosed = new(-470f, -150f);
 
     static readonly Color CardBack = new(0.1f, 0.12f, 0.16f, 0.86f);
     static readonly Color BarBack = Color.FromHex("#3b4a5a");
@@ -53,10 +53,34 @@ internal static class TaskSetup
         rewarder.playerProvider = player;
         rewarder.taskRewardSplashObjectTemplate = CoinTemplate();
         rewarder.coinLayer = coins.GetComponent<RectTransform>();
-        rewarder.cashTarget = GameObject.Find("Cash Icon")?.GetComponent<RectTransform>();
+        ConnectToCashCounter(rewarder);
 
         BuildCard(handler, ItemIconColours.From(items));
         return handler;
+    }
+
+    /// <summary>
+    /// The coins land on the HUD's cash icon and bump its counter; while they fly, the counter's own flights
+    /// of the added cash stand aside, so the reward is shown once.
+    /// </summary>
+    static void ConnectToCashCounter(TaskRewarder rewarder)
+    {
+        var plate = GameObject.Find("Cash Plate");
+        rewarder.cashTarget = GameObject.Find("Cash Icon")?.GetComponent<RectTransform>();
+        if (plate?.GetComponent<InventoryUIItemDisplayer>() is { } counter)
+        {
+            rewarder.CoinLanded += counter.OnUISplashRecieved;
+        }
+        rewarder.ShowerStarted += () => SetHudFlights(false);
+        rewarder.ShowerEnded += () => SetHudFlights(true);
+    }
+
+    static void SetHudFlights(bool on)
+    {
+        if (InventoryUIDisplayer.Instance is { } hud)
+        {
+            hud.ShouldSendSplash = on;
+        }
     }
 
     static void BuildCard(GameTaskHandler handler, Dictionary<string, Color> icons)
@@ -107,7 +131,7 @@ internal static class TaskSetup
         SceneUi.Label("Count Slash", c, topLeft, new Vector2(366, -58), new Vector2(16, 34), "/", 24, TextAnchor.MiddleCenter);
         ui.allActionsCountTxt = SceneUi.Label("All Count", c, topLeft, new Vector2(382, -58), new Vector2(44, 34), "0", 24, TextAnchor.MiddleLeft);
 
-        var reward = UpgradePageSetup.ButtonWith("Reward Page", panel.transform, topLeft, new Vector2(20, -84), new Vector2(300, 84), Reward, "", 30);
+        var reward = UpgradePageSetup.ButtonWith("Reward Page", panel.transform, topLeft, new Vector2(20, -156), new Vector2(300, 84), Reward, "", 30);
         reward.gameObject.SetActive(false);
         ui.rewardObject = reward.gameObject;
         ui.rewardButton = reward;

@@ -44,8 +44,11 @@ public sealed class TaskRewarder : Behaviour
     /// <summary>Coins still in the air.</summary>
     public int CoinsFlying => splashCount - doneSplashCount;
 
+    /// <summary>Coins are about to fly: the cash counter's own flights of added cash stand aside until the shower ends.</summary>
+    public event Action? ShowerStarted;
+
     /// <summary>A coin reached the cash counter; the counter may bump.</summary>
-    public event Action? CoinLanded;
+    public event Action<ISplashLerper, ISplashObject>? CoinLanded;
 
     /// <summary>The last coin of a shower has landed.</summary>
     public event Action? ShowerEnded;
@@ -81,10 +84,16 @@ public sealed class TaskRewarder : Behaviour
         {
             return;
         }
+        var handler = SplashHandler.Instance;
+        bool shower = handler is not null && taskRewardSplashObjectTemplate is not null && coinLayer is not null && coinLayer.gameObject.activeInHierarchy;
+        if (shower)
+        {
+            // Before the cash is added, so the counter does not fly it in a second time.
+            ShowerStarted?.Invoke();
+        }
         inventory.Add(cash, amount);
         Rewarded.Add(amount);
-        var handler = SplashHandler.Instance;
-        if (handler is null || taskRewardSplashObjectTemplate is null || coinLayer is null || !coinLayer.gameObject.activeInHierarchy)
+        if (!shower)
         {
             return;
         }
@@ -94,7 +103,7 @@ public sealed class TaskRewarder : Behaviour
         var from = inventory.transform.position;
         for (int i = 0; i < splashCount; i++)
         {
-            SendCoin(handler, from);
+            SendCoin(handler!, from);
         }
     }
 
@@ -140,7 +149,7 @@ public sealed class TaskRewarder : Behaviour
     {
         doneSplashCount++;
         coin.Transform.gameObject.SetActive(false);
-        CoinLanded?.Invoke();
+        CoinLanded?.Invoke(leg, coin);
         if (doneSplashCount >= splashCount)
         {
             ShowerEnded?.Invoke();
