@@ -104,7 +104,12 @@ public sealed class RaylibHost : IDisposable
 
     static RaylibAudioOutput? OpenAudio()
     {
+        // The probes' own complaints would bury the one line below; real failures later still print.
+        AlsaMessages.Mute(true);
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        AlsaMessages.Mute(false);
         var output = RaylibAudioOutput.TryOpen();
         if (output is null)
         {

@@ -9,7 +9,42 @@ public class WindowTests
     {
         // An ALSA null device lets the audio path run without a sound card.
         File.WriteAllText(Path.Combine(home.Path, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        return new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = Path.Combine(home.Path, "data") };
+        return AudioHome(home);
+    }
+
+    // Keeps a desktop's sound server out of the test, so ALSA's configuration in the test home decides.
+    static Dictionary<string, string> AudioHome(TempDir home) => new()
+    {
+        ["HOME"] = home.Path,
+        ["XDG_DATA_HOME"] = Path.Combine(home.Path, "data"),
+        ["PULSE_SERVER"] = "unix:" + Path.Combine(home.Path, "no-sound-server"),
+    };
+
+    [XvfbFact]
+    public void AWindowedRun_OnANullSoundDevice_PlaysItsSoundWithoutAWordOrAnError()
+    {
+        using var home = new TempDir();
+        var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--seconds", "8", "--autoplay", "--summary");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.DoesNotContain("audio", r.Stderr, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("ALSA", r.Stderr);
+        Assert.Contains("\"errors\":0", r.Stdout);
+    }
+
+    [XvfbFact]
+    public void AWindowedRun_WithNoSoundDevice_SaysSoInOneLine_AndRunsSilent()
+    {
+        using var home = new TempDir();
+        // A sound card that is not there.
+        File.WriteAllText(Path.Combine(home.Path, ".asoundrc"), "pcm.!default { type hw card 7 }\nctl.!default { type hw card 7 }\n");
+
+        var r = GameProcess.RunUnderXvfb(Limit, AudioHome(home), "--seconds", "3", "--summary");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["warning: No audio device could be opened; the game runs without sound."], lines);
+        Assert.Contains("\"errors\":0", r.Stdout);
     }
 
     [XvfbFact]

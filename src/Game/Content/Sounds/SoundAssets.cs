@@ -34,6 +34,7 @@ public sealed class SoundAssets
         click = new HyperAudioEvent_Simple { name = "Button Click SFX", clip = sounds.click };
         truckEngine = new HyperAudioEvent_loop { name = "Truck Engine SFX", clip = sounds.truckEngine };
         roomTone = new HyperAudioEvent_loop { name = "Room Tone", clip = sounds.roomTone, clipType = ClipType.BackGround };
-        music = new HyperAudioEvent_loop { name = "Music", clip = sounds.music, clipType = ClipType.music };
+        // Under the effects: the tune sits well below a chime or the bell.
+        music = new HyperAudioEvent_loop { name = "Music", clip = sounds.music, clipType = ClipType.music, volumeRange = new Vector2(0.6f, 0.6f) };
     }
 }
