@@ -20,6 +20,9 @@ public class ProcessTable : Behaviour
 
     public Action<bool>? WorkStateEvent;
 
+    /// <summary>The clerk's typing, heard while a seat that just changed is being worked.</summary>
+    public HyperAudioEvent_loop? typingAudio;
+
     public bool HasFreeSitPoint
     {
         get
@@ -91,6 +94,15 @@ public class ProcessTable : Behaviour
             any |= processTable_SitPoints[i].IsWorking;
         }
         IsWorking = any;
+        // The sound follows the seat that changed, the clerk's animation the whole table.
+        if (!isWorking)
+        {
+            typingAudio?.StopAudio();
+        }
+        else if (typingAudio is { IsPlaying: false })
+        {
+            typingAudio.PlayClip(transform.position);
+        }
         WorkStateEvent?.Invoke(IsWorking);
     }
 

@@ -23,6 +23,7 @@ public sealed class GameSounds
     public readonly AudioClip unlock;
     public readonly AudioClip upgrade;
     public readonly AudioClip click;
+    public readonly AudioClip typing;
     public readonly AudioClip truckEngine;
     public readonly AudioClip roomTone;
     public readonly AudioClip music;
@@ -58,6 +59,7 @@ public sealed class GameSounds
         counterBell = Add("Counter Bell", SoundRecipes.CounterBell);
         upgrade = Add("Upgrade", SoundRecipes.Upgrade);
         unlock = Add("Unlock", SoundRecipes.Unlock);
+        typing = Add("Typing", SoundRecipes.Typing);
         truckEngine = Add("Truck Engine", SoundRecipes.TruckEngine);
         roomTone = Add("Room Tone", SoundRecipes.RoomTone);
         music = Add("Music", SoundRecipes.Music);

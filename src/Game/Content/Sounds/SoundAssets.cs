@@ -21,8 +21,11 @@ public sealed class SoundAssets
     public readonly HyperAudioEvent_loop roomTone;
     public readonly HyperAudioEvent_loop music;
 
+    readonly GameSounds sounds;
+
     public SoundAssets(GameSounds sounds)
     {
+        this.sounds = sounds;
         pickup = new HyperAudioEvent_Random { name = "Resource Collect SFX", clips = sounds.pickup, volumeRange = new Vector2(0.8f, 1f) };
         drop = new HyperAudioEvent_Random { name = "Resource Drop SFX", clips = sounds.drop, volumeRange = new Vector2(0.8f, 1f) };
         fillRing = new HyperAudioEvent_Simple { name = "Fill Ring SFX", clip = sounds.fillRing, volumeRange = new Vector2(0.9f, 1f) };
@@ -37,4 +40,7 @@ public sealed class SoundAssets
         // Under the effects: the tune sits well below a chime or the bell.
         music = new HyperAudioEvent_loop { name = "Music", clip = sounds.music, clipType = ClipType.music, volumeRange = new Vector2(0.6f, 0.6f) };
     }
+
+    /// <summary>A typing loop of its own for one desk, so one desk going quiet does not silence another.</summary>
+    public HyperAudioEvent_loop NewTyping(string desk) => new() { name = "Typing " + desk, clip = sounds.typing, volumeRange = new Vector2(0.8f, 0.8f) };
 }

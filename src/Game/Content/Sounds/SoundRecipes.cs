@@ -116,6 +116,25 @@ static class SoundRecipes
         return Finish(b, 0.3f);
     }
 
+    /// <summary>A clerk typing: soft key clicks in runs and pauses, looped (it starts and ends between keys).</summary>
+    public static float[] Typing()
+    {
+        const float loop = 3f;
+        var b = new SoundBuffer(Rate, loop, seed: 111);
+        var timing = new Engine.RandomSource(112);
+        float t = 0.02f;
+        while (t < loop - 0.06f)
+        {
+            float pitch = timing.Range(2200f, 3600f);
+            b.Noise(t, 0.025f, timing.Range(0.6f, 1f), Envelope.Pluck(0.0005f, 0.004f), pitch, 1.4f);
+            b.Tone(t, 0.02f, pitch * 0.22f, Wave.Sine, 0.25f, Envelope.Pluck(0.0005f, 0.005f));
+            // Mostly quick keys, now and then a pause between words.
+            t += timing.Chance(0.15f) ? timing.Range(0.25f, 0.45f) : timing.Range(0.07f, 0.14f);
+        }
+        b.LowPass(6000f);
+        return Finish(b, 0.2f);
+    }
+
     /// <summary>The truck's diesel idling: a throbbing low growl, looped without a seam.</summary>
     public static float[] TruckEngine()
     {

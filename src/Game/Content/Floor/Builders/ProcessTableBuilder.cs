@@ -68,6 +68,7 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
         go.SetActive(false);
         var table = go.AddComponent<ProcessTable>();
         table.tableIndex = fields.Integer("index", 0, 1000);
+        table.typingAudio = SoundAssets.Shared.NewTyping(entry.key);
         float width = DeskWidth(seats);
         ShadowedBox(go.transform, "Desk", new Vector3(0f, DeskHeight * 0.5f - 0.03f, 0f), new Vector3(width, DeskHeight - 0.06f, DeskDepth), DeskWood);
         Box(go.transform, "Desk Top", new Vector3(0f, DeskHeight - 0.03f, 0f), new Vector3(width + 0.08f, 0.06f, DeskDepth + 0.08f), DeskTop);
