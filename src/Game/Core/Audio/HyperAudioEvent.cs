@@ -34,7 +34,9 @@ public abstract class HyperAudioEvent : ScriptableObject
     void Play(Vector3? position)
     {
         double now = Time.unscaledTimeAsDouble;
-        if (now - prePlayTime < MinInterval - 1e-6)
+        double since = now - prePlayTime;
+        // A clock that went back (a new engine run in the same process) does not hold the event silent.
+        if (since >= 0 && since < MinInterval - 1e-6)
         {
             return;
         }

@@ -123,6 +123,17 @@ public class AudioManagerTests : CoreFixture
     }
 
     [Fact]
+    public void AnEventLastPlayedUnderAnEarlierClock_PlaysAtOnceWhenTheClockStartsAgain()
+    {
+        var effect = Event();
+        effect.prePlayTime = 500f;
+
+        effect.PlayClip();
+
+        Assert.NotNull(effect.cachedSource);
+    }
+
+    [Fact]
     public void ASequencedEvent_PlaysItsClipsInTurn_AndWraps()
     {
         var clips = new[] { Clip("1"), Clip("2"), Clip("3") };
