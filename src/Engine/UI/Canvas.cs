@@ -7,12 +7,15 @@ namespace Engine;
 /// canvas units at <see cref="referenceResolution"/>; the scale factor follows the screen size,
 /// matching the width (0), the height (1) or a blend between them (<see cref="matchWidthOrHeight"/>).
 /// Canvases draw in ascending <see cref="sortingOrder"/>; children draw in hierarchy order, later on top.
+/// With <see cref="shrinkToFit"/> the scale is the smaller of the two ratios instead, so the whole reference
+/// area always fits: a narrow or a wide window shows every element, with room to spare along the long side.
 /// </summary>
 public sealed class Canvas : Behaviour, ISlotItem
 {
     public Vector2 referenceResolution = new(1280f, 720f);
     public float matchWidthOrHeight = 0.5f;
     public int sortingOrder;
+    public bool shrinkToFit;
 
     int ISlotItem.Slot { get; set; } = -1;
 
@@ -23,6 +26,10 @@ public sealed class Canvas : Behaviour, ISlotItem
             if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f)
             {
                 return 1f;
+            }
+            if (shrinkToFit)
+            {
+                return MathF.Min(Math.Max(1, Screen.width) / referenceResolution.X, Math.Max(1, Screen.height) / referenceResolution.Y);
             }
             float w = MathF.Log2(Math.Max(1, Screen.width) / referenceResolution.X);
             float h = MathF.Log2(Math.Max(1, Screen.height) / referenceResolution.Y);

@@ -53,6 +53,21 @@ public class RectTransformTests : EngineTest
         Assert.Equal(MathF.Sqrt(2f), canvas.scaleFactor, 4);
     }
 
+    [Theory]
+    [InlineData(2560, 720, 1f)]
+    [InlineData(640, 960, 0.5f)]
+    [InlineData(2560, 1440, 2f)]
+    public void ShrinkToFit_ScalesByTheTighterSide_SoTheReferenceAreaAlwaysFits(int w, int h, float scale)
+    {
+        Screen.width = w;
+        Screen.height = h;
+        var canvas = MakeCanvas(new Vector2(1280, 720));
+        canvas.shrinkToFit = true;
+
+        Assert.Equal(scale, canvas.scaleFactor, 4);
+        Assert.True(canvas.canvasSize.X >= 1280f - 1e-3f && canvas.canvasSize.Y >= 720f - 1e-3f);
+    }
+
     [Fact]
     public void Grid_PlacesActiveChildrenRowByRow()
     {

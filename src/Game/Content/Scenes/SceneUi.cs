@@ -8,6 +8,8 @@ internal static class SceneUi
     {
         var canvas = new GameObject(name).AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
+        // Narrow and wide windows still show every element whole.
+        canvas.shrinkToFit = true;
         return canvas;
     }
 
