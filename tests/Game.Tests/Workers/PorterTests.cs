@@ -1,0 +1,208 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Workers;
+
+/// <summary>The porter on the shipped floor carries raw materials to the machines through their stations.</summary>
+public class PorterTests : ShippedFloorFixture
+{
+    Worker_MaterialProvider porter = null!;
+    RawMaterialsPlace paperPlace = null!;
+    Factory printer = null!, binder = null!;
+    readonly ItemCatalog items = ItemCatalog.LoadDefault();
+
+    void Open(bool withProducers = true)
+    {
+        // The cleaner brings the bin items of its own; these tests count the porter's.
+        LoadShippedFloor(f =>
+        {
+            f.Get<Worker_Cleaner>("Cleaner").gameObject.SetActive(false);
+            if (!withProducers)
+            {
+                f.Get<RawMaterialProducer>("RawPaperProducer").gameObject.SetActive(false);
+            }
+        });
+        porter = floor.Get<Worker_MaterialProvider>("Porter");
+        paperPlace = floor.Get<RawMaterialsPlace>("RawPaperPlace");
+        printer = floor.Get<Factory>("Printer");
+        binder = floor.Get<Factory>("Binder");
+    }
+
+    /// <summary>The porter carries paper only, so what it holds goes to the printer or, with no room there, to the bin.</summary>
+    void PaperOnly() => porter.validItems.RemoveAll(item => item.id != "RawPaper");
+
+    void FillPaperPlace()
+    {
+        while (!paperPlace.IsFull)
+        {
+            paperPlace.GetStackData();
+            paperPlace.PlaceItems();
+        }
+    }
+
+    bool IdleAtItsSpot => porter.CurrentState == porter.idleState && !porter.IsMoving
+        && Vector2.Distance(Flat(porter.transform.position), Flat(porter.IdleSpot)) <= porter.mover!.stoppingDistance + 1e-3f;
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    [Fact]
+    public void AStartingPorter_FeedsThePrinterWithPaper_SkippingInkWhileItIsLocked_AlsoAfterARestart()
+    {
+        var ink = items["Ink"];
+        for (int run = 0; run < 2; run++)
+        {
+            Open();
+            // The open binder unlocks ink as it starts; lock it again as if the binder were still behind its spot.
+            ink.HasUnlocked = false;
+            int fed = Factory.MaterialsFed.Value;
+            int heldInk = 0;
+            Until(() =>
+            {
+                heldInk = Math.Max(heldInk, porter.workerInventory!.GetItemAmount(ink));
+                return Factory.MaterialsFed.Value >= fed + 8;
+            }, 120f);
+            Assert.Equal(0, heldInk);
+            Assert.True(printer.MaterialsCount + printer.ProductsCount > 0);
+            Assert.Empty(errors);
+        }
+    }
+
+    [Fact]
+    public void WithBothMaterialsOpen_SuccessiveFetchesAlternateBetweenPaperAndInk()
+    {
+        Open();
+        porter.gameObject.SetActive(false);
+        items["Ink"].HasUnlocked = true;
+        var inkPlace = floor.Get<RawMaterialsPlace>("InkPlace");
+        // Both places stock up before the porter starts.
+        Until(() => paperPlace.MaterialsCount >= 10 && inkPlace.MaterialsCount >= 8, 60f);
+        var fetched = new List<string>();
+        porter.StateChangedEvent += () =>
+        {
+            if (porter.CurrentState == porter.getMaterialState)
+            {
+                fetched.Add(ReferenceEquals(porter.TargetRawMaterialContainer, paperPlace) ? "paper"
+                    : ReferenceEquals(porter.TargetRawMaterialContainer, inkPlace) ? "ink" : "other");
+            }
+        };
+        porter.gameObject.SetActive(true);
+
+        Until(() => fetched.Count >= 4, 120f);
+        for (int i = 1; i < 4; i++)
+        {
+            Assert.NotEqual(fetched[i - 1], fetched[i]);
+        }
+        Assert.DoesNotContain("other", fetched);
+    }
+
+    [Fact]
+    public void MachinesFillingWhileThePorterWalksToOne_SendItBackToIdle_AndTheLoadNobodyTakesGoesToTheBin()
+    {
+        Open();
+        PaperOnly();
+        Until(() => porter.CurrentState == porter.deliverMaterialState && porter.IsMoving, 60f);
+        int load = porter.workerInventory!.ItemsCount;
+        Assert.True(load > 0);
+        int recycled = Recyclebin.Recycled.Value;
+
+        printer.factoryCapacityItem!.value = 0f;
+        binder.factoryCapacityItem!.value = 0f;
+        Frames(2);
+
+        Assert.NotSame(porter.deliverMaterialState, porter.CurrentState);
+        Assert.Null(porter.TargetFactory);
+        Until(() => porter.CurrentState == porter.recycleState, 2f);
+        Until(() => IdleAtItsSpot, 60f);
+        Assert.Equal(0, porter.HeldCount);
+        Assert.True(Recyclebin.Recycled.Value >= recycled + load, $"the bin took {Recyclebin.Recycled.Value - recycled} of {load}");
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void APlaceEmptiedBeforeThePorterGetsThere_SendsItBackToIdle()
+    {
+        Open(withProducers: false);
+        FillPaperPlace();
+        Until(() => porter.CurrentState == porter.getMaterialState && porter.IsMoving, 5f);
+
+        var other = Carrier("Player Hands", 20);
+        while (paperPlace.GetItem(other.inventory))
+        {
+        }
+        Frames(2);
+
+        Assert.Same(porter.idleState, porter.CurrentState);
+        Assert.Null(porter.TargetRawMaterialContainer);
+        Until(() => IdleAtItsSpot, 30f);
+        Assert.Equal(0, porter.HeldCount);
+    }
+
+    [Fact]
+    public void APorterAndAnotherCarrierAtOnePlace_ShareItsPaper_NeitherTakingASheetTheOtherGot()
+    {
+        Open(withProducers: false);
+        PaperOnly();
+        var station = floor.Get<RawMaterialsStationActivator>("RawPaperPlace");
+        var other = Carrier("Player Hands", 20, "Player", LayerMask.NameToLayer("Player"));
+        FillPaperPlace();
+        int onPlace = paperPlace.MaterialsCount;
+        int toPorter = 0, toOther = 0, started = 0;
+        ItemMoveHandler landed = (in ItemMove move) =>
+        {
+            if (ReferenceEquals(move.Giver, paperPlace))
+            {
+                toPorter += ReferenceEquals(move.Receiver, porter.workerInventory) ? 1 : 0;
+                toOther += ReferenceEquals(move.Receiver, other.inventory) ? 1 : 0;
+            }
+        };
+        ItemMoveHandler start = (in ItemMove move) => started += ReferenceEquals(move.Giver, paperPlace) ? 1 : 0;
+        ItemTransfer.Landed += landed;
+        ItemTransfer.Started += start;
+        try
+        {
+            Until(() => porter.CurrentState == porter.getMaterialState && porter.HasReachedDestination(), 30f);
+            station.simpleTrigger!.OnTriggerEnter(other.collider);
+            Until(() => paperPlace.MaterialsCount == 0, 30f);
+            station.simpleTrigger.OnTriggerExit(other.collider);
+            Until(() => porter.HeldCount == 0 && IdleAtItsSpot, 60f);
+        }
+        finally
+        {
+            ItemTransfer.Landed -= landed;
+            ItemTransfer.Started -= start;
+        }
+
+        Assert.True(toOther > 0 && toPorter > 0, $"the other took {toOther}, the porter {toPorter}");
+        Assert.Equal([onPlace, onPlace], new[] { started, toPorter + toOther });
+        Assert.Equal(toOther, other.inventory.GetItemAmount(items["RawPaper"]));
+        Assert.Empty(errors);
+    }
+
+    public static TheoryData<int, int, string> Rotations => new()
+    {
+        // materials, starting position, the materials handed out in turn
+        { 1, 0, "A A A" },
+        { 2, 0, "A B A B" },
+        { 3, 1, "B C A B" },
+        // A position past the end (fewer materials than before) is clamped to the last one.
+        { 2, 7, "B A B" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rotations))]
+    public void TheRotation_HandsOutEachMaterialInTurn_WrappingAfterTheLast(int count, int start, string expected)
+    {
+        var go = new GameObject("Porter");
+        go.SetActive(false);
+        var rotation = go.AddComponent<Worker_MaterialProvider>();
+        for (int i = 0; i < count; i++)
+        {
+            rotation.validItems.Add(new ScriptableInventoryItem { id = ((char)('A' + i)).ToString() });
+        }
+        rotation.currentProvidingItemIndex = start;
+
+        var handed = expected.Split(' ').Select(_ => rotation.GetCurrentItem()!.id);
+
+        Assert.Equal(expected, string.Join(" ", handed));
+    }
+}
