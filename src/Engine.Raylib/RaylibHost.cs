@@ -47,6 +47,8 @@ public sealed class RaylibHost : IDisposable
         {
             Engine.Audio.Output = audio;
         }
+        // A desktop has no vibrator: the game's vibrations do nothing here.
+        Haptics.Bridge = NoVibratorBridge.Instance;
         renderer = new RaylibRenderer
         {
             MergeStaticBatches = Environment.GetEnvironmentVariable("PAPERWORK_STATIC_BATCHING") != "0",
