@@ -127,7 +127,10 @@ public sealed class RaylibHost : IDisposable
     public void RunFrame()
     {
         ApplyTargetFrameRate();
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        // The game's own switch (the settings) and F11 both toggle the borderless fullscreen window.
+        bool fullscreenNow = RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        bool asked = Screen.TakeFullScreenRequest(out bool wanted) && wanted != fullscreenNow;
+        if (asked || RL.IsKeyPressed(KeyboardKey.F11))
         {
             RL.ToggleBorderlessWindowed();
         }

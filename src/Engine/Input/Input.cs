@@ -78,10 +78,26 @@ public static class Screen
     public static int height { get; set; } = 720;
     public static bool fullScreen { get; set; }
 
+    /// <summary>Asks the host to go fullscreen or back to a window; the host takes the request at its next frame.</summary>
+    public static void RequestFullScreen(bool on) => fullScreenRequest = on;
+
+    /// <summary>A request not taken yet, or null.</summary>
+    public static bool? fullScreenRequest { get; private set; }
+
+    /// <summary>The host takes the pending request, if any, at the start of its frame.</summary>
+    public static bool TakeFullScreenRequest(out bool on)
+    {
+        on = fullScreenRequest ?? false;
+        bool had = fullScreenRequest.HasValue;
+        fullScreenRequest = null;
+        return had;
+    }
+
     internal static void Reset()
     {
         width = 1280;
         height = 720;
         fullScreen = false;
+        fullScreenRequest = null;
     }
 }

@@ -19,6 +19,7 @@ public sealed class GameSceneBuilder
 
     readonly CoreAssets assets;
     Floor? floor;
+    Text? frameRateLabel;
 
     /// <summary>Reads the content files now, so a broken one stops the start with its message.</summary>
     public GameSceneBuilder(CoreAssets assets)
@@ -51,6 +52,13 @@ public sealed class GameSceneBuilder
         AddScreens();
         AddNavigation();
         ServicesSetup.Build(assets.Services);
+        AddSettings();
+    }
+
+    void AddSettings()
+    {
+        var switches = new SettingsSetup.Switches();
+        SettingsSetup.Build(switches, new FirstSaleGate(), frameRateLabel);
     }
 
     void AddResourceRegistry()
@@ -183,6 +191,7 @@ public sealed class GameSceneBuilder
         var fps = SceneUi.Label("FPS", canvas, new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(160, 28), "", 20, TextAnchor.MiddleRight);
         fps.color = new Color(1f, 1f, 1f, 0.6f);
         fps.gameObject.AddComponent<FPSDisplay>().label = fps;
+        frameRateLabel = fps;
 
         AddSaveNotice(canvas);
     }

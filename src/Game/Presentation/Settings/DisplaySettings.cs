@@ -1,0 +1,63 @@
+using Engine;
+
+/// <summary>
+/// The window's saved choices: fullscreen (asked of the host at start; F11 changes it too, and the save
+/// follows) and whether the frame-rate label shows.
+/// </summary>
+public sealed class DisplaySettings : Behaviour
+{
+    public const string FullscreenKey = "Fullscreen";
+    public const string ShowFrameRateKey = "ShowFrameRate";
+
+    public Text? frameRateLabel;
+
+    bool seenFullscreen;
+
+    public static bool Fullscreen
+    {
+        get => PrefStore.GetBool(FullscreenKey, false);
+        set
+        {
+            PrefStore.SetBool(FullscreenKey, value);
+            Screen.RequestFullScreen(value);
+        }
+    }
+
+    public bool ShowFrameRate
+    {
+        get => PrefStore.GetBool(ShowFrameRateKey, false);
+        set
+        {
+            PrefStore.SetBool(ShowFrameRateKey, value);
+            ApplyFrameRateLabel();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (Fullscreen)
+        {
+            Screen.RequestFullScreen(true);
+        }
+        seenFullscreen = Screen.fullScreen;
+        ApplyFrameRateLabel();
+    }
+
+    protected override void Update()
+    {
+        // F11 goes straight to the host; keep the saved choice in step once no request of ours is pending.
+        if (Screen.fullScreenRequest is null && Screen.fullScreen != seenFullscreen)
+        {
+            seenFullscreen = Screen.fullScreen;
+            PrefStore.SetBool(FullscreenKey, seenFullscreen);
+        }
+    }
+
+    void ApplyFrameRateLabel()
+    {
+        if (frameRateLabel is not null)
+        {
+            frameRateLabel.enabled = ShowFrameRate;
+        }
+    }
+}
