@@ -57,8 +57,32 @@ public sealed class GameSceneBuilder
 
     void AddSettings()
     {
-        var switches = new SettingsSetup.Switches();
+        var switches = new SettingsSetup.Switches
+        {
+            vibration = new SettingSwitch(() => VibrationManager.Vibrate, v => VibrationManager.Vibrate = v),
+            music = new SettingSwitch(() => !AudioManager.MuteMusic, v => AudioManager.MuteMusic = !v),
+            sfx = new SettingSwitch(() => !AudioManager.MuteSFX, v => AudioManager.MuteSFX = !v),
+            oneShotMute = new SettingSwitch(() => AudioPlayer.SettingMute, FlipOneShotMute),
+            musicVolume = new SettingLevel(() => AudioManager.MusicVolume, v => AudioManager.MusicVolume = v),
+            sfxVolume = new SettingLevel(() => AudioManager.SFXVolume, v => AudioManager.SFXVolume = v),
+        };
         SettingsSetup.Build(switches, new FirstSaleGate(), frameRateLabel);
+    }
+
+    // The player's instance also mutes its source at once; without one the saved switch is all there is.
+    static void FlipOneShotMute(bool muted)
+    {
+        if (AudioPlayer.Instance is { } player)
+        {
+            if (AudioPlayer.SettingMute != muted)
+            {
+                player.ChangeMute();
+            }
+        }
+        else
+        {
+            AudioPlayer.SettingMute = muted;
+        }
     }
 
     void AddResourceRegistry()
