@@ -19,10 +19,25 @@ public sealed class PrivateSessionBus : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
+        WaitUntilListening(Path.Combine(folder, "bus"));
+    }
+
+    // The socket file appears when the daemon binds it, a moment before it listens: wait for a connection to go through.
+    static void WaitUntilListening(string socketPath)
+    {
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(Path.Combine(folder, "bus")) && DateTime.UtcNow < deadline)
+        while (DateTime.UtcNow < deadline)
         {
-            Thread.Sleep(20);
+            try
+            {
+                using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                probe.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+                return;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                Thread.Sleep(20);
+            }
         }
     }
 
