@@ -213,6 +213,41 @@ public class GameEventTests : CoreFixture
     }
 
     [Fact]
+    public void PanningActivation_WhoseHoldEndsMidPan_AsksAgainHoldingFromArrival_AndWaitsForTheCamera()
+    {
+        var camera = new FakeCamera();
+        CameraFocusService.Current = camera;
+        try
+        {
+            var target = new GameObject("Unlocker").transform;
+            var activation = new UnlockerActivationEvent { panToUnlocker = true, focusTime = 1, delay = 0.5f, preciseFollow = false, UnlockerTransform = target };
+            int calls = 0;
+            activation.RegisterListener(() => calls++);
+
+            activation.Raise();
+            var first = Assert.Single(camera.requests);
+            first.ReportPanning(6f);
+            first.ReportEnded();
+
+            Assert.Equal(0, calls);
+            Assert.Equal(2, camera.requests.Count);
+            var again = camera.requests[1];
+            Assert.Equal((0f, true), (again.delay, again.preciseFollow));
+            first.ReportPanning(0f);
+            again.ReportPanning(3f);
+            Assert.Equal(0, calls);
+            again.ReportPanning(0.2f);
+            again.ReportEnded();
+            Assert.Equal(1, calls);
+            Assert.Equal(2, camera.requests.Count);
+        }
+        finally
+        {
+            CameraFocusService.Current = null;
+        }
+    }
+
+    [Fact]
     public void PanningActivation_WithoutACamera_IsRaisedAtOnce()
     {
         var activation = new UnlockerActivationEvent { panToUnlocker = true, UnlockerTransform = new GameObject("U").transform };

@@ -175,6 +175,26 @@ public class CameraTests : PlayerFixture
     }
 
     [Fact]
+    public void UnlockerPan_WhoseHoldRunsOutMidPan_OpensTheNextSpotOnlyOnceTheCameraIsThere()
+    {
+        BuildScene();
+        Frames(2);
+        var unlocker = Marker("Unlocker", new Vector3(12f, 0f, 9f));
+        var activation = new UnlockerActivationEvent { name = "Next", panToUnlocker = true, focusTime = 0.05f, delay = 0f, preciseFollow = false, panBack = true, cutInputOff = true };
+        activation.UnlockerTransform = unlocker;
+        var distances = new List<float>();
+        activation.RegisterListener(() => distances.Add(Vector3.Distance(cameraSystem.transform.position, GoalFor(unlocker.position))));
+
+        activation.Raise();
+        Frames(600);
+
+        Assert.Single(distances);
+        Assert.True(distances[0] < 0.5f, $"opened with the camera {distances[0]} away");
+        Assert.Same(player.transform, cameraSystem.Target);
+        Assert.True(player.InputConnected);
+    }
+
+    [Fact]
     public void RequestForThePlayer_WhileFollowingIt_IsDroppedSilently()
     {
         BuildScene();

@@ -18,6 +18,9 @@ public sealed class CameraFocusRequest
     /// <summary>Raised by the camera while it pans, with its remaining distance to the target.</summary>
     public Action<float, CameraFocusRequest>? Panning;
 
+    /// <summary>Raised once when the camera is done with the request, whether or not it got there.</summary>
+    public Action<CameraFocusRequest>? Ended;
+
     public CameraFocusRequest(Transform target, float focusTime, float delay, bool preciseFollow, bool cutInputOff, bool panBack)
         : this(target.position, focusTime, delay, preciseFollow, cutInputOff, panBack)
     {
@@ -38,4 +41,6 @@ public sealed class CameraFocusRequest
     public Vector3 TargetPosition => target is { IsAlive: true } ? target.position : fixedPosition;
 
     public void ReportPanning(float remainingDistance) => Panning?.Invoke(remainingDistance, this);
+
+    public void ReportEnded() => Ended?.Invoke(this);
 }

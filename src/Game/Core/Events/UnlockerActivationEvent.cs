@@ -3,6 +3,8 @@ using Engine;
 /// <summary>
 /// Activates the next unlocker. With <see cref="panToUnlocker"/> the camera first pans there and the
 /// event is raised when the camera comes within half a unit; without a camera it is raised at once.
+/// A focus whose hold runs out before the camera gets there is asked again, holding from the arrival,
+/// so the next spot never opens while the camera is still far from it.
 /// </summary>
 public sealed class UnlockerActivationEvent : GameEvent
 {
@@ -15,7 +17,14 @@ public sealed class UnlockerActivationEvent : GameEvent
     public bool panBack;
     public bool preciseFollow = true;
 
-    public float Delay => delay;
+    Action<float, CameraFocusRequest>? onPanning;
+    Action<CameraFocusRequest>? onEnded;
+
+    public float Delay
+    {
+        get => delay;
+        set => delay = value;
+    }
 
     /// <summary>Where to pan to; set by the listening unlocker at its first start.</summary>
     public Transform? UnlockerTransform { get; set; }
@@ -25,16 +34,27 @@ public sealed class UnlockerActivationEvent : GameEvent
 
     public override void Raise()
     {
-        var camera = CameraFocusService.Current;
-        var target = UnlockerTransform;
-        if (!panToUnlocker || camera is null || target is not { IsAlive: true })
+        if (!panToUnlocker || !Pan(delay, preciseFollow))
         {
             base.Raise();
-            return;
         }
-        var request = new CameraFocusRequest(target, focusTime, delay, preciseFollow, cutInputOff, panBack);
-        request.Panning += OnPanning;
+    }
+
+    bool Pan(float after, bool holdFromArrival)
+    {
+        var camera = CameraFocusService.Current;
+        var target = UnlockerTransform;
+        if (camera is null || target is not { IsAlive: true })
+        {
+            return false;
+        }
+        onPanning ??= OnPanning;
+        onEnded ??= OnEnded;
+        var request = new CameraFocusRequest(target, focusTime, after, holdFromArrival, cutInputOff, panBack);
+        request.Panning += onPanning;
+        request.Ended += onEnded;
         camera.AddFocusTarget(request);
+        return true;
     }
 
     void OnPanning(float remainingDistance, CameraFocusRequest request)
@@ -43,8 +63,23 @@ public sealed class UnlockerActivationEvent : GameEvent
         {
             return;
         }
-        request.Panning -= OnPanning;
+        Forget(request);
         base.Raise();
+    }
+
+    void OnEnded(CameraFocusRequest request)
+    {
+        Forget(request);
+        if (!Pan(0f, true))
+        {
+            base.Raise();
+        }
+    }
+
+    void Forget(CameraFocusRequest request)
+    {
+        request.Panning -= onPanning;
+        request.Ended -= onEnded;
     }
 
     public override void Clear()

@@ -2,9 +2,9 @@ using Engine;
 
 /// <summary>
 /// Turns a focus request of code that does not know the camera (an unlocker's activation pan) into a
-/// queued focus. The request hears the pan distances; it also hears the arrival and the end of the
-/// focus, so a listener waiting for "close enough" is never left waiting when the camera jumps the last
-/// stretch in one frame or the hold runs out mid-pan.
+/// queued focus. The request hears the pan distances and, as distance 0, the arrival, so a listener waiting
+/// for "close enough" is not left waiting when the camera jumps the last stretch in one frame. The end of
+/// the focus is told apart: a hold that runs out mid-pan ends with the camera still far off.
 /// </summary>
 internal static class FocusRequestBridge
 {
@@ -24,7 +24,7 @@ internal static class FocusRequestBridge
         data.CameraReachedTargetEvent = () => request.ReportPanning(0f);
         data.FucuseEndedEvent = () =>
         {
-            request.ReportPanning(0f);
+            request.ReportEnded();
             if (anchor is not null)
             {
                 EngineObject.Destroy(anchor);

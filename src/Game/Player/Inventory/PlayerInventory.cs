@@ -107,6 +107,25 @@ public class PlayerInventory : CharacterInventory
         }
     }
 
+    /// <summary>
+    /// Whether the player holds what is still unpaid of every line of a price, the lines being saved under
+    /// <paramref name="unlockerKey"/>: a line half paid needs only its other half in hand.
+    /// </summary>
+    public bool HasAllTheResources(List<PlatformUnlockResource> unlockResources, string unlockerKey)
+    {
+        bool all = true;
+        for (int i = 0; i < unlockResources.Count; i++)
+        {
+            var line = unlockResources[i];
+            int held = line.item is null ? 0 : GetItemAmount(line.item.id);
+            if (held < line.Remaining(unlockerKey))
+            {
+                all = false;
+            }
+        }
+        return all;
+    }
+
     void ForwardCapacity(int capacity) => CapacityChangeEvent?.Invoke(capacity);
 
     void OnInventoryChanged(string itemName, int oldValue, int newValue, Transform? origin)
