@@ -60,8 +60,8 @@ public static class NavMesh
         version++;
     }
 
-    /// <summary>A carving obstacle changed: the next query bakes again first.</summary>
-    internal static void MarkDirty() => dirty = settings is not null;
+    /// <summary>What is walkable changed (a carving obstacle, a facility that appeared): the next query bakes again first.</summary>
+    public static void MarkDirty() => dirty = settings is not null;
 
     static NavGrid? Grid
     {

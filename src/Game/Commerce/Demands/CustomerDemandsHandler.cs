@@ -128,7 +128,10 @@ public abstract class CustomerDemandsHandler : Behaviour
         return demand;
     }
 
-    /// <summary>The documents of the principle's list a customer may ask for now, in list order.</summary>
+    /// <summary>
+    /// The documents of the principle's list a customer may ask for now, in list order: made somewhere and
+    /// sold on a standing shelf (a document whose shelf is still behind an unlock spot is not asked for).
+    /// </summary>
     protected List<InventoryItems_Document> UnlockedDocuments()
     {
         candidates.Clear();
@@ -139,7 +142,7 @@ public abstract class CustomerDemandsHandler : Behaviour
         }
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is { } document && document.HasUnlocked)
+            if (list[i] is { } document && document.HasUnlocked && AllSellPlaces.Sells(document))
             {
                 candidates.Add(document);
             }

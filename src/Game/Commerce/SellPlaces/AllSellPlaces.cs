@@ -61,6 +61,24 @@ public sealed class AllSellPlaces : SimpleGameResource<AllSellPlaces, List<SellP
 
     public static int Count => ResourceObject?.value.Count ?? 0;
 
+    /// <summary>Whether a standing shelf sells the item; true with no registry, where nothing tells.</summary>
+    public static bool Sells(ScriptableInventoryItem item)
+    {
+        var list = ResourceObject?.value;
+        if (list is null)
+        {
+            return true;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] != null && ReferenceEquals(list[i].Item, item))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// A shelf of that item for the customer, at random: with a free line place for an ordinary customer;
     /// without a demand-all customer for a demand-all one, and the chosen shelf is then reserved for it.

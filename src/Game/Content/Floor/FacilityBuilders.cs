@@ -45,7 +45,9 @@ public sealed class FacilityBuilders
             .Add("cashier", new CashierBuilder())
             .Add("office", new OfficeBuilder())
             .Add("cleaner", new CleanerBuilder())
-            .Add("porter", new PorterBuilder());
+            .Add("porter", new PorterBuilder())
+            .Add(FloorPlan.UnlockSpotKind, new UnlockSpotBuilder())
+            .Add(FloorPlan.HireSpotKind, new UnlockSpotBuilder());
         // The kinds the map already places but no code builds yet. Their entries keep their floor free (by
         // their size) and take part in every check. Each later facility replaces its line here with its builder.
         foreach (var kind in NotBuiltYet.Kinds)
@@ -59,7 +61,7 @@ public sealed class FacilityBuilders
     sealed class NotBuiltYet : IFacilityBuilder
     {
         public static readonly string[] Kinds =
-            [FloorPlan.UnlockSpotKind, FloorPlan.HireSpotKind];
+            [];
 
         public static readonly NotBuiltYet Instance = new();
 

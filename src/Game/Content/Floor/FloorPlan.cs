@@ -44,6 +44,9 @@ public sealed class FloorPlan
     public static FloorPlan Parse(string json, string fileName, FacilityBuilders builders, ItemCatalog items, ProductionContent production) =>
         Read(JsonFieldReader.Parse(json, fileName), builders, items, production);
 
+    /// <summary>The kinds of spot that open what stands behind them once paid for.</summary>
+    public static bool IsSpotKind(string kind) => kind == UnlockSpotKind || kind == HireSpotKind;
+
     public FloorEntry this[string key] => byKey[key];
 
     public bool TryGet(string key, out FloorEntry entry) => byKey.TryGetValue(key, out entry!);
@@ -121,8 +124,7 @@ public sealed class FloorPlan
         {
             throw entry.Error("unlock", $"no entry with key '{spot}' on the floor");
         }
-        // A hired worker comes onto the floor from its hire spot, which is an unlock spot of its own kind.
-        if (target.kind != UnlockSpotKind && target.kind != HireSpotKind)
+        if (!IsSpotKind(target.kind))
         {
             throw entry.Error("unlock", $"'{spot}' is a {target.kind}, not an {UnlockSpotKind} or a {HireSpotKind}");
         }

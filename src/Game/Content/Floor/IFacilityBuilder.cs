@@ -14,3 +14,9 @@ public interface IFacilityBuilder
     /// <summary>Makes the entry's objects under the floor and registers what others look up by its key.</summary>
     void Build(FloorEntry entry, Floor floor);
 }
+
+/// <summary>A builder whose entry works with parts of other entries: it links them once the whole floor is built.</summary>
+public interface IFloorLinker
+{
+    void Link(FloorEntry entry, Floor floor);
+}

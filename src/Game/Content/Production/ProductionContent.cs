@@ -22,6 +22,10 @@ public sealed class ProductionContent
         public AnimationCurve fillInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
         public AnimationCurve productInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
         public AnimationCurve stockInterval = AnimationCurve.Constant(0f, 1f, 0.3f);
+        /// <summary>Seconds between two payments into an unlock spot, over the stay.</summary>
+        public AnimationCurve unlockInterval = AnimationCurve.Constant(0f, 1f, 0.1f);
+        /// <summary>How long the camera rests on the next unlock spot it pans to, and after how long it sets off.</summary>
+        public float unlockPanHold = 1.2f, unlockPanDelay = 0.4f;
     }
 
     public sealed class ProducerData
@@ -230,6 +234,16 @@ public sealed class ProductionContent
             productInterval = s.Curve("productInterval", ShortestInterval),
             stockInterval = s.Curve("stockInterval", ShortestInterval),
         };
+        if (s.Has("unlockInterval"))
+        {
+            stations.unlockInterval = s.Curve("unlockInterval", ShortestInterval);
+        }
+        if (s.Has("unlockPan"))
+        {
+            var pan = s.Object("unlockPan");
+            stations.unlockPanHold = pan.Number("hold", 0f, 30f);
+            stations.unlockPanDelay = pan.Number("delay", 0f, 10f);
+        }
         foreach (var p in reader.Array("producers", allowEmpty: true))
         {
             var data = new ProducerData

@@ -32,6 +32,8 @@ public interface IGoalCarrier
 /// <summary>The one scale all offers are weighed on, so that offers of different facilities compare.</summary>
 public static class GoalWorth
 {
+    /// <summary>Paying for an unlock spot the carrier can pay in full: it grows the floor, and the cash has no better use.</summary>
+    public const float Unlock = 5f;
     /// <summary>Serving the counter while customers wait to pay: no one pays unserved, and the line holds up the floor.</summary>
     public const float Serve = 4f;
     /// <summary>Picking up the cash paid onto a pile: what every unlock and upgrade is bought with.</summary>

@@ -25,19 +25,24 @@ public static class ItemOutlets
 
     public static void Remove(IOutlet outlet) => outlets.Remove(outlet);
 
-    /// <summary>How many more of the item the outlets take together; int.MaxValue when none is known for it.</summary>
+    /// <summary>
+    /// How many more of the item the outlets take together: 0 when none takes it (its shelf still behind an
+    /// unlock spot, say); int.MaxValue on a floor with no outlet at all, where nothing is known of where goods go.
+    /// </summary>
     public static int Room(string itemId)
     {
+        if (outlets.Count == 0)
+        {
+            return int.MaxValue;
+        }
         int room = 0;
-        bool known = false;
         for (int i = 0; i < outlets.Count; i++)
         {
             if (outlets[i].OutletItemId == itemId)
             {
-                known = true;
                 room += outlets[i].OutletRoom;
             }
         }
-        return known ? room : int.MaxValue;
+        return room;
     }
 }

@@ -136,15 +136,20 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
 
     /// <summary>
     /// How badly the factories taking the material want more, from 0 (all full) to 1 (one stands empty): the
-    /// emptiest one's free share of its capacity. 1 when no registry stands or nothing takes it, so a
-    /// material nobody is known to need is still fetched.
+    /// emptiest one's free share of its capacity. 1 when no registry stands; 0 when no standing machine
+    /// takes it (its machine still behind an unlock spot, say), so it stays on its pile instead of filling
+    /// hands that nothing would empty.
     /// </summary>
     public static float MaterialHunger(ScriptableInventoryItem material)
     {
         var byMaterial = Maps();
-        if (byMaterial is null || !byMaterial.TryGetValue(material, out var list) || list.Count == 0)
+        if (byMaterial is null)
         {
             return 1f;
+        }
+        if (!byMaterial.TryGetValue(material, out var list) || list.Count == 0)
+        {
+            return 0f;
         }
         float hunger = 0f;
         for (int i = 0; i < list.Count; i++)

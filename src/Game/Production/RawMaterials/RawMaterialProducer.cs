@@ -5,7 +5,7 @@ using Engine;
 /// A machine that makes one item of its material every loop time and lays it on its place; it idles,
 /// polling every frame, while the place is full. The loop time is the process time times the speed upgrade.
 /// </summary>
-public abstract class RawMaterialProducer : Behaviour, IItemHolder
+public abstract class RawMaterialProducer : Behaviour, IItemHolder, IBoostableProducer
 {
     public ScriptableInventoryItem? item;
     public IUnlockGate? factoryRelatedUnlokcer;
