@@ -28,9 +28,11 @@ public class CustomerDemandTests : CoreFixture
             r.allSellPlaces = sellPlaces;
             r.customerDemandPrinciple = principle;
         });
+        // The shelves sell the unlocked documents in turn: customers ask only for what a standing shelf sells.
         for (int i = 0; i < shelves; i++)
         {
-            Wake.Component<SellPlace>(s => s.item = documents[0], "Shelf " + i);
+            var sold = documents[i % Math.Max(1, unlockedDocuments)];
+            Wake.Component<SellPlace>(s => s.item = sold, "Shelf " + i);
         }
         Frames(1);
     }

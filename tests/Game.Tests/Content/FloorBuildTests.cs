@@ -45,8 +45,9 @@ public class FloorBuildTests : ProductionFixture
         Assert.Equal(["RawPaper", "Ink"], binder.tradeInfo.tradableItems.Select(i => i.tradableItem!.id));
         Assert.Same(items["IndexFile"], binder.ProductItem);
         Assert.Same(items["DocPaper"], printer.ProductItem);
-        // Behind a spot that nothing builds yet, the stamp press stands open.
-        Assert.Null(floor.Get<Factory_Employee>("StampPress").unlocker);
+        // Behind its unpaid spot the stamp press waits off the floor, the spot as its gate.
+        Assert.Same(floor.Get<Unlocker_Resource>("StampSpot"), floor.Get<Factory_Employee>("StampPress").unlocker);
+        Assert.False(floor.Get<Factory_Employee>("StampPress").gameObject.activeInHierarchy);
 
         // The binder's own stations serve it: paper and ink in, index files out.
         porter.inventory.Add(items["RawPaper"], 2);
@@ -71,6 +72,8 @@ public class FloorBuildTests : ProductionFixture
         var plan = TestFloors.Parse(TestFloors.PrinterAndBinder, items);
         Floor floor = null!;
         TestCarrier porter = null!;
+        // Its spot paid in an earlier run: the press stands open from the start.
+        PrefStore.SetInt("PAUnlocker_StampSpotCash", 50);
         Load(() =>
         {
             new GameObject("SplashHandler").AddComponent<SplashHandler>();
@@ -78,6 +81,8 @@ public class FloorBuildTests : ProductionFixture
             porter = Carrier("Porter", 10);
             porter.inventory.transform.position = new Vector3(100f, 0f, 0f);
         });
+        Frames(2);
+        Assert.True(floor.Get<Factory_Employee>("StampPress").gameObject.activeInHierarchy);
         Frames(2);
         var press = Assert.IsType<Factory_Employee_Rail>(floor.Get<Factory_Employee>("StampPress"));
         var fill = floor.Get<FactoryFillStationActivator>("StampPress");

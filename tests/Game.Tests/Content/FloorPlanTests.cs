@@ -12,10 +12,11 @@ public class FloorPlanTests
         var built = plan.entries.Where(plan.IsBuilt).Select(e => e.key).ToList();
         Assert.Equal(["NorthWall", "SouthWallWest", "StreetDoor", "SouthWallEast", "EastWall", "WestWallNorth", "YardGate", "WestWallSouth",
             "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "Office", "TableA", "RecycleBin", "CashierCounter",
-            "TableB", "InkPlace", "InkTruckBay", "Binder", "IndexShelf", "TableC", "StampPress", "InkProducer", "StampShelf", "PenFarm", "PenShelf",
-            "Cashier", "Cleaner", "Porter"], built);
-        // Kinds without a builder stay on paper; facilities behind an unlock spot stand open, keeping their link.
-        Assert.False(plan.IsBuilt(plan["BinderSpot"]));
+            "TableBSpot", "TableB", "InkBaySpot", "InkPlace", "InkTruckBay", "BinderSpot", "Binder", "IndexShelfSpot", "IndexShelf",
+            "HireWaiterSpot", "TableCSpot", "TableC", "StampPressSpot", "StampPress", "InkProducer", "StampShelfSpot", "StampShelf",
+            "HireCleanerSpot", "PenFarmSpot", "PenFarm", "PenShelfSpot", "PenShelf", "HirePorterSpot", "HireCashierSpot", "Cashier",
+            "Cleaner", "Porter"], built);
+        // What stands behind an unlock spot is built too and keeps its link to the spot.
         Assert.True(plan.IsBuilt(plan["Binder"]));
         Assert.Equal("BinderSpot", plan["Binder"].unlock);
         Assert.Contains(plan.entries, e => e.kind == "shelf");

@@ -1,7 +1,7 @@
 namespace Game.Tests.Content;
 
 /// <summary>A small floor for the floor tests: a place and its producer, a printer and a binder from data,
-/// and a stamp press on a rail behind an unlock spot that nothing builds yet.</summary>
+/// and a stamp press on a rail behind an unlock spot.</summary>
 public static class TestFloors
 {
     public const string PrinterAndBinder = """
@@ -13,7 +13,7 @@ public static class TestFloors
             { "kind": "rawMaterialProducer", "key": "Mill", "position": [-8.5, -4.5], "producer": "RawPaperProducer", "place": "Paper" },
             { "kind": "factory", "key": "Printer", "position": [-4, 1], "recipe": "Printer", "look": "printer" },
             { "kind": "factory", "key": "Binder", "position": [5, 1], "facing": 180, "recipe": "Binder", "look": "binder" },
-            { "kind": "unlockSpot", "key": "StampSpot", "position": [0, -4.5], "size": [1.6, 1.6] },
+            { "kind": "unlockSpot", "key": "StampSpot", "position": [0, -4.5], "price": 50, "size": [1.6, 1.6] },
             { "kind": "factory", "key": "StampPress", "position": [5, -3.5], "recipe": "StampPress", "look": "stampPress", "rail": { "speed": 0.5 }, "unlock": "StampSpot" }
           ] }
         """;

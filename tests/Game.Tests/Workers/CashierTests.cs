@@ -11,7 +11,7 @@ public class CashierTests : ShippedFloorFixture
 
     void Open()
     {
-        LoadShippedFloor();
+        LoadShippedFloor(paidSpots: "HireCashierSpot");
         cashier = floor.Get<Cashier>("Cashier");
         counter = floor.Get<CashierCounterHandler>("CashierCounter");
     }

@@ -8,9 +8,14 @@ public abstract class ShippedFloorFixture : ProductionFixture
 {
     protected Floor floor = null!;
 
-    protected void LoadShippedFloor(Action<Floor>? after = null)
+    /// <param name="paidSpots">Unlock spots saved as paid in full before the floor is built, so what they open stands.</param>
+    protected void LoadShippedFloor(Action<Floor>? after = null, params string[] paidSpots)
     {
         var plan = FloorPlan.Load(FacilityBuilders.Shipped(), ItemCatalog.LoadDefault(), ProductionContent.Load());
+        foreach (var spot in paidSpots)
+        {
+            PrefStore.SetInt(PlatformUnlockResource.PaidKeyPrefix + UnlockerData.KeyPrefix + spot + ItemCatalog.CashId, plan[spot].fields.Integer("price", 1, int.MaxValue));
+        }
         Load(() =>
         {
             floor = ProductionSetup.BuildFloor(plan);
