@@ -14,7 +14,7 @@ public class CleanerTests : ShippedFloorFixture
     void Open()
     {
         // The porter would take unwanted paper to the same bin; these tests count what the cleaner brings.
-        LoadShippedFloor(f => f.Get<Worker_MaterialProvider>("Porter").gameObject.SetActive(false));
+        LoadOpenShippedFloor(f => f.Get<Worker_MaterialProvider>("Porter").gameObject.SetActive(false));
         cleaner = floor.Get<Worker_Cleaner>("Cleaner");
         bin = floor.Get<Recyclebin>("RecycleBin");
         seat = floor.Get<ProcessTable>("TableA").ProcessTable_SitPoints[0];

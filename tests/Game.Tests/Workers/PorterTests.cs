@@ -11,17 +11,26 @@ public class PorterTests : ShippedFloorFixture
     Factory printer = null!, binder = null!;
     readonly ItemCatalog items = ItemCatalog.LoadDefault();
 
-    void Open(bool withProducers = true)
+    void Open(bool withProducers = true, bool binderLocked = false)
     {
         // The cleaner brings the bin items of its own; these tests count the porter's.
-        LoadShippedFloor(f =>
+        Action<Floor> after = f =>
         {
             f.Get<Worker_Cleaner>("Cleaner").gameObject.SetActive(false);
             if (!withProducers)
             {
                 f.Get<RawMaterialProducer>("RawPaperProducer").gameObject.SetActive(false);
             }
-        });
+        };
+        if (binderLocked)
+        {
+            // The ink bay open, the binder still behind its spot: ink lies on its place with no machine to take it.
+            LoadShippedFloor(after, "HirePorterSpot", "HireCleanerSpot", "InkBaySpot");
+        }
+        else
+        {
+            LoadOpenShippedFloor(after);
+        }
         porter = floor.Get<Worker_MaterialProvider>("Porter");
         paperPlace = floor.Get<RawMaterialsPlace>("RawPaperPlace");
         printer = floor.Get<Factory>("Printer");
@@ -51,9 +60,7 @@ public class PorterTests : ShippedFloorFixture
         var ink = items["Ink"];
         for (int run = 0; run < 2; run++)
         {
-            Open();
-            // The open binder unlocks ink as it starts; lock it again as if the binder were still behind its spot.
-            ink.HasUnlocked = false;
+            Open(binderLocked: true);
             int fed = Factory.MaterialsFed.Value;
             int heldInk = 0;
             Until(() =>

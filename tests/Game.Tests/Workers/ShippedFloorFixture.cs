@@ -8,6 +8,13 @@ public abstract class ShippedFloorFixture : ProductionFixture
 {
     protected Floor floor = null!;
 
+    /// <summary>The shipped floor with every unlock spot paid in an earlier run, as a late game finds it.</summary>
+    protected void LoadOpenShippedFloor(Action<Floor>? after = null)
+    {
+        var plan = FloorPlan.Load(FacilityBuilders.Shipped(), ItemCatalog.LoadDefault(), ProductionContent.Load());
+        LoadShippedFloor(after, plan.entries.Where(e => FloorPlan.IsSpotKind(e.kind)).Select(e => e.key).ToArray());
+    }
+
     /// <param name="paidSpots">Unlock spots saved as paid in full before the floor is built, so what they open stands.</param>
     protected void LoadShippedFloor(Action<Floor>? after = null, params string[] paidSpots)
     {

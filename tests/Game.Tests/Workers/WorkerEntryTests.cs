@@ -6,7 +6,7 @@ public class WorkerEntryTests
     const string Floor = """
         { "room": { "width": 20, "depth": 12, "wallHeight": 2.4, "wallThickness": 0.3 },
           "entries": [
-            { "kind": "hireSpot", "key": "HireSpot", "position": [0, 0], "size": [1.6, 1.6] },
+            { "kind": "hireSpot", "key": "HireSpot", "position": [0, 0], "size": [1.6, 1.6], "price": 200 },
             { "kind": "cleaner", "key": "Cleaner", "position": [4, 0], "unlock": "HireSpot", "turnSpeed": 720,
               "speedUpgrade": "CleanerSpeed", "capacityUpgrade": "CleanerCapacity" },
             { "kind": "porter", "key": "Porter", "position": [-4, 0], "turnSpeed": 720, "items": ["RawPaper", "Ink"],

@@ -10,7 +10,7 @@ public class WorkerMotionTests : ShippedFloorFixture
 
     void Open()
     {
-        LoadShippedFloor(f => f.Get<Worker_MaterialProvider>("Porter").gameObject.SetActive(false));
+        LoadOpenShippedFloor(f => f.Get<Worker_MaterialProvider>("Porter").gameObject.SetActive(false));
         cleaner = floor.Get<Worker_Cleaner>("Cleaner");
     }
 
