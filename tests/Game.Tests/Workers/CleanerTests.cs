@@ -74,24 +74,26 @@ public class CleanerTests : ShippedFloorFixture
     }
 
     [Fact]
-    public void ACleanerAfterARestart_KeepsItsBoughtCapacity_AndClearsTheNextSeat()
+    public void ACleanerQuitOnItsWayToTheBin_ComesBackWithItsLoadAndItsBoughtCapacity_AndEmptiesItThere()
     {
-        for (int run = 0; run < 2; run++)
-        {
-            Open();
-            if (run == 0)
-            {
-                cleaner.workerInventory!.capacityUpgradeItem!.value = 8;
-            }
-            Assert.Equal(8, cleaner.workerInventory!.Capacity);
-            int before = Recyclebin.Recycled.Value;
-            LeaveProcessed(6);
+        Open();
+        cleaner.workerInventory!.capacityUpgradeItem!.value = 8;
+        LeaveProcessed(6);
+        Until(() => cleaner.CurrentState == cleaner.unloadState, 30f);
+        Assert.Equal(0, Recyclebin.Recycled.Value);
 
-            Until(() => cleaner.CurrentState == cleaner.unloadState, 30f);
-            Assert.Equal(6, cleaner.HeldCount);
-            Until(() => Recyclebin.Recycled.Value == before + 6 && IdleAtItsSpot, 60f);
-            Assert.Empty(errors);
-        }
+        Open();
+        Frames(2);
+        Assert.Equal(8, cleaner.workerInventory!.Capacity);
+        Assert.Equal(6, cleaner.workerInventory.ItemsCount);
+        Assert.Equal(6, cleaner.ItemStacker!.ItemsCount);
+        Until(() => Recyclebin.Recycled.Value == 6 && IdleAtItsSpot, 60f);
+        Assert.Equal(0, cleaner.HeldCount);
+
+        // Emptied, it clears the next seat as on a fresh floor.
+        LeaveProcessed(3);
+        Until(() => Recyclebin.Recycled.Value == 9 && IdleAtItsSpot, 60f);
+        Assert.Empty(errors);
     }
 
     [Fact]

@@ -75,6 +75,25 @@ public class PorterTests : ShippedFloorFixture
     }
 
     [Fact]
+    public void APorterQuitWithALoad_ComesBackHoldingIt_AndDeliversIt()
+    {
+        Open();
+        PaperOnly();
+        Until(() => porter.CurrentState == porter.deliverMaterialState && porter.workerInventory!.ItemsTowardInventoryCount == 0, 60f);
+        int held = porter.workerInventory!.ItemsCount;
+        Assert.True(held > 0);
+
+        Open();
+        PaperOnly();
+        Frames(2);
+        Assert.Equal(held, porter.workerInventory!.GetItemAmount(items["RawPaper"]));
+        Assert.Equal(held, porter.ItemStacker!.ItemsCount);
+        int fed = Factory.MaterialsFed.Value;
+        Until(() => Factory.MaterialsFed.Value >= fed + held, 60f);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void WithBothMaterialsOpen_SuccessiveFetchesAlternateBetweenPaperAndInk()
     {
         Open();

@@ -2,6 +2,8 @@
 public class WorkerInventory : CharacterInventory
 {
     public UpgradeItemData? capacityUpgradeItem;
+    /// <summary>Whether switching the worker off empties its hands: true for pooled workers, false for hired ones, whose load is saved.</summary>
+    public bool dropLoadOnDisable = true;
 
     public override bool IsPlayer => false;
 
@@ -29,9 +31,14 @@ public class WorkerInventory : CharacterInventory
         CanStack = true;
     }
 
-    // A worker going back to its pool drops everything it carried.
+    // A worker going back to its pool drops everything it carried; what was still flying to it is gone either way.
     protected override void OnDisable()
     {
+        ItemsTowardInventoryCount = 0;
+        if (!dropLoadOnDisable)
+        {
+            return;
+        }
         var items = InventoryItems;
         for (int i = 0; i < items.Count; i++)
         {
@@ -41,6 +48,5 @@ public class WorkerInventory : CharacterInventory
                 Remove(name, count);
             }
         }
-        ItemsTowardInventoryCount = 0;
     }
 }

@@ -1,4 +1,4 @@
-/// <summary>Looks for a seat with processed items every frame; with none, goes back to the idle spot.</summary>
+/// <summary>Looks for a seat with processed items every frame; with none, empties what it holds at the bin, or goes back to the idle spot.</summary>
 public sealed class Worker_Cleaner_State_Idle : Worker_CleanerState
 {
     public override void OnInit() => Cleaner.KeepIdleSpot();
@@ -13,6 +13,12 @@ public sealed class Worker_Cleaner_State_Idle : Worker_CleanerState
         {
             cleaner.SitPoint = seat;
             cleaner.ChangeState(cleaner.collectState);
+            return;
+        }
+        // A load brought back from the last run, with no seat to add to it, goes to the bin first.
+        if (cleaner.HeldCount > 0 && cleaner.unloadState is not null)
+        {
+            cleaner.ChangeState(cleaner.unloadState);
             return;
         }
         cleaner.IdleAtSpot();

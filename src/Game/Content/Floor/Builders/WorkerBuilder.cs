@@ -5,10 +5,12 @@ using Engine;
 /// What the builders of the carrying workers (cleaner, porter) share: the staff body, its carried pile and
 /// inventory, its speed and capacity upgrades, and its hiring. The entry's position is the worker's idle
 /// spot; "unlock" names its hire spot; "speedUpgrade" and "capacityUpgrade" are keys in upgrades.json;
-/// "turnSpeed" is in degrees per second.
+/// "turnSpeed" is in degrees per second. Its load is saved under "WorkerInventory" + its key.
 /// </summary>
 internal abstract class WorkerBuilder : IFacilityBuilder
 {
+    public const string InventoryKeyPrefix = "WorkerInventory";
+
     /// <summary>The speed and capacity upgrade kinds of this worker kind.</summary>
     protected abstract Type SpeedKind { get; }
 
@@ -50,6 +52,11 @@ internal abstract class WorkerBuilder : IFacilityBuilder
         var go = body.gameObject;
         var (inventory, stacker) = WorkerParts.Carrying(body, plan.items);
         inventory.capacityUpgradeItem = Upgrade(entry, plan, "capacityUpgrade", CapacityKind);
+        // What it carries at quit is there when the game comes back.
+        inventory.dropLoadOnDisable = false;
+        var storing = go.AddComponent<WorkerInventoryStoringManager>();
+        storing.inventoryPrefsKey = InventoryKeyPrefix + entry.key;
+        storing.itemProvider = plan.items.Provider;
 
         var speed = go.AddComponent<WorkerSpeedHandler>();
         speed.angularSpeed = turnSpeed;
