@@ -131,6 +131,10 @@ internal sealed unsafe class UiDrawer : IDisposable
                 RL.DrawTexturePro(tex, src, part, Vector2.Zero, 0f, c);
                 break;
             }
+            case "triangle-down":
+                // Points down; raylib wants its corners counter-clockwise on its y-down screen.
+                RL.DrawTriangle(new Vector2(part.X, part.Y), new Vector2(part.X + part.Width * 0.5f, part.Y + part.Height), new Vector2(part.X + part.Width, part.Y), c);
+                break;
             default:
                 float radius = img.cornerRadius * scale;
                 float minSide = MathF.Min(part.Width, part.Height);

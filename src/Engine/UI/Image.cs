@@ -21,7 +21,7 @@ public static class FillOrigin
 }
 
 /// <summary>
-/// A filled rectangle, or a named look the backend knows ("circle", "ring"); null is a plain rectangle,
+/// A filled rectangle, or a named look the backend knows ("circle", "ring", "triangle-down"); null is a plain rectangle,
 /// rounded by <see cref="cornerRadius"/>. Only <see cref="fillAmount"/> of it is drawn.
 /// </summary>
 public sealed class Image : Graphic

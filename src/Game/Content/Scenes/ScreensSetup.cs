@@ -17,6 +17,7 @@ public static class ScreensSetup
     static readonly Color LevelColour = Color.FromHex("#8e6fe0");
     const float Margin = 18f;
     const float PlateHeight = 52f;
+    const float CounterWidth = 124f;
 
     public sealed class Result
     {
@@ -30,7 +31,15 @@ public static class ScreensSetup
         public MaxSignHandler maxSign = null!;
         public Transform hudRoot = null!;
         public Transform popUpLayer = null!;
+
+        /// <summary>Templates for the guides and notices other screens place: a screen arrow, a world notice, a pop-up icon.</summary>
+        public ArrowUI arrowTemplate = null!;
+        public NotifOverHead notifOverHeadTemplate = null!;
+        public ObjectNotifContent_SingleIcon singleIconTemplate = null!;
     }
+
+    /// <summary>The screens of the scene being played; null before the game scene is built.</summary>
+    public static Result? Current { get; private set; }
 
     public static Result Build(CoreAssets assets, PlayerSetup.Result player, bool headless)
     {
@@ -66,6 +75,10 @@ public static class ScreensSetup
         result.shopping = AddFramePanel<ShoppingPanel>("Shopping Panel", "Shop", 61);
         result.start = AddStartPanel(headless);
         result.maxSign = AddMaxSign(player);
+        result.arrowTemplate = ArrowTemplate();
+        result.notifOverHeadTemplate = NotifOverHeadTemplate();
+        result.singleIconTemplate = SingleIconTemplate();
+        Current = result;
         return result;
     }
 
@@ -183,17 +196,17 @@ public static class ScreensSetup
 
     static InventoryUIDisplayer AddItemRow(CoreAssets assets, Transform hud, RectTransform splashLayer, InventoryUIItemDisplayer cashCounter, PlayerSetup.Result player)
     {
+        // Along the top, right of the load counter: the task card stands below the counters on the left.
         var row = new GameObject("Item Row");
         row.transform.SetParent(hud, false);
         var rect = row.AddComponent<RectTransform>();
         rect.SetAnchor(new Vector2(0f, 1f));
         rect.pivot = new Vector2(0f, 1f);
-        rect.anchoredPosition = new Vector2(Margin, -Margin - 2f * (PlateHeight + 10f));
-        rect.sizeDelta = new Vector2(170f, 400f);
+        rect.anchoredPosition = new Vector2(Margin + 230f + 12f, -Margin - PlateHeight - 10f);
+        rect.sizeDelta = new Vector2(6 * (CounterWidth + 8f), PlateHeight);
         var grid = row.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(150f, 44f);
-        grid.spacing = new Vector2(0f, 8f);
-        grid.constraintCount = 1;
+        grid.cellSize = new Vector2(CounterWidth, PlateHeight);
+        grid.spacing = new Vector2(8f, 0f);
 
         var inventoryAsset = new ScriptableInventory { name = "Player Inventory" };
         var inventory = player.player.GetComponent<PlayerInventory>();
@@ -228,13 +241,13 @@ public static class ScreensSetup
     {
         var go = GameObject.CreateTemplate("Item Counter");
         var rect = go.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(150f, 44f);
+        rect.sizeDelta = new Vector2(CounterWidth, PlateHeight);
         var plate = go.AddComponent<Image>();
         plate.color = PlateColour;
-        plate.cornerRadius = 22f;
+        plate.cornerRadius = PlateHeight * 0.5f;
         plate.raycastTarget = false;
         var icon = Icon("Icon", go.transform, Color.white, 30f);
-        var value = SceneUi.Label("Count", go.transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(96f, 44f), "0", 26f, TextAnchor.MiddleLeft);
+        var value = SceneUi.Label("Count", go.transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, PlateHeight), "0", 28f, TextAnchor.MiddleLeft);
         value.rectTransform.pivot = new Vector2(0f, 0.5f);
         value.bold = true;
         var pop = go.AddComponent<UiClip>();
@@ -257,8 +270,15 @@ public static class ScreensSetup
         return renderer is not null ? renderer.color : Color.white;
     }
 
-    /// <summary>A panel on its own canvas: a dim backdrop that catches every press, a window, its title and a close button.</summary>
-    static T AddFramePanel<T>(string name, string title, int sortingOrder) where T : GameUIPanel, new()
+    static T AddFramePanel<T>(string name, string title, int sortingOrder) where T : GameUIPanel, new() =>
+        FramePanel<T>(name, title, sortingOrder, new Vector2(940f, 580f), out _);
+
+    /// <summary>
+    /// A panel on its own canvas: a dim backdrop that catches every press (so nothing behind it steers), a
+    /// window of <paramref name="windowSize"/>, its title and a close button. The panels other screens build
+    /// (the upgrade page, the settings) take this frame and fill <paramref name="body"/>.
+    /// </summary>
+    public static T FramePanel<T>(string name, string title, int sortingOrder, Vector2 windowSize, out RectTransform body) where T : GameUIPanel, new()
     {
         var canvas = SceneUi.Canvas(name + " Canvas", sortingOrder);
         var host = Layer(name, canvas.transform);
@@ -266,14 +286,14 @@ public static class ScreensSetup
         var backdrop = content.gameObject.AddComponent<Image>();
         backdrop.color = new Color(0f, 0f, 0f, 0.55f);
 
-        var window = SceneUi.Element<Image>("Window", content.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 580f));
+        var window = SceneUi.Element<Image>("Window", content.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, windowSize);
         window.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         window.color = WindowColour;
         window.cornerRadius = 18f;
         var heading = SceneUi.Label("Title", window.transform, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(700f, 56f), title, 40f, TextAnchor.MiddleCenter);
         heading.rectTransform.pivot = new Vector2(0.5f, 1f);
         heading.bold = true;
-        var body = Layer("Body", window.transform);
+        body = Layer("Body", window.transform);
         body.sizeDelta = new Vector2(-48f, -110f);
         body.anchoredPosition = new Vector2(0f, -31f);
 
@@ -375,6 +395,45 @@ public static class ScreensSetup
         content.image = image;
         content.initialPoolSize = 20;
         return content;
+    }
+
+    static ArrowUI ArrowTemplate()
+    {
+        var go = GameObject.CreateTemplate("Screen Arrow");
+        var rect = go.AddComponent<RectTransform>();
+        rect.sizeDelta = Vector2.Zero;
+        var head = new GameObject("Arrow Head");
+        head.transform.SetParent(go.transform, false);
+        var headRect = head.AddComponent<RectTransform>();
+        headRect.pivot = new Vector2(0.5f, 0f);
+        headRect.sizeDelta = new Vector2(54f, 46f);
+        var image = head.AddComponent<Image>();
+        image.sprite = "triangle-down";
+        image.color = Color.FromHex("#ffd54f");
+        image.raycastTarget = false;
+        var arrow = go.AddComponent<ArrowUI>();
+        arrow.arrow = headRect;
+        return arrow;
+    }
+
+    static NotifOverHead NotifOverHeadTemplate()
+    {
+        var go = GameObject.CreateTemplate("Notice Over Head");
+        var label = go.AddComponent<WorldText>();
+        label.fontSize = 26f;
+        label.bold = true;
+        label.color = Color.white;
+        label.backgroundColor = PlateColour;
+        var iconNode = new GameObject("Icon");
+        iconNode.transform.SetParent(go.transform, false);
+        iconNode.transform.localPosition = new Vector3(0f, 0.45f, 0f);
+        var icon = iconNode.AddComponent<SpriteRenderer>();
+        icon.size = new Vector2(0.35f, 0.35f);
+        var notice = go.AddComponent<NotifOverHead>();
+        notice.countTxt = label;
+        notice.icon = icon;
+        notice.initialPoolSize = 8;
+        return notice;
     }
 
     static MaxSignHandler AddMaxSign(PlayerSetup.Result player)

@@ -37,14 +37,48 @@ public abstract class UpgradeItemData : GameResource<float>
     /// </summary>
     public int UpgradeLevel
     {
-        get => PrefStore.GetCount(PrefsKey + "LvlIndex", 0, upgradeData.Count > 0 ? upgradeData.Count : int.MaxValue, name);
-        set => PrefStore.SetInt(PrefsKey + "LvlIndex", value);
+        get => PrefStore.GetCount(LevelKey, 0, upgradeData.Count > 0 ? upgradeData.Count : int.MaxValue, name);
+        set => PrefStore.SetInt(LevelKey, value);
     }
 
     public bool IsUnlocked
     {
-        get => PrefStore.GetBool(PrefsKey + "IsUnlocked", false);
-        set => PrefStore.SetBool(PrefsKey + "IsUnlocked", value);
+        get => PrefStore.GetBool(UnlockedKey, false);
+        set => PrefStore.SetBool(UnlockedKey, value);
+    }
+
+    // Screens read the level and the flag every frame: the keys are made once per saved key, not per read.
+    string? keysFor;
+    string levelKey = "";
+    string unlockedKey = "";
+
+    string LevelKey
+    {
+        get
+        {
+            MakeKeys();
+            return levelKey;
+        }
+    }
+
+    string UnlockedKey
+    {
+        get
+        {
+            MakeKeys();
+            return unlockedKey;
+        }
+    }
+
+    void MakeKeys()
+    {
+        var key = PrefsKey;
+        if (!ReferenceEquals(keysFor, key))
+        {
+            keysFor = key;
+            levelKey = key + "LvlIndex";
+            unlockedKey = key + "IsUnlocked";
+        }
     }
 
     /// <summary>True once every level of the table has been bought.</summary>
