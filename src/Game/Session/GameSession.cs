@@ -29,6 +29,7 @@ public static class GameSession
         Rand.InitState(options.Seed ?? Environment.TickCount);
         GameStats.Reset();
         DesignEventLog.Reset();
+        GameStats.AddFigure("analyticsEvents", () => DesignEventLog.RecordedCount);
         // Made now that the save is open: it reads the reminders still pending from the last run.
         LocalNotifications.Service = new DesktopNotificationService(new DBusDesktopNotifier(LocalNotifications.AppName));
         GameStats.AddFigure("worldNumber", () => PrefStore.GetInt(PrefsKeys.WorldNumber, GameDefaults.WorldNumber));
