@@ -97,6 +97,32 @@ public class UnlockerTests : ItemsTest
     static int Paid(string key) => PrefStore.GetInt("PAUnlocker_" + key + "Cash");
 
     [Fact]
+    public void AnOpeningSpot_ReportsItsMilestoneOnce_AndASpotWithoutAnEventReportsNothing()
+    {
+        DesignEventLog.Reset();
+        var heard = new List<string>();
+        DesignEventLog.Recorded += heard.Add;
+        var reported = Spot("Binder", 20, Vector3.Zero, u =>
+        {
+            u.analyticsEvent = new AnalyticsEvent_String { key = "Progress", subject = "Unlock" };
+            u.analyticsTerm = new AnalyticsEventTerm_String { Key = "Spot", Value = "Binder" };
+        });
+        var quiet = Spot("Shelf", 20, new Vector3(10f, 0f, 0f));
+        Frames(2);
+
+        foreach (var spot in new[] { reported, quiet, reported })
+        {
+            StepOn(spot, 40);
+            Frames(300);
+            StepOff();
+        }
+
+        Assert.True(reported.IsUnlocked && quiet.IsUnlocked);
+        Assert.Equal(["Progress:Unlock:Spot_Binder"], heard);
+        DesignEventLog.Reset();
+    }
+
+    [Fact]
     public void Paying30Of100_AndLeaving_Keeps30_AndAfterARestartShows70Left_AndGoesOnFrom30()
     {
         var board = new PriceBoard();

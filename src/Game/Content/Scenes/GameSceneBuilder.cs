@@ -51,7 +51,7 @@ public sealed class GameSceneBuilder
         AddCustomers();
         AddScreens();
         AddNavigation();
-        ServicesSetup.Build(assets.Services);
+        ServicesSetup.Build(assets.Services, floor!);
         AddSettings();
     }
 

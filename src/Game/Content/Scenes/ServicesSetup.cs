@@ -1,13 +1,34 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>The game scene's services: the reminder manager with its plan, the window's reminder line, the analytics limit.</summary>
+/// <summary>The game scene's services: the reminder manager with its plan, the window's reminder line, the analytics events and limit.</summary>
 internal static class ServicesSetup
 {
-    public static void Build(ServicesContent content)
+    public const string UnlockMilestone = "unlock";
+
+    public static void Build(ServicesContent content, Floor floor)
     {
         DesignEventLog.MaxBytes = content.analyticsMaxBytes;
+        ReportOpenings(content, floor);
         AddReminders(content.reminders);
+    }
+
+    // Every unlock and hire spot reports its opening, its key as the term's value.
+    static void ReportOpenings(ServicesContent content, Floor floor)
+    {
+        var milestone = content.Event(UnlockMilestone);
+        if (milestone is null)
+        {
+            return;
+        }
+        foreach (var entry in floor.Plan.entries)
+        {
+            if (FloorPlan.IsSpotKind(entry.kind) && floor.Find<Unlocker_Resource>(entry.key) is { } unlocker)
+            {
+                unlocker.analyticsEvent = milestone;
+                unlocker.analyticsTerm = content.Term(UnlockMilestone, entry.key);
+            }
+        }
     }
 
     static void AddReminders(ServicesContent.Reminders reminders)

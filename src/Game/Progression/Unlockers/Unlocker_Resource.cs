@@ -24,6 +24,9 @@ public class Unlocker_Resource : Unlocker_Base
     /// <summary>Run when the spot opens: the scene's own reactions (a level up, more customers).</summary>
     public Action? unlockEvent;
     public Action<int>? showEvent;
+    /// <summary>The milestone reported when the spot opens; sent only when both are set.</summary>
+    public AnalyticsEvent_String? analyticsEvent;
+    public AnalyticsEventTerm_String? analyticsTerm;
 
     protected float checkTriggerRate;
     protected int allCount;
@@ -277,6 +280,10 @@ public class Unlocker_Resource : Unlocker_Base
     {
         unlockEvent?.Invoke();
         unlocks?.Increment();
+        if (analyticsEvent is not null && analyticsTerm is not null)
+        {
+            analyticsEvent.SendDesignEvent(analyticsTerm);
+        }
         // One line per opening: the pacing of the chain reads off the log.
         Debug.Log($"Opened the unlock spot '{data?.prefsKey}' at {Time.time:F1} s of play.");
     }
