@@ -104,7 +104,7 @@ public static class CommerceBench
     static string ShippedCustomers() => File.ReadAllText(Path.Combine(ProductionContent.DefaultFolder, CustomerContent.FileName));
 
     // Every customer level of the bench has the same head count.
-    static string WithHeadCount(string json, int count)
+    internal static string WithHeadCount(string json, int count)
     {
         var headCounts = new Regex("\"customersCount\"\\s*:\\s*\\[[^\\]]*\\]");
         if (!headCounts.IsMatch(json))
@@ -303,7 +303,7 @@ public static class CommerceBench
     /// seconds steps onto the cash areas with notes on them to collect, the counter's first. It is placed
     /// rather than walked, so the figures do not hang on the player's steering.
     /// </summary>
-    sealed class Server(PlayerController player, Transform serverPlace)
+    internal sealed class Server(PlayerController player, Transform serverPlace)
     {
         const float ServeSeconds = 6f;
         const float CollectSeconds = 0.5f;

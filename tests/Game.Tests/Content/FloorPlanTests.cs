@@ -15,7 +15,7 @@ public class FloorPlanTests
             "TableBSpot", "TableB", "InkBaySpot", "InkPlace", "InkTruckBay", "BinderSpot", "Binder", "IndexShelfSpot", "IndexShelf",
             "HireWaiterSpot", "TableCSpot", "TableC", "StampPressSpot", "StampPress", "InkProducer", "StampShelfSpot", "StampShelf",
             "HireCleanerSpot", "PenFarmSpot", "PenFarm", "PenShelfSpot", "PenShelf", "HirePorterSpot", "HireCashierSpot", "Cashier",
-            "Cleaner", "Porter"], built);
+            "Cleaner", "Porter", "Waiter"], built);
         // What stands behind an unlock spot is built too and keeps its link to the spot.
         Assert.True(plan.IsBuilt(plan["Binder"]));
         Assert.Equal("BinderSpot", plan["Binder"].unlock);

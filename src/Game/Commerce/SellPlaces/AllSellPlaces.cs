@@ -127,7 +127,7 @@ public sealed class AllSellPlaces : SimpleGameResource<AllSellPlaces, List<SellP
         for (int i = 0; i < list.Count; i++)
         {
             var place = list[i];
-            if (place != null && place.Item == item && place.MyInventory != null && !place.MyInventory.IsFull)
+            if (place != null && place.isActiveAndEnabled && place.Item == item && place.MyInventory != null && !place.MyInventory.IsFull)
             {
                 candidates.Add(place);
             }

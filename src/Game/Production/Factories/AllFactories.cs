@@ -109,7 +109,8 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         candidates.Clear();
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] != null && list[i].ProductsCount > 0)
+            // A machine switched off (its area closed again, say) hands nothing out.
+            if (list[i] != null && list[i].isActiveAndEnabled && list[i].ProductsCount > 0)
             {
                 candidates.Add(list[i]);
             }

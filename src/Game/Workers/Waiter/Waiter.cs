@@ -1,0 +1,69 @@
+using System.Numerics;
+
+/// <summary>
+/// The waiter: takes finished goods off the machines and puts them on the shelves that sell them. Idle
+/// chooses a shelf for what it holds or a machine holding the next product of its rotation; GetProduct
+/// stands at the machine's product station, DeliverProduct at the shelf's stock station, and Recycle at the
+/// bin with goods no shelf takes. The stations move the items; the waiter only stands where they serve it.
+/// </summary>
+public sealed class Waiter : Worker
+{
+    public WaiterState_Idle? idleState;
+    public WaiterState_GetProduct? getProductState;
+    public WaiterState_DeliverProduct? deliverProductState;
+    public WaiterState_Recycle? recycleState;
+    /// <summary>The products it handles, in the order it fetches them.</summary>
+    public List<ScriptableInventoryItem> validItems = new();
+    public int currentProvidingItemIndex;
+
+    public List<ScriptableInventoryItem> ValidItems => validItems;
+
+    public WorkerInventory? WaiterInventory => workerInventory;
+
+    /// <summary>The machine it is fetching from; set only while fetching.</summary>
+    public Factory? TargetFactory { get; set; }
+
+    /// <summary>The shelf it is stocking; set only while delivering.</summary>
+    public SellPlace? TargetSellPlace { get; set; }
+
+    public override bool HasJob => TargetFactory is not null;
+
+    /// <summary>The product at the rotation's position; the rotation then moves on by one, wrapping after the last.</summary>
+    public ScriptableInventoryItem? GetCurrentItem()
+    {
+        int count = validItems.Count;
+        if (count == 0)
+        {
+            return null;
+        }
+        int index = Math.Clamp(currentProvidingItemIndex, 0, count - 1);
+        currentProvidingItemIndex = index + 1 >= count ? 0 : index + 1;
+        return validItems[index];
+    }
+
+    public void GoIdle() => ChangeState(idleState!);
+
+    // How far a waiter walks off a station before it comes back, so the station sees it step in again.
+    const float StepAsideDistance = 1.5f;
+    Vector3 stepAsideFrom;
+    bool steppingAside;
+
+    /// <summary>Leaves the station it stands on for idle, and lets idle choose again only once it is clear of it.</summary>
+    public void StepAside()
+    {
+        stepAsideFrom = transform.position;
+        steppingAside = true;
+        GoIdle();
+    }
+
+    /// <summary>Whether it is still walking off a station it gave up on.</summary>
+    public bool IsSteppingAside()
+    {
+        // Clear of the station, or as far off as its idle spot takes it.
+        if (steppingAside && (Vector3.Distance(transform.position, stepAsideFrom) >= StepAsideDistance || HasReachedDestination()))
+        {
+            steppingAside = false;
+        }
+        return steppingAside;
+    }
+}
