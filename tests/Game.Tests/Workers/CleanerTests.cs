@@ -97,6 +97,22 @@ public class CleanerTests : ShippedFloorFixture
     }
 
     [Fact]
+    public void TheHireSpot_HearsFromTheCleanerWhetherItHasAJob()
+    {
+        Open();
+        var hire = floor.Get<Unlocker_Resource_Worker>("HireCleanerSpot");
+        Until(() => cleaner.isActiveAndEnabled && IdleAtItsSpot, 10f);
+        Assert.NotNull(hire.DoesWorkerCurrenntlyHaveTask);
+        Assert.False(hire.DoesWorkerCurrenntlyHaveTask!());
+
+        LeaveProcessed(2);
+        Until(() => cleaner.CurrentState == cleaner.collectState, 5f);
+        Assert.True(hire.DoesWorkerCurrenntlyHaveTask());
+        Until(() => IdleAtItsSpot, 60f);
+        Assert.False(hire.DoesWorkerCurrenntlyHaveTask());
+    }
+
+    [Fact]
     public void ASeatClearedBeforeTheCleanerGetsThere_SendsItBackToIdle_EmptyHanded()
     {
         Open();

@@ -5,7 +5,7 @@ using Engine;
 /// <see cref="followWorkerAfterUnlock"/> the camera follows it at work for a moment before the next spot is
 /// shown. That the follow is done is saved, so a restart in between still shows the next spot.
 /// </summary>
-public class Unlocker_Resource_Worker : Unlocker_Resource
+public class Unlocker_Resource_Worker : Unlocker_Resource, IHireSpot
 {
     const string FollowDoneSuffix = "FollowDone";
     const float BusyFocusTime = 4f;
@@ -21,6 +21,9 @@ public class Unlocker_Resource_Worker : Unlocker_Resource
     Func<bool>? followDone;
     Func<bool>? unlockedNow;
     string? followKey;
+
+    /// <summary>The hired worker hands in its job query when it first starts.</summary>
+    public void AddJobQuery(Func<bool> hasJob) => DoesWorkerCurrenntlyHaveTask += hasJob;
 
     string FollowKey => followKey ??= (data?.PrefsKey ?? "") + FollowDoneSuffix;
 
