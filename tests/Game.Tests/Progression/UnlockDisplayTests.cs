@@ -166,4 +166,110 @@ public class UnlockDisplayTests : ProductionFixture
 
         Assert.Equal(text, tag.amountText.text);
     }
+
+    UnlockResourceDisplayer Board(params (ScriptableInventoryItem item, int amount, int paid)[] lines)
+    {
+        UnlockResourceDisplayer board = null!;
+        var data = new UnlockerData_Resource { prefsKey = "Spot" };
+        foreach (var (item, amount, paid) in lines)
+        {
+            var line = new PlatformUnlockResource { item = item, amount = amount };
+            data.unlockResources.Add(line);
+            line.SetProvidedAmount(data.PrefsKey, paid);
+        }
+        Load(() =>
+        {
+            // The spot itself never starts: the board only reads its price.
+            var spotGo = new GameObject("Spot");
+            spotGo.SetActive(false);
+            var spot = spotGo.AddComponent<Unlocker_Resource>();
+            spot.data = data;
+            board = UnlockDisplayParts.PriceBoard(new GameObject("Spot Looks").transform, spot, lines.Length);
+        });
+        Frames(1);
+        return board;
+    }
+
+    [Fact]
+    public void PriceBoard_ShowsOnlyUnpaidLines_SizedForTheWholePrice_AndCountsDownNeverBelowZero()
+    {
+        var board = Board((rawPaper, 10, 10), (ink, 100, 30));
+
+        board.Show();
+        Seconds(0.6f);
+
+        Assert.Equal(1, board.EntryCount);
+        var line = board.EntryAt(0);
+        Assert.Same(ink, line.Item);
+        Assert.Equal("70", line.amountText!.text);
+        Assert.Same(board.uIGridItemsFitter!.displayerGraphicInfos[1], board.uIGridItemsFitter.CurrentItemInfo);
+        Assert.Equal(board.activeScale, board.Board!.localScale);
+        Assert.True(board.Board.localPosition.Y > 1f);
+
+        board.UpdateDisplayerData(ink, 40, false);
+        Assert.Equal("40", line.amountText.text);
+        board.UpdateDisplayerData(rawPaper, 3, false);
+        Assert.Equal("40", line.amountText.text);
+        board.UpdateDisplayerData(ink, -5, false);
+        Assert.Equal("0", line.amountText.text);
+        board.UpdateDisplayerData(ink, 0, true);
+        Assert.Equal(0, board.EntryCount);
+        Assert.False(line.gameObject.activeSelf);
+
+        // Shown again (after a restart, say): the board is filled afresh from the saved amounts.
+        board.Hide();
+        new PlatformUnlockResource { item = ink, amount = 100 }.SetProvidedAmount("Unlocker_Spot", 55);
+        board.Show();
+        Assert.Equal("45", board.EntryAt(0).amountText!.text);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void PriceBoard_SteppedOnAndOffQuickly_ShrinksBackToItsShownScale()
+    {
+        var board = Board((ink, 100, 0));
+        board.Show();
+        Seconds(0.6f);
+        var shown = board.Board!.localScale;
+
+        board.OnEnteredArea();
+        Seconds(0.1f);
+        Assert.True(board.Board.localScale.X > shown.X);
+        board.OnExitedArea();
+        Seconds(0.3f);
+
+        Assert.Equal(shown, board.Board.localScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CashArea_SwellsWhileSteppedOn_AndTellsTheSpotOnceItsShrinkEnds(bool withClips)
+    {
+        CashArea area = null!;
+        Load(() =>
+        {
+            area = new GameObject("Pad").AddComponent<CashArea>();
+            if (withClips)
+            {
+                UnlockDisplayParts.PadClips(area);
+            }
+        });
+        Frames(1);
+        int done = 0;
+        area.UnlockAnimDoneEvent += () => done++;
+
+        area.OnEnteredCashArea();
+        Seconds(0.3f);
+        Assert.Equal(withClips ? 1.12f : 1f, area.transform.localScale.X, 3);
+        area.OnExitCashArea();
+        Seconds(0.3f);
+        Assert.InRange(area.transform.localScale.X, 0.99f, 1.04f);
+
+        area.PlayShrinkAnim();
+        Assert.Equal(withClips ? 0 : 1, done);
+        Seconds(0.3f);
+        Assert.Equal(1, done);
+        Assert.Empty(errors);
+    }
 }

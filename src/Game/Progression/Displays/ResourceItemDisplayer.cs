@@ -8,7 +8,7 @@ using Engine;
 public class ResourceItemDisplayer : PooledComponent
 {
     /// <summary>Longest side of the item's look on the board, in metres.</summary>
-    const float LookSize = 0.34f;
+    const float LookSize = 0.42f;
 
     public WorldText? amountText;
     /// <summary>Where the item's look is placed.</summary>

@@ -97,15 +97,18 @@ internal sealed class UnlockSpotBuilder : IFacilityBuilder, IFloorLinker
         Box(spot.transform, "Edge", new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Y), EdgeColour);
         var pad = Box(spot.transform, "Pad", new Vector3(0f, 0.02f, 0f), new Vector3(size.X * 0.86f, 0.02f, size.Y * 0.86f), PadColour);
         unlocker.cashArea = pad.gameObject.AddComponent<CashArea>();
+        UnlockDisplayParts.PadClips(unlocker.cashArea);
+        unlocker.activeEditorEvent += unlocker.cashArea.SpawnAnim;
         var trigger = Child(spot.transform, "Trigger", Vector3.Zero);
         var box = trigger.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0f, 1f, 0f);
         box.size = new Vector3(size.X, 2f, size.Y);
         unlocker.trigger = trigger.AddComponent<SimpleTrigger>();
+        unlocker.unlockResourceDisplayer = UnlockDisplayParts.PriceBoard(spot.transform, unlocker, data.unlockResources.Count);
         if (data.showUnlockSign)
         {
-            unlocker.lockSign = LevelSign(spot.transform, data.unlockLevel);
+            unlocker.lockSign = UnlockDisplayParts.LevelSign(spot.transform, unlocker.trigger);
         }
 
         unlocker.lockedObject = floor.Behind(entry.key);
@@ -210,15 +213,5 @@ internal sealed class UnlockSpotBuilder : IFacilityBuilder, IFloorLinker
                 break;
             }
         }
-    }
-
-    static LockSign LevelSign(Transform parent, int level)
-    {
-        var go = Child(parent, "Lock Sign", new Vector3(0f, 1.6f, 0f));
-        var sign = go.AddComponent<LockSign>();
-        var text = Text(go, "Level", "", 26f, Vector2.Zero);
-        sign.levelText = text;
-        sign.graphic = go;
-        return sign;
     }
 }
