@@ -172,6 +172,8 @@ public class AutoplayRunTests : CoreFixture
         // The first tasks count what the loop does, and the bot takes their rewards by pressing the task card.
         Assert.True(GameStats.Counter("tasksDone").Value >= 3, $"only {GameStats.Counter("tasksDone").Value} tasks done");
         Assert.True(TaskRewarder.Rewarded.Value > 0, "no task reward was taken");
+        // It walks into the office and buys on the upgrade page with the pointer, going to the tab that has what it can afford.
+        Assert.True(GameStats.Counter("upgradesBought").Value > 1, $"only {GameStats.Counter("upgradesBought").Value} upgrades bought");
         Assert.Empty(errors);
     }
 

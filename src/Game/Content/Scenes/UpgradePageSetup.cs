@@ -80,6 +80,10 @@ internal static class UpgradePageSetup
             section.page = page;
             section.tabButton = tab;
             page.sections.Add(section);
+            var tabClick = tab.gameObject.AddComponent<SectionTabClick>();
+            tabClick.button = tab;
+            tabClick.section = section;
+            tabClick.worth = 0.5f;
         }
         page.topSection = page.sections[content.topSection];
         page.machineSection = page.sections[content.firstVisitSection];

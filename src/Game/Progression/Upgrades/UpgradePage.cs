@@ -233,35 +233,25 @@ public sealed class UpgradePage : GameUIPanelSingletone<UpgradePage>, IUpgradePa
     /// <summary>True when some upgrade on the page can be bought with the cash held now.</summary>
     public bool HasAffordableUpgrade()
     {
-        var inventory = playerProvider?.PlayerInventory;
-        if (inventory is null || cash is null)
-        {
-            return false;
-        }
-        int held = inventory.GetItemAmount(cash);
+        int held = HeldCash();
         for (int s = 0; s < sections.Count; s++)
         {
-            var groups = sections[s].Groups;
-            for (int g = 0; g < groups.Count; g++)
+            if (sections[s].HasAffordableUpgrade(held))
             {
-                var rows = groups[g].Rows;
-                for (int r = 0; r < rows.Count; r++)
-                {
-                    if (rows[r].data is { } data && UpgradePurchase.CanPurchase(data, held))
-                    {
-                        return true;
-                    }
-                }
+                return true;
             }
         }
         return false;
     }
 
-    bool CanBuyFirstUpgrade()
+    /// <summary>The player's cash now; 0 without a player.</summary>
+    public int HeldCash()
     {
         var inventory = playerProvider?.PlayerInventory;
-        return inventory is not null && cash is not null && UpgradePurchase.CanPurchase(firstUpgrade!, inventory.GetItemAmount(cash));
+        return inventory is null || cash is null ? 0 : inventory.GetItemAmount(cash);
     }
+
+    bool CanBuyFirstUpgrade() => UpgradePurchase.CanPurchase(firstUpgrade!, HeldCash());
 
     void OnUpgrade(UpgradeItemData upgrade)
     {

@@ -36,5 +36,22 @@ public sealed class UpgradePageSection : Behaviour
 
     protected override void Start() => Build();
 
+    /// <summary>True when some row of this section can be bought with <paramref name="cash"/>.</summary>
+    public bool HasAffordableUpgrade(int cash)
+    {
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var rows = groups[g].Rows;
+            for (int r = 0; r < rows.Count; r++)
+            {
+                if (rows[r].data is { } data && UpgradePurchase.CanPurchase(data, cash))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
     public void OnSectionButton(UpgradePageSection selected) => gameObject.SetActive(ReferenceEquals(selected, this));
 }
