@@ -16,7 +16,12 @@ public static class SoundSetup
 
     public static void Build(SoundAssets sounds)
     {
-        GameSounds.Shared.StartGenerating();
+        // Without a device nobody hears the samples: voices run silent on their clips' stand-in lengths,
+        // and a headless run keeps its whole start-up and every core for the game.
+        if (Audio.HasDevice)
+        {
+            GameSounds.Shared.StartGenerating();
+        }
         var root = new GameObject("Audio");
         var manager = root.AddComponent<AudioManager>();
         manager.ListenerArea = HeardArea;
