@@ -7,7 +7,8 @@ namespace Game.Tests.WholeGame;
 /// <summary>The real game scene with the bot, its sound mixed into a buffer instead of a device and a phone's vibrator faked.</summary>
 public class GameSoundTests : CoreFixture
 {
-    const float PlaySeconds = 90f;
+    // Past the first unlock spot the bot opens.
+    const float PlaySeconds = 120f;
 
     public GameSoundTests() => GameStats.Reset();
 
@@ -36,18 +37,22 @@ public class GameSoundTests : CoreFixture
         var sounds = SoundAssets.Shared;
 
         bool cashHeard = false;
+        bool unlockHeard = false;
         float loudest = 0f;
         float end = Time.time + PlaySeconds;
         while (Time.time < end)
         {
             EngineLoop.Frame(FrameTime);
             cashHeard |= sounds.cash.cachedSource is { IsAlive: true } s && s.isPlaying;
+            unlockHeard |= sounds.unlock.cachedSource is { IsAlive: true } u && u.isPlaying;
             loudest = MathF.Max(loudest, output.Rms());
             output.Clear();
         }
 
         Assert.True(GameStats.Counter("cashEarned").Value > 0, "no customer paid, so no cash sound was due");
         Assert.True(cashHeard, "collecting cash made no sound");
+        Assert.True(GameStats.Counter("unlocks").Value > 0, "the bot opened no spot, so no fanfare was due");
+        Assert.True(unlockHeard, "opening a spot made no sound");
         Assert.True(sounds.music.IsPlaying, "the music is not playing");
         Assert.True(loudest > 0.01f, $"the mix stayed near silent (loudest frame {loudest:F4} RMS)");
         Assert.True(output.Peak <= 1f);

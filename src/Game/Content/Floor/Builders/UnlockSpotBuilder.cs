@@ -75,6 +75,9 @@ internal sealed class UnlockSpotBuilder : IFacilityBuilder, IFloorLinker
         var plan = floor.Plan;
         var go = floor.Place(entry, entry.key);
         var unlocker = MakeUnlocker(entry, go);
+        var fanfare = go.AddComponent<UnlockSound>();
+        fanfare.gate = unlocker;
+        fanfare.sound = SoundAssets.Shared.unlock;
         var data = new UnlockerData_Resource
         {
             prefsKey = entry.key,
