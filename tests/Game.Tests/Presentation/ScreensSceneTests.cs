@@ -13,12 +13,15 @@ public class ScreensSceneTests : CoreFixture
         public Vector2 position;
         public bool down;
         public bool escape;
+        public readonly HashSet<KeyCode> keys = new();
 
         public void Poll()
         {
             Input.SetPointer(position);
             Input.SetMouseButton(0, down);
             Input.SetKey(KeyCode.Escape, escape);
+            Input.SetKey(KeyCode.W, keys.Contains(KeyCode.W));
+            Input.SetKey(KeyCode.Return, keys.Contains(KeyCode.Return));
         }
     }
 
@@ -74,6 +77,28 @@ public class ScreensSceneTests : CoreFixture
         LoadGame(newPlayerWatching: true);
         Assert.False(GameObject.Find("Start Panel")!.GetComponent<StartPanel>()!.IsActive);
         Assert.True(GameObject.Find("Game Play Panel")!.GetComponent<GamePlayPanel>()!.IsActive);
+    }
+
+    [Fact]
+    public void OnTheTitle_TheKeysDoNotSteer_AndEnterStarts()
+    {
+        var setup = LoadGame(newPlayerWatching: true);
+        var start = GameObject.Find("Start Panel")!.GetComponent<StartPanel>()!;
+        var before = setup.player.transform.position;
+
+        mouse.keys.Add(KeyCode.W);
+        Frames(30);
+        Assert.True(Vector3.Distance(before, setup.player.transform.position) < 0.01f, "the player walked behind the title");
+        mouse.keys.Clear();
+        mouse.keys.Add(KeyCode.Return);
+        Frames(1);
+        mouse.keys.Clear();
+        Frames(1);
+
+        Assert.False(start.IsActive);
+        mouse.keys.Add(KeyCode.W);
+        Frames(30);
+        Assert.True(Vector3.Distance(before, setup.player.transform.position) > 0.5f, "the keys steer once the game has started");
     }
 
     [Fact]

@@ -87,9 +87,9 @@ public class InputManager : Behaviour
     protected override void Update()
     {
         UpdateRadii();
-        if (EngineLoop.IsPaused)
+        // A paused game, and the title waiting for its tap, take no steering; a finger held is let go.
+        if (EngineLoop.IsPaused || GameUIPanelsManager.PanelWaitingForTap() is not null)
         {
-            // A paused game takes no steering; a finger held through the pause is let go.
             if (_isTouching)
             {
                 EndTouch();

@@ -33,6 +33,15 @@ public sealed class StartPanel : GameUIPanel
         Show();
     }
 
+    // A keyboard player starts with Enter or Space, as a mouse player taps.
+    protected override void Update()
+    {
+        if (IsActive && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)))
+        {
+            TapToStart();
+        }
+    }
+
     public void TapToStart()
     {
         Hide();
