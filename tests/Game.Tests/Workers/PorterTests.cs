@@ -145,6 +145,29 @@ public class PorterTests : ShippedFloorFixture
     }
 
     [Fact]
+    public void AMachineStillMissingAnotherMaterial_IsNeverWalkedTo_SoThePorterDoesNotPaceBetweenItAndIdle()
+    {
+        Open();
+        PaperOnly();
+        // Only the binder takes paper now, and the porter can never bring it ink.
+        printer.factoryCapacityItem!.value = 0f;
+        int changes = 0, toBinder = 0;
+        porter.StateChangedEvent += () =>
+        {
+            changes++;
+            toBinder += porter.CurrentState == porter.deliverMaterialState && ReferenceEquals(porter.TargetFactory, binder) ? 1 : 0;
+        };
+        int recycled = Recyclebin.Recycled.Value;
+
+        Seconds(40f);
+
+        Assert.Equal(0, toBinder);
+        Assert.True(changes < 60, $"{changes} state changes in 40 s");
+        Assert.True(Recyclebin.Recycled.Value > recycled, "the paper nobody can take never reached the bin");
+        Assert.Equal(0, binder.MaterialsCount);
+    }
+
+    [Fact]
     public void APlaceEmptiedBeforeThePorterGetsThere_SendsItBackToIdle()
     {
         Open(withProducers: false);

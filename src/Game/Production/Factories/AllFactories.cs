@@ -92,6 +92,28 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         return PickAndClear();
     }
 
+    /// <summary>
+    /// A factory that takes the material, has room for it and could start a recipe from what the carrier
+    /// holds, picked at random; null when none.
+    /// </summary>
+    public static Factory? GetFactory(ScriptableInventoryItem materialItem, IInventory carrier)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null || !byMaterial.TryGetValue(materialItem, out var list))
+        {
+            return null;
+        }
+        candidates.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] != null && !list[i].IsMaterialsFull && list[i].HasEveryMaterial(carrier))
+            {
+                candidates.Add(list[i]);
+            }
+        }
+        return PickAndClear();
+    }
+
     public static Factory? GetFactory(string materialId)
     {
         var provider = ResourceObject?.itemProvider;

@@ -31,9 +31,13 @@ public sealed class Worker_MaterialProvider : Worker
         base.Start();
     }
 
-    /// <summary>A machine taking what the porter holds under <paramref name="itemKey"/>, with room for it; null when none.</summary>
+    /// <summary>
+    /// A machine taking what the porter holds under <paramref name="itemKey"/>, with room for it and a whole
+    /// recipe in the porter's hands; null when none. A machine still missing another material is passed
+    /// over, or the porter would walk to it and back for ever instead of fetching that material.
+    /// </summary>
     public Factory? FactoryFor(string itemKey) =>
-        itemProvider?.GetItem(itemKey) is { } item ? AllFactories.GetFactory(item) : null;
+        itemProvider?.GetItem(itemKey) is { } item && workerInventory is not null ? AllFactories.GetFactory(item, workerInventory) : null;
 
     /// <summary>The material at the rotation's position; the position then moves on by one, wrapping.</summary>
     public ScriptableInventoryItem? GetCurrentItem()
