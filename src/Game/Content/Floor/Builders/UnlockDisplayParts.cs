@@ -39,14 +39,16 @@ internal static class UnlockDisplayParts
         fitter.content = Child(content.transform, "Lines", Vector3.Zero).transform;
         for (int k = 1; k <= Math.Max(1, lines); k++)
         {
-            float width = k * CellWidth + (k - 1) * CellSpacing;
+            // A margin round the row, so the item's look stays clear of the round ends.
+            float width = k * CellWidth + (k - 1) * CellSpacing + 0.35f;
             fitter.displayerGraphicInfos.Add(new UIGridItemsFitter.DisplayerGraphicInfo
             {
                 contentSize = new Vector2(width, BoardHeight),
                 bgAspectRatio = width / BoardHeight,
                 cellSize = new Vector2(CellWidth, BoardHeight),
                 horizontalSpacing = CellSpacing,
-                activeHeight = 1.9f,
+                // Over the head and the carried pile of a player standing on the spot.
+                activeHeight = 2.8f,
             });
         }
         board.uIGridItemsFitter = fitter;
