@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Core.Haptics;
 using Game.Tests.Items;
 
 namespace Game.Tests.Commerce;
@@ -57,6 +58,35 @@ public class PickupTests : ItemsTest
         Assert.Equal(0, manager.ResourceInProgressCount);
         Assert.False(pickup.gameObject.activeSelf);
         Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void APickupTaken_GivesOneHeavyClick_WhenItIsIn(float absorbSeconds)
+    {
+        Runner();
+        var phone = new FakeVibrator(30);
+        Engine.Haptics.Bridge = phone;
+        PrefStore.SetInt(VibrationManager.VibrateKey, 1);
+        Spawn<VibrationManager>("VibrationManager", null, Vector3.Zero);
+        var (_, manager) = Collector(capacity: 10);
+        manager.pickupAbsorbDuration = absorbSeconds;
+        var pickup = Lying(new Vector3(3f, 0f, 0f));
+        pickup.absorbSplashPosData = FlightData(0.3f);
+        Frames(1);
+        try
+        {
+            manager.simpleTrigger!.OnTriggerEnter(pickup.triggerCollider!);
+            Assert.Equal(absorbSeconds > 0f ? 0 : 1, phone.calls.Count);
+
+            Frames(40);
+            Assert.Equal(["effect 102"], phone.calls);
+        }
+        finally
+        {
+            Engine.Haptics.Bridge = null!;
+        }
     }
 
     [Fact]

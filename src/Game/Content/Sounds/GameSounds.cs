@@ -1,4 +1,3 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using Engine;
 
 /// <summary>
@@ -27,9 +26,6 @@ public sealed class GameSounds
     public readonly AudioClip truckEngine;
     public readonly AudioClip roomTone;
     public readonly AudioClip music;
-
-    /// <summary>Wall milliseconds the background thread took to draw every clip; 0 until it has.</summary>
-    public double GenerationMilliseconds { get; private set; }
 
     GameSounds()
     {
@@ -107,7 +103,6 @@ public sealed class GameSounds
 
     void GenerateAll()
     {
-        var watch = Stopwatch.StartNew();
         foreach (var (clip, render) in recipes)
         {
             try
@@ -119,6 +114,5 @@ public sealed class GameSounds
                 Debug.LogError($"The sound '{clip.name}' could not be made; it stays silent: {e.Message}");
             }
         }
-        GenerationMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 }
