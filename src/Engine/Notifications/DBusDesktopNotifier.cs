@@ -13,6 +13,8 @@ public sealed class DBusDesktopNotifier : IDesktopNotifier, IDisposable
     const string Service = "org.freedesktop.Notifications";
     const string ObjectPath = "/org/freedesktop/Notifications";
     const int DefaultTimeout = -1;
+    // A themed icon every freedesktop icon theme has; the game installs none of its own.
+    const string AppIcon = "applications-games";
 
     readonly string appName;
     readonly string? address;
@@ -108,7 +110,7 @@ public sealed class DBusDesktopNotifier : IDesktopNotifier, IDisposable
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "Notify", signature: "susssasa{sv}i");
         writer.WriteString(appName);
         writer.WriteUInt32(0);
-        writer.WriteString("");
+        writer.WriteString(AppIcon);
         writer.WriteString(title);
         writer.WriteString(body);
         writer.WriteArray(Array.Empty<string>());

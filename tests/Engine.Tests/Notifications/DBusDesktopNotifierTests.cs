@@ -27,7 +27,7 @@ public sealed class DBusDesktopNotifierTests : IDisposable
         notifier.Show("Documents ready", "The printer has finished a stack of documents.");
 
         Assert.True(notifier.WaitForPending(TimeSpan.FromSeconds(10)));
-        Assert.Equal(["Paperwork Tycoon|Empty shelves|Your shelves are empty!", "Paperwork Tycoon|Documents ready|The printer has finished a stack of documents."],
+        Assert.Equal(["Paperwork Tycoon|applications-games|Empty shelves|Your shelves are empty!", "Paperwork Tycoon|applications-games|Documents ready|The printer has finished a stack of documents."],
             bus.Server!.Received);
         Assert.Equal(2, notifier.ShownCount);
         Assert.Empty(log);

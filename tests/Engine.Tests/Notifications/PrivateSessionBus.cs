@@ -107,12 +107,12 @@ public sealed class PrivateSessionBus : IDisposable
             var reader = request.GetBodyReader();
             string app = reader.ReadString();
             reader.ReadUInt32();
-            reader.ReadString();
+            string icon = reader.ReadString();
             string summary = reader.ReadString();
             string body = reader.ReadString();
             lock (received)
             {
-                received.Add(app + "|" + summary + "|" + body);
+                received.Add(app + "|" + icon + "|" + summary + "|" + body);
             }
             using var writer = context.CreateReplyWriter("u");
             writer.WriteUInt32(1);

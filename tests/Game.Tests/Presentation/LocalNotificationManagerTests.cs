@@ -7,14 +7,18 @@ public sealed class LocalNotificationManagerTests : CoreFixture
 {
     sealed class QuietDesktop : IDesktopNotifier
     {
-        public void Show(string title, string body) { }
+        public readonly List<string> shown = new();
+
+        public void Show(string title, string body) => shown.Add(title);
     }
+
+    readonly QuietDesktop desktop = new();
 
     DateTime now = new(2026, 12, 23, 10, 0, 0, DateTimeKind.Local);
 
     DesktopNotificationService service;
 
-    public LocalNotificationManagerTests() => service = new DesktopNotificationService(new QuietDesktop(), () => now);
+    public LocalNotificationManagerTests() => service = new DesktopNotificationService(desktop, () => now);
 
     LocalNotificationManager Manager(int startClock = 19, int leastHours = 0, params int[] delays)
     {
@@ -87,6 +91,23 @@ public sealed class LocalNotificationManagerTests : CoreFixture
         manager.OnApplicationPause(false);
         Assert.Empty(service.Pending);
         Assert.Equal("[]", PrefStore.GetString(DesktopNotificationService.PlanKey));
+    }
+
+    [Fact]
+    public void InTheBackground_AReminderThatComesDue_GoesToTheDesktopOnce_AndComingBackStopsTheRest()
+    {
+        var manager = Manager(19, 0, 2, 8, 24);
+        Frames(1);
+        manager.OnApplicationPause(true);
+
+        now = now.AddHours(11.5);
+        Frames(130);
+        Assert.Equal(["T0"], desktop.shown);
+
+        manager.OnApplicationPause(false);
+        now = now.AddDays(2);
+        Frames(130);
+        Assert.Equal(["T0"], desktop.shown);
     }
 
     public static TheoryData<int, int, int, bool> Distances => new()

@@ -45,13 +45,14 @@ internal static class ServicesSetup
         manager.service = LocalNotifications.Service;
         go.SetActive(true);
 
-        var canvas = SceneUi.Canvas("Reminder Canvas", 11).transform;
-        var top = new Vector2(0.5f, 1f);
-        var backdrop = SceneUi.Element<Image>("Reminder Backdrop", canvas, top, new Vector2(0, -150), new Vector2(720, 44));
-        backdrop.color = new Color(0.12f, 0.3f, 0.16f, 0.88f);
+        // Above the title panel and clear of the HUD's corners: the player should read it at the first look.
+        var canvas = SceneUi.Canvas("Reminder Canvas", 95).transform;
+        var bottom = new Vector2(0.5f, 0f);
+        var backdrop = SceneUi.Element<Image>("Reminder Backdrop", canvas, bottom, new Vector2(0, 24), new Vector2(720, 44));
+        backdrop.color = new Color(0.12f, 0.3f, 0.16f, 0.92f);
         backdrop.cornerRadius = 8;
         backdrop.raycastTarget = false;
-        var text = SceneUi.Label("Reminder", canvas, top, new Vector2(0, -150), new Vector2(700, 40), "", 18, TextAnchor.MiddleCenter);
+        var text = SceneUi.Label("Reminder", canvas, bottom, new Vector2(0, 26), new Vector2(700, 40), "", 18, TextAnchor.MiddleCenter);
         var notice = text.gameObject.AddComponent<ReminderNotice>();
         notice.label = text;
         notice.backdrop = backdrop;
