@@ -92,7 +92,8 @@ public class HeadlessRunTests
         {
             Thread.Sleep(50);
         }
-        Thread.Sleep(500);
+        // The store opens before the scenes are built; on a busy machine the first frame can be a second later.
+        Thread.Sleep(2000);
         System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString()])!.WaitForExit();
         Assert.True(game.WaitForExit(60_000), "the game did not stop on SIGTERM");
         var summary = SummaryOf(new GameProcess.Result(game.ExitCode, await stdout, await stderr));
