@@ -23,6 +23,9 @@ public abstract class Unlocker_Base : Behaviour, IUnlockGate
     /// <summary>Facilities add their start-up here; it runs once, when the spot opens in this run.</summary>
     public Action? onUnlockedEvent;
 
+    /// <summary>Upgrades of what the spot opens (a hired worker's) that come onto the upgrade page once it is open.</summary>
+    public readonly List<UpgradeItemData> upgradesToOpen = new();
+
     protected float stayTime;
     protected bool isPaying;
     protected bool hasbeenDisabled;
@@ -146,6 +149,7 @@ public abstract class Unlocker_Base : Behaviour, IUnlockGate
         if (!hasbeenDisabled)
         {
             lockSign?.Set(data.UnlockLevel, data.UnlockLevel, data.ShowUnlockSign && IsActive);
+            OpenUpgrades();
             HideUnlocker();
         }
     }
@@ -204,8 +208,17 @@ public abstract class Unlocker_Base : Behaviour, IUnlockGate
     /// <summary>What opening does beyond the spot itself: its listeners, then the next spot of the chain.</summary>
     protected virtual void AfterUnlock()
     {
+        OpenUpgrades();
         onUnlockedEvent?.Invoke();
         nextUnlockerActivationEvent?.Raise();
+    }
+
+    protected void OpenUpgrades()
+    {
+        for (int i = 0; i < upgradesToOpen.Count; i++)
+        {
+            upgradesToOpen[i].IsUnlocked = true;
+        }
     }
 
     protected abstract void OnPlayerEnteredTrigger(Collider other);

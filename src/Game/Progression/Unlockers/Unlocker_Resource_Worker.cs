@@ -58,6 +58,7 @@ public class Unlocker_Resource_Worker : Unlocker_Resource, IHireSpot
     protected override void AfterUnlock()
     {
         RunUnlockCalls();
+        OpenUpgrades();
         onUnlockedEvent?.Invoke();
         var camera = CameraFocusService.Current;
         if (!followWorkerAfterUnlock)

@@ -22,6 +22,7 @@ public class Unlocker_Resources_StampFactory : Unlocker_Resource
     protected override void AfterUnlock()
     {
         RunUnlockCalls();
+        OpenUpgrades();
         var camera = CameraFocusService.Current;
         if (materialResource is null || camera is null)
         {

@@ -135,7 +135,24 @@ internal sealed class UnlockSpotBuilder : IFacilityBuilder, IFloorLinker
         {
             hire.workerTr = unlocker.lockedObject.transform.GetChild(0);
         }
+        // A hired worker's upgrades come onto the page with it; machines open their own as they start.
+        foreach (var behind in floor.Plan.entries)
+        {
+            if (behind.unlock != entry.key)
+            {
+                continue;
+            }
+            foreach (var field in WorkerUpgradeFields)
+            {
+                if (behind.fields.Has(field) && floor.Plan.production.TryGetNamedUpgrade(behind.fields.String(field), out var upgrade))
+                {
+                    unlocker.upgradesToOpen.Add(upgrade);
+                }
+            }
+        }
     }
+
+    static readonly string[] WorkerUpgradeFields = ["speedUpgrade", "capacityUpgrade"];
 
     static Unlocker_Resource MakeUnlocker(FloorEntry entry, GameObject go)
     {
