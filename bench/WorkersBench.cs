@@ -6,7 +6,7 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// The whole floor worked by hired hands: the shipped floor with every facility open, sixteen workers of
+/// The whole floor worked by hired hands: the shipped floor with every spot paid, sixteen workers of
 /// every kind (waiters, porters, cleaners and the cashier) copied from the floor's own worker entries onto
 /// free spots, a busy shop of customers, and the player only collecting the cash piles. Everything the
 /// workers carry goes through the stations and the one item road, as in play.
@@ -67,20 +67,20 @@ public static class WorkersBench
     static string ShippedText(string file) => File.ReadAllText(Path.Combine(ProductionContent.DefaultFolder, file));
 
     /// <summary>
-    /// The shipped floor all open (every facility and worker there from the start) and the crew's extra
-    /// workers, each a copy of the floor's entry of its kind.
+    /// The shipped floor with every spot paid (every facility and worker there from the start) and the crew's
+    /// extra workers, each a copy of the floor's entry of its kind, hired through the same spot.
     /// </summary>
     static (FloorPlan plan, int workers) FullFloor(CoreAssets assets)
     {
-        var root = WithoutSpots(ShippedText(FloorPlan.FileName));
+        var root = JsonNode.Parse(ShippedText(FloorPlan.FileName), documentOptions: Reading)!;
         var entries = root["entries"]!.AsArray();
-        var open = FloorPlan.Parse(root.ToJsonString(), "workers bench floor", FacilityBuilders.Shipped(), assets.Items, assets.Production);
+        var shipped = FloorPlan.Parse(root.ToJsonString(), "workers bench floor", FacilityBuilders.Shipped(), assets.Items, assets.Production);
         var taken = new List<FloorRect>();
-        foreach (var e in open.entries)
+        foreach (var e in shipped.entries)
         {
-            taken.Add(open.Covers(e));
+            taken.Add(shipped.Covers(e));
         }
-        var free = FreeSpots(open, taken);
+        var free = FreeSpots(shipped, taken);
 
         int workers = 0;
         foreach (var (kind, count) in Crew)
@@ -115,27 +115,23 @@ public static class WorkersBench
             }
         }
         var plan = FloorPlan.Parse(root.ToJsonString(), "workers bench floor", FacilityBuilders.Shipped(), assets.Items, assets.Production);
+        PayEverySpot(plan);
         return (plan, workers);
     }
 
     static readonly JsonDocumentOptions Reading = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>The floor file's tree with the unlock and hire spots left out and every link to one dropped: all of it stands open.</summary>
-    static JsonNode WithoutSpots(string floorJson)
+    /// <summary>Every unlock and hire spot saved as paid in full, as a late game finds the floor.</summary>
+    static void PayEverySpot(FloorPlan plan)
     {
-        var root = JsonNode.Parse(floorJson, documentOptions: Reading) ?? throw new JsonException("the floor file is empty");
-        var entries = root["entries"]!.AsArray();
-        for (int i = entries.Count - 1; i >= 0; i--)
+        foreach (var entry in plan.entries)
         {
-            var entry = entries[i]!.AsObject();
-            if (FloorPlan.IsSpotKind((string?)entry["kind"] ?? ""))
+            if (FloorPlan.IsSpotKind(entry.kind))
             {
-                entries.RemoveAt(i);
-                continue;
+                PrefStore.SetInt(PlatformUnlockResource.PaidKeyPrefix + UnlockerData.KeyPrefix + entry.key + ItemCatalog.CashId,
+                    entry.fields.Integer("price", 1, int.MaxValue));
             }
-            entry.Remove("unlock");
         }
-        return root;
     }
 
     // Grid points of the room a metre clear of every entry's floor, nearest the room's middle first.
