@@ -110,6 +110,20 @@ public sealed class LocalNotificationManagerTests : CoreFixture
         Assert.Equal(["T0"], desktop.shown);
     }
 
+    [Fact]
+    public void WhilePlaying_TheRemindersAndTheWindowsSettings_AllocateNothingPerFrame()
+    {
+        Manager(19, 0, 2, 8, 24);
+        Wake.Component<DisplaySettings>();
+        Wake.Component<ReminderNotice>(n => n.label = new GameObject("Reminder").AddComponent<Text>());
+        Frames(200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(300);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static TheoryData<int, int, int, bool> Distances => new()
     {
         // anchor hour, least hours ahead, delay, scheduled? — the clock reads 10:00
