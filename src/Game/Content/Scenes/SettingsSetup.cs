@@ -8,7 +8,7 @@ using Engine;
 /// </summary>
 internal static class SettingsSetup
 {
-    const float RowHeight = 54f;
+    const float RowHeight = 50f;
     const float PanelWidth = 560f;
     const float PanelHeight = 640f;
 
@@ -87,7 +87,7 @@ internal static class SettingsSetup
         return disc.gameObject.AddComponent<Button>();
     }
 
-    static Vector2 RowPosition(int row) => new(0, -80 - row * RowHeight);
+    static Vector2 RowPosition(int row) => new(0, -72 - row * RowHeight);
 
     static Image RowBack(Transform box, int row, string label)
     {
@@ -141,9 +141,9 @@ internal static class SettingsSetup
     {
         var toggle = Box("Keys Button", box, new Vector2(0.5f, 1f), RowPosition(row) + new Vector2(0, -4), new Vector2(200, 40), ButtonColour, 20);
         SceneUi.Label("Keys Button Label", toggle.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 40), "Keys", 20, TextAnchor.MiddleCenter);
-        var list = Box("Keys", box, new Vector2(0.5f, 1f), RowPosition(row) + new Vector2(0, -52), new Vector2(PanelWidth - 40, 116), new Color(0f, 0f, 0f, 0.55f), 8);
+        var list = Box("Keys", box, new Vector2(0.5f, 1f), RowPosition(row) + new Vector2(0, -50), new Vector2(PanelWidth - 40, 96), new Color(0f, 0f, 0f, 0.55f), 8);
         list.raycastTarget = false;
-        SceneUi.Label("Keys Text", list.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth - 60, 110),
+        SceneUi.Label("Keys Text", list.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth - 60, 90),
             "Walk: WASD or arrow keys, or press and drag\nStand in a marked area to work it\nEsc: close a panel, else pause  •  F11: fullscreen", 18, TextAnchor.MiddleCenter);
         var keys = toggle.gameObject.AddComponent<SettingBtn>();
         keys.content = list.gameObject;
