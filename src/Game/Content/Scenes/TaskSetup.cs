@@ -132,10 +132,10 @@ internal static class TaskSetup
         ui.allActionsCountTxt = SceneUi.Label("All Count", c, topLeft, new Vector2(382, -58), new Vector2(44, 34), "0", 24, TextAnchor.MiddleLeft);
 
         var reward = UpgradePageSetup.ButtonWith("Reward Page", panel.transform, topLeft, new Vector2(20, -156), new Vector2(300, 84), Reward, "", 30);
+        ui.rewardAmountTxt = reward.GetComponentInChildren<Text>(true);
         reward.gameObject.SetActive(false);
         ui.rewardObject = reward.gameObject;
         ui.rewardButton = reward;
-        ui.rewardAmountTxt = reward.GetComponentInChildren<Text>();
         UpgradePageSetup.AddClickGoal(reward, 3f);
 
         var handAt = new GameObject("Hand Place");

@@ -25,6 +25,8 @@ internal static class UpgradePageSetup
     {
         var icons = ItemIconColours.From(items);
         var canvas = SceneUi.Canvas("Upgrade Page Canvas", SortingOrder).transform;
+        // Made first, so the open page's backdrop covers it.
+        var opener = ButtonWith("Upgrades Button", canvas, new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(190, 64), Buy, "Upgrades", 26);
 
         var root = new GameObject("Upgrade Page");
         root.transform.SetParent(canvas, false);
@@ -88,10 +90,9 @@ internal static class UpgradePageSetup
         page.topSection = page.sections[content.topSection];
         page.machineSection = page.sections[content.firstVisitSection];
         page.iconColours = icons;
-
-        var opener = ButtonWith("Upgrades Button", canvas, new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(190, 64), Buy, "Upgrades", 26);
         opener.onClick.AddListener(page.Show);
         page.upgradePageButton = opener.gameObject;
+
 
         AddOfficeGoal(floor, page);
         return page;
@@ -158,7 +159,7 @@ internal static class UpgradePageSetup
         row.initialPoolSize = 6;
         row.descriptaion = SceneUi.Label("Description", go.transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(340, 48), "", 21, TextAnchor.MiddleLeft);
         row.upgrade_Button = ButtonWith("Buy Button", go.transform, new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(150, 48), Buy, "", 24);
-        row.buyPrice = row.upgrade_Button.GetComponentInChildren<Text>();
+        row.buyPrice = row.upgrade_Button.GetComponentInChildren<Text>(true);
         var click = go.AddComponent<UpgradeBuyClick>();
         click.button = row.upgrade_Button;
         click.row = row;
