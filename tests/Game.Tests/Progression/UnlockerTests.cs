@@ -285,6 +285,37 @@ public class UnlockerTests : ItemsTest
         Assert.True(west.IsUnlocked);
     }
 
+    sealed class Holder(int cash) : IGoalCarrier
+    {
+        public int Room => 5;
+
+        public int Holds(string itemId) => itemId == "Cash" ? cash : 0;
+    }
+
+    public static TheoryData<int, int, float> SpotWorths => new()
+    {
+        // paid before (of 100), cash held, worth of the spot's offer
+        { 0, 100, GoalWorth.Unlock },
+        { 60, 40, GoalWorth.Unlock },
+        { 0, 30, GoalWorth.Deposit },
+        { 0, 20, 0f },
+        { 60, 10, GoalWorth.Deposit },
+        { 100, 500, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpotWorths))]
+    public void ASpotsOffer_IsWorthPayingInFull_OrPayingAGoodShareOfTheRest(int paidBefore, int held, float worth)
+    {
+        PrefStore.SetInt("PAUnlocker_OfferCash", paidBefore);
+        var spot = Spot("Offer", 100, Vector3.Zero);
+        var goal = spot.myObjects!.AddComponent<UnlockSpotGoal>();
+        goal.unlocker = spot;
+        Frames(2);
+
+        Assert.Equal(worth, goal.WorthTo(new Holder(held)));
+    }
+
     [Fact]
     public void HoldingAllTheResources_NeedsOnlyWhatIsStillUnpaid()
     {

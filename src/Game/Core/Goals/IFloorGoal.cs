@@ -34,6 +34,11 @@ public static class GoalWorth
 {
     /// <summary>Paying for an unlock spot the carrier can pay in full: it grows the floor, and the cash has no better use.</summary>
     public const float Unlock = 5f;
+    /// <summary>
+    /// Paying part of a shown spot's price: below buying an upgrade the cash affords, above collecting, so
+    /// cash that waits for nothing goes into the next opening.
+    /// </summary>
+    public const float Deposit = 2.75f;
     /// <summary>Serving the counter while customers wait to pay: no one pays unserved, and the line holds up the floor.</summary>
     public const float Serve = 4f;
     /// <summary>Picking up the cash paid onto a pile: what every unlock and upgrade is bought with.</summary>
