@@ -26,7 +26,7 @@ public sealed class AppOptions
           --reset             start a fresh save (the old one is kept aside in the save folder)
           --screenshot FILE   with a window: write a PNG of the last frame before exit
           --summary           print one line of JSON at exit
-          --scene NAME        start in another scene: game (default) or sandbox
+          --scene NAME        start in another scene: game (default), sandbox or lineup
           --help              show this text
         """;
 
@@ -87,9 +87,9 @@ public sealed class AppOptions
                 case "--scene":
                     {
                         string v = Value(args, ref i, a).ToLowerInvariant();
-                        if (v != "game" && v != "sandbox")
+                        if (v != "game" && v != "sandbox" && v != "lineup")
                         {
-                            throw new UsageException($"--scene must be game or sandbox, not '{v}'.");
+                            throw new UsageException($"--scene must be game, sandbox or lineup, not '{v}'.");
                         }
                         o.Scene = v;
                         break;

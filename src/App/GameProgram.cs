@@ -37,7 +37,12 @@ public static class GameProgram
             {
                 Seed = options.Seed,
                 Autoplay = options.Autoplay,
-                StartScene = options.Scene == "sandbox" ? GameStartScene.Sandbox : GameStartScene.Game,
+                StartScene = options.Scene switch
+                {
+                    "sandbox" => GameStartScene.Sandbox,
+                    "lineup" => GameStartScene.Lineup,
+                    _ => GameStartScene.Game,
+                },
             });
             int status = options.Headless ? RunHeadless(options) : WindowedRunner.Run(options);
             if (status != 0)

@@ -6,6 +6,7 @@ public enum GameStartScene
 {
     Game,
     Sandbox,
+    Lineup,
 }
 
 public sealed class GameSessionOptions
@@ -42,6 +43,10 @@ public static class GameSession
             {
                 SandboxSceneBuilder.Register();
             }
+            else if (options.StartScene == GameStartScene.Lineup)
+            {
+                LineupSceneBuilder.Register();
+            }
         }
         catch (ContentFileException e)
         {
@@ -52,7 +57,12 @@ public static class GameSession
         {
             Bot.Install();
         }
-        SceneManager.LoadScene(options.StartScene == GameStartScene.Sandbox ? SandboxSceneBuilder.SceneName : GameScenes.Loading);
+        SceneManager.LoadScene(options.StartScene switch
+        {
+            GameStartScene.Sandbox => SandboxSceneBuilder.SceneName,
+            GameStartScene.Lineup => LineupSceneBuilder.SceneName,
+            _ => GameScenes.Loading,
+        });
     }
 
     static double ReadPlayerCash()

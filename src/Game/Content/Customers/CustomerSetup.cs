@@ -114,7 +114,7 @@ public static class CustomerSetup
     }
 
     // A cap of hair over the back and top of the head.
-    static void Hair(CharacterRig rig, Color colour)
+    internal static void Hair(CharacterRig rig, Color colour)
     {
         if (rig.head is null)
         {

@@ -25,6 +25,7 @@ public static class PlayerSetup
     const float RoadDepth = 7f;
     static readonly Color JoystickColour = new(1f, 1f, 1f, 0.55f);
     static readonly Color ShirtColour = Color.FromHex("#2f80ed");
+    internal static CharacterLook Look => CharacterLook.Default with { body = ShirtColour };
 
     /// <summary>What was built, for the bot, the other areas' setups and tests.</summary>
     public sealed class Result
@@ -134,7 +135,7 @@ public static class PlayerSetup
         var move = go.AddComponent<PlayerState_Move>();
         move.moveAnimSpeed = 1f;
 
-        var rig = CharacterRigBuilder.Build(go.transform, CharacterLook.Default with { body = ShirtColour });
+        var rig = CharacterRigBuilder.Build(go.transform, Look);
         var events = rig.gameObject.AddComponent<AnimationEventHandler>();
         events.gameEvents.Add(assets.playerFootStepEvent);
 

@@ -16,6 +16,7 @@ internal static class WorkerParts
     static readonly Color Uniform = Color.FromHex("#2e8b57");
     static readonly Color Trousers = Color.FromHex("#2b3440");
     static readonly Color Skin = Color.FromHex("#e8b894");
+    internal static readonly CharacterLook Look = new(Uniform, Skin, Trousers);
 
     public sealed class Body
     {
@@ -44,7 +45,7 @@ internal static class WorkerParts
         var mover = go.AddComponent<Mover>();
         mover.stoppingDistance = StoppingDistance;
 
-        var rig = CharacterRigBuilder.Build(go.transform, new CharacterLook(Uniform, Skin, Trousers));
+        var rig = CharacterRigBuilder.Build(go.transform, Look);
         Cap(rig);
 
         var feel = new GameObject(name + " Collider") { tag = WorkerTag, layer = LayerMask.NameToLayer(WorkerLayer) };
@@ -85,7 +86,7 @@ internal static class WorkerParts
     }
 
     // A flat crown with a peak to the front: staff read as staff from the follow camera's height.
-    static void Cap(CharacterRig rig)
+    internal static void Cap(CharacterRig rig)
     {
         if (rig.head is null)
         {
