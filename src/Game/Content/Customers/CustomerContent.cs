@@ -14,9 +14,10 @@ public sealed class CustomerContent
     public sealed class Look
     {
         public Color shirt, hair, legs, skin;
+        public HairStyle hairStyle = HairStyle.Short;
         public float scale = 1f;
 
-        public CharacterLook ToCharacterLook() => new(shirt, skin, legs, scale);
+        public CharacterLook ToCharacterLook() => new(shirt, skin, legs, scale) { hair = hair, hairStyle = hairStyle };
     }
 
     public readonly CustomersPrinciple principle = new() { name = "CustomersPrinciple" };
@@ -135,6 +136,7 @@ public sealed class CustomerContent
         hair = r.Colour("hair"),
         legs = r.Colour("legs"),
         skin = r.Colour("skin"),
+        hairStyle = r.Has("hairStyle") ? r.Name<HairStyle>("hairStyle") : HairStyle.Short,
         scale = r.Number("scale", 0.5f, 2f),
     };
 }

@@ -101,7 +101,6 @@ public static class CustomerSetup
         // The look stays with the customer that took it when the customer goes back to its pool.
         graphic.disableOnParentDisable = false;
         var rig = CharacterRigBuilder.Build(go.transform, look.ToCharacterLook());
-        Hair(rig, look.hair);
         graphic.myAnimator = rig.animator;
         var column = new GameObject("Carry Column");
         column.transform.SetParent(rig.carryAnchor ?? rig.transform, false);
@@ -111,22 +110,6 @@ public static class CustomerSetup
         graphic.grid = grid;
         var container = new CustomerGraphicContainer { name = name, graphic = graphic };
         return container;
-    }
-
-    // A cap of hair over the back and top of the head.
-    internal static void Hair(CharacterRig rig, Color colour)
-    {
-        if (rig.head is null)
-        {
-            return;
-        }
-        var go = new GameObject("HairVisual");
-        go.transform.SetParent(rig.head, false);
-        go.transform.localPosition = new Vector3(0f, 0.27f, -0.03f);
-        go.transform.localScale = new Vector3(0.41f, 0.26f, 0.41f);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = PrimitiveMesh.Sphere;
-        r.color = colour;
     }
 
     /// <summary>

@@ -20,18 +20,18 @@ public static class LineupSceneBuilder
 
     static void Build(CustomerContent customers)
     {
-        var figures = new List<(CharacterLook look, string clip, Color? hair, bool cap)>
+        var figures = new List<(CharacterLook look, string clip)>
         {
-            (PlayerSetup.Look, CharacterAnimations.Run, null, false),
+            (PlayerSetup.Look, CharacterAnimations.Run),
         };
         string[] customerClips = [CharacterAnimations.HappyIdle, CharacterAnimations.HoldWalk, CharacterAnimations.HoldIdle, CharacterAnimations.Run, CharacterAnimations.SitIdle];
         for (int i = 0; i < customers.looks.Count; i++)
         {
-            figures.Add((customers.looks[i].ToCharacterLook(), customerClips[i % customerClips.Length], customers.looks[i].hair, false));
+            figures.Add((customers.looks[i].ToCharacterLook(), customerClips[i % customerClips.Length]));
         }
-        figures.Add((WorkerParts.Look, CharacterAnimations.HoldWalk, null, true));
-        figures.Add((WorkerParts.Look, CharacterAnimations.Working, null, true));
-        figures.Add((ProcessTableBuilder.ClerkLook, CharacterAnimations.Typing, null, false));
+        figures.Add((WorkerParts.Look, CharacterAnimations.HoldWalk));
+        figures.Add((WorkerParts.Look, CharacterAnimations.Working));
+        figures.Add((ProcessTableBuilder.ClerkLook, CharacterAnimations.Typing));
 
         float length = (figures.Count - 1) * Spacing;
         AddCamera(length);
@@ -47,14 +47,6 @@ public static class LineupSceneBuilder
             var spot = new GameObject("Figure " + i);
             spot.transform.position = new Vector3(0f, 0f, i * Spacing - length * 0.5f);
             var rig = CharacterRigBuilder.Build(spot.transform, figures[i].look);
-            if (figures[i].hair is { } hair)
-            {
-                CustomerSetup.Hair(rig, hair);
-            }
-            if (figures[i].cap)
-            {
-                WorkerParts.Cap(rig);
-            }
             // Each figure starts its loop at another moment, so the strides differ along the row.
             rig.animator!.Play(figures[i].clip, -1, i * 0.17f % 1f);
         }

@@ -25,7 +25,7 @@ public static class PlayerSetup
     const float RoadDepth = 7f;
     static readonly Color JoystickColour = new(1f, 1f, 1f, 0.55f);
     static readonly Color ShirtColour = Color.FromHex("#2f80ed");
-    internal static CharacterLook Look => CharacterLook.Default with { body = ShirtColour };
+    internal static readonly CharacterLook Look = CharacterLook.Default with { body = ShirtColour, hair = Color.FromHex("#6b4226") };
 
     /// <summary>What was built, for the bot, the other areas' setups and tests.</summary>
     public sealed class Result

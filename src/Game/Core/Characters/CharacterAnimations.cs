@@ -4,6 +4,7 @@ using Engine;
 /// <summary>
 /// The procedural clips of the primitive character and a controller with one state per clip.
 /// Limbs hang along -y from their joints; a forward swing turns a limb's tip towards +z.
+/// Every clip sets its hips' height from its leg angles so that the lower sole rests on the floor.
 /// Locomotion states run faster or slower with the float "MovementSpeed" (1 by default);
 /// the bool "IsWorking" moves the figure into "Working" and back to "Happy Idle".
 /// </summary>
@@ -29,11 +30,14 @@ public static class CharacterAnimations
     const int ArmR = 3;
     const int LegL = 4;
     const int LegR = 5;
+    const int KneeL = 6;
+    const int KneeR = 7;
 
     static readonly string[] channels =
     {
         CharacterRig.HipsName, CharacterRig.HeadName, CharacterRig.ArmLName,
         CharacterRig.ArmRName, CharacterRig.LegLName, CharacterRig.LegRName,
+        CharacterRig.KneeLName, CharacterRig.KneeRName,
     };
 
     const float Tau = 2f * MathF.PI;
@@ -71,26 +75,48 @@ public static class CharacterAnimations
 
     static AnimationClip Clip(string name, float length, ClipSampler sampler) => new(name, length, true, channels, sampler);
 
+    /// <summary>
+    /// Poses both legs by their thigh angles from the vertical (forward positive, whatever the body's lean)
+    /// and knee bends, and sets the hips' height so that the lower sole is on the floor.
+    /// </summary>
+    static void Legs(AnimationPose p, float thighL, float kneeL, float thighR, float kneeR, float leanDegrees = 0f, float hipsForward = 0f)
+    {
+        p.RotateFromRest(LegL, Swing(thighL + leanDegrees));
+        p.RotateFromRest(LegR, Swing(thighR + leanDegrees));
+        p.RotateFromRest(KneeL, Swing(-kneeL));
+        p.RotateFromRest(KneeR, Swing(-kneeR));
+        float reach = MathF.Max(SoleDepth(thighL, kneeL), SoleDepth(thighR, kneeR));
+        p.OffsetPosition(Hips, new Vector3(0f, reach - CharacterRigBuilder.HipsRest.Y, hipsForward));
+    }
+
+    /// <summary>How far below the hip joint a sole hangs for a thigh angle and knee bend, in degrees.</summary>
+    public static float SoleDepth(float thighDegrees, float kneeDegrees) =>
+        CharacterRigBuilder.ThighLength * MathF.Cos(thighDegrees * Mathf.Deg2Rad)
+        + CharacterRigBuilder.ShinLength * MathF.Cos((thighDegrees - kneeDegrees) * Mathf.Deg2Rad);
+
     public static AnimationClip CreateHappyIdle() => Clip(HappyIdle, 2f, (t, p) =>
     {
         float a = t * Tau;
-        p.OffsetPosition(Hips, new Vector3(0f, 0.015f * MathF.Sin(2f * a), 0f));
-        p.RotateFromRest(Hips, Roll(3f * MathF.Sin(a)));
+        // The body bobs by flexing the knees, not by lifting off the floor.
+        float flex = 5f + 4f * MathF.Sin(2f * a);
+        Legs(p, flex * 0.5f, flex, flex * 0.5f, flex);
+        p.RotateFromRest(Hips, Roll(2f * MathF.Sin(a)));
         p.RotateFromRest(Head, Roll(-4f * MathF.Sin(a)) * Lean(3f * MathF.Sin(2f * a)));
         p.RotateFromRest(ArmL, Roll(-8f - 4f * MathF.Sin(a)));
         p.RotateFromRest(ArmR, Roll(8f + 4f * MathF.Sin(a)));
     });
 
-    /// <summary>Legs swing in opposition with the arms; a step lands as the legs pass under the body, twice a loop.</summary>
+    /// <summary>
+    /// Legs swing in opposition with the arms, the leg swinging forward bent at the knee, the one under
+    /// the body nearly straight; a step lands as the legs pass under the body, twice a loop.
+    /// </summary>
     public static AnimationClip CreateRun() => Clip(Run, 0.6f, (t, p) =>
     {
         float s = MathF.Sin(t * Tau);
-        p.OffsetPosition(Hips, new Vector3(0f, 0.06f * MathF.Abs(s) - 0.03f, 0f));
+        float c = MathF.Cos(t * Tau);
         p.RotateFromRest(Hips, Lean(12f));
         p.RotateFromRest(Head, Lean(-6f));
-        // The legs swing about the vertical, not about the leaning body.
-        p.RotateFromRest(LegL, Swing(12f + 35f * s));
-        p.RotateFromRest(LegR, Swing(12f - 35f * s));
+        Legs(p, 32f * s, 8f + 60f * MathF.Max(0f, c), -32f * s, 8f + 60f * MathF.Max(0f, -c), 12f);
         p.RotateFromRest(ArmL, Swing(-40f * s) * Roll(-6f));
         p.RotateFromRest(ArmR, Swing(40f * s) * Roll(6f));
     }).WithEvent(0f, FootStepEvent).WithEvent(0.5f, FootStepEvent);
@@ -104,7 +130,8 @@ public static class CharacterAnimations
     public static AnimationClip CreateHoldIdle() => Clip(HoldIdle, 2f, (t, p) =>
     {
         float a = t * Tau;
-        p.OffsetPosition(Hips, new Vector3(0f, 0.01f * MathF.Sin(2f * a), 0f));
+        float flex = 4f + 3f * MathF.Sin(2f * a);
+        Legs(p, flex * 0.5f, flex, flex * 0.5f, flex);
         p.RotateFromRest(Head, Roll(-2f * MathF.Sin(a)));
         HoldArms(p, 2f * MathF.Sin(2f * a));
     });
@@ -112,26 +139,23 @@ public static class CharacterAnimations
     public static AnimationClip CreateHoldWalk() => Clip(HoldWalk, 0.8f, (t, p) =>
     {
         float s = MathF.Sin(t * Tau);
-        p.OffsetPosition(Hips, new Vector3(0f, 0.035f * MathF.Abs(s) - 0.015f, 0f));
+        float c = MathF.Cos(t * Tau);
         p.RotateFromRest(Hips, Lean(4f));
-        p.RotateFromRest(LegL, Swing(4f + 25f * s));
-        p.RotateFromRest(LegR, Swing(4f - 25f * s));
+        Legs(p, 22f * s, 5f + 35f * MathF.Max(0f, c), -22f * s, 5f + 35f * MathF.Max(0f, -c), 4f);
         HoldArms(p, 3f * MathF.Abs(s));
     }).WithEvent(0f, FootStepEvent).WithEvent(0.5f, FootStepEvent);
 
-    // Hips down on the seat, thighs forward; the lean tilts the legs too, so they swing by as much more.
+    // Thighs level on the seat, shins down to the floor; breathing rocks the knees a little.
     static void Seat(AnimationPose p, float breathe, float leanDegrees)
     {
-        p.OffsetPosition(Hips, new Vector3(0f, -0.4f + breathe, -0.05f));
         p.RotateFromRest(Hips, Lean(leanDegrees));
-        p.RotateFromRest(LegL, Swing(78f + leanDegrees) * Roll(3f));
-        p.RotateFromRest(LegR, Swing(78f + leanDegrees) * Roll(-3f));
+        Legs(p, 88f + breathe, 88f + breathe, 88f + breathe, 88f + breathe, leanDegrees, -0.05f);
     }
 
     public static AnimationClip CreateSitIdle() => Clip(SitIdle, 3f, (t, p) =>
     {
         float a = t * Tau;
-        Seat(p, 0.008f * MathF.Sin(a), 0f);
+        Seat(p, 1.5f * MathF.Sin(a), 0f);
         p.RotateFromRest(Head, Roll(2f * MathF.Sin(a)));
         p.RotateFromRest(ArmL, Yaw(15f) * Swing(32f));
         p.RotateFromRest(ArmR, Yaw(-15f) * Swing(32f));
@@ -162,6 +186,7 @@ public static class CharacterAnimations
     {
         float s = MathF.Sin(t * Tau);
         p.RotateFromRest(Hips, Lean(10f));
+        Legs(p, 2f, 4f, 2f, 4f, 10f);
         p.RotateFromRest(Head, Lean(12f));
         p.RotateFromRest(ArmL, Yaw(10f) * Swing(60f + 12f * s));
         p.RotateFromRest(ArmR, Yaw(-10f) * Swing(60f - 12f * s));

@@ -1,8 +1,9 @@
 using Engine;
 
 /// <summary>
-/// The bones of a primitive character. Legs and the head hang from the hips, arms from the shoulders
-/// on the hips; the carry anchor sits in front of the chest, between the hands of the holding poses.
+/// The bones of a primitive character. Thighs and the head hang from the hips, shins from the knees at
+/// the ends of the thighs, arms from the shoulders on the hips; the carry anchor sits in front of the
+/// chest, between the hands of the holding poses.
 /// </summary>
 public sealed class CharacterRig : Component
 {
@@ -12,6 +13,8 @@ public sealed class CharacterRig : Component
     public const string ArmRName = "ArmR";
     public const string LegLName = "LegL";
     public const string LegRName = "LegR";
+    public const string KneeLName = "KneeL";
+    public const string KneeRName = "KneeR";
     public const string CarryName = "Carry";
 
     public Transform? hips;
@@ -20,6 +23,8 @@ public sealed class CharacterRig : Component
     public Transform? armR;
     public Transform? legL;
     public Transform? legR;
+    public Transform? kneeL;
+    public Transform? kneeR;
     public Transform? carryAnchor;
     public Animator? animator;
     public CharacterLook look = CharacterLook.Default;

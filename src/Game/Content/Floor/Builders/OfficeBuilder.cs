@@ -24,7 +24,7 @@ internal sealed class OfficeBuilder : IFacilityBuilder
     static readonly Color DeskColour = Color.FromHex("#6b4a2f");
     static readonly Color CarpetColour = Color.FromHex("#7d8fa6");
     static readonly Color SignColour = Color.FromHex("#ffd86b");
-    static readonly CharacterLook ManagerLook = new(Color.FromHex("#2f3441"), new Color(0.93f, 0.76f, 0.62f), Color.FromHex("#1f2229"));
+    static readonly CharacterLook ManagerLook = new(Color.FromHex("#2f3441"), new Color(0.93f, 0.76f, 0.62f), Color.FromHex("#1f2229")) { hair = Color.FromHex("#9a9a9a") };
 
     static Vector2 Size(FloorEntry entry) => new(entry.fields.Numbers("size", 2)[0], entry.fields.Numbers("size", 2)[1]);
 

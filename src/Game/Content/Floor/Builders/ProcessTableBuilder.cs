@@ -26,7 +26,7 @@ internal sealed class ProcessTableBuilder : IFacilityBuilder
     static readonly Color DeskTop = Color.FromHex("#c9a57a");
     static readonly Color ChairBlue = Color.FromHex("#3f5f8a");
     static readonly Color ScreenDark = Color.FromHex("#2b3038");
-    internal static readonly CharacterLook ClerkLook = new(Color.FromHex("#5b7f4f"), new Color(0.93f, 0.76f, 0.62f), Color.FromHex("#2f3440"));
+    internal static readonly CharacterLook ClerkLook = new(Color.FromHex("#5b7f4f"), new Color(0.93f, 0.76f, 0.62f), Color.FromHex("#2f3440")) { hairStyle = HairStyle.Long, hair = Color.FromHex("#2e2118") };
 
     static int Seats(FloorEntry entry) => entry.fields.Integer("seats", 1, MaxSeats);
 

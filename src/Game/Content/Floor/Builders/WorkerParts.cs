@@ -16,7 +16,7 @@ internal static class WorkerParts
     static readonly Color Uniform = Color.FromHex("#2e8b57");
     static readonly Color Trousers = Color.FromHex("#2b3440");
     static readonly Color Skin = Color.FromHex("#e8b894");
-    internal static readonly CharacterLook Look = new(Uniform, Skin, Trousers);
+    internal static readonly CharacterLook Look = new(Uniform, Skin, Trousers) { cap = Uniform, hair = Color.FromHex("#2b1d14") };
 
     public sealed class Body
     {
@@ -46,7 +46,6 @@ internal static class WorkerParts
         mover.stoppingDistance = StoppingDistance;
 
         var rig = CharacterRigBuilder.Build(go.transform, Look);
-        Cap(rig);
 
         var feel = new GameObject(name + " Collider") { tag = WorkerTag, layer = LayerMask.NameToLayer(WorkerLayer) };
         feel.transform.SetParent(go.transform, false);
@@ -83,17 +82,5 @@ internal static class WorkerParts
         }
         inventory.itemStacker = stacker;
         return (inventory, stacker);
-    }
-
-    // A flat crown with a peak to the front: staff read as staff from the follow camera's height.
-    internal static void Cap(CharacterRig rig)
-    {
-        if (rig.head is null)
-        {
-            return;
-        }
-        var crown = FloorParts.Box(rig.head, "CapVisual", new Vector3(0f, 0.36f, 0f), new Vector3(0.4f, 0.12f, 0.4f), Uniform, PrimitiveMesh.Cylinder);
-        crown.castShadow = false;
-        FloorParts.Box(rig.head, "CapPeakVisual", new Vector3(0f, 0.31f, 0.2f), new Vector3(0.3f, 0.03f, 0.18f), Uniform);
     }
 }
