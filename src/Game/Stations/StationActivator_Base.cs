@@ -23,6 +23,22 @@ public abstract class StationActivator_Base : Behaviour
     bool subscribed;
     Action<Collider>? enterHandler;
     Action<Collider>? exitHandler;
+    Action<float>? ringEnterHandler;
+    Action? ringExitHandler;
+    // A carrier is in the area (its entry was raised and its exit not yet) and whether its ring shows.
+    bool ringAwaited;
+    bool ringShown;
+
+    /// <summary>
+    /// True when the ring fills only while <see cref="RingCarrierCanAct"/> holds, rather than on every entry:
+    /// a player holding nothing the station takes, or with no room for what it gives, sees no ring.
+    /// </summary>
+    protected virtual bool RingFollowsAbility => false;
+
+    /// <summary>Whether the station can act now for the carrier whose ring this is.</summary>
+    protected virtual bool RingCarrierCanAct() => true;
+
+    public bool RingShown => ringShown;
 
     public virtual void OnEnterTrigger(Collider other) { }
 
@@ -81,8 +97,18 @@ public abstract class StationActivator_Base : Behaviour
         if (stationVisual is not null)
         {
             station.OnStart += stationVisual.OnStart;
-            station.OnEnterStation += stationVisual.OnEnterStation;
-            station.OnExitStation += stationVisual.OnExitStation;
+            if (RingFollowsAbility)
+            {
+                ringEnterHandler ??= AwaitRing;
+                ringExitHandler ??= EndRing;
+                station.OnEnterStation += ringEnterHandler;
+                station.OnExitStation += ringExitHandler;
+            }
+            else
+            {
+                station.OnEnterStation += stationVisual.OnEnterStation;
+                station.OnExitStation += stationVisual.OnExitStation;
+            }
             station.OnStationStay += stationVisual.OnStayStation;
             station.AfterActivation += stationVisual.AfterActivation;
         }
@@ -95,9 +121,60 @@ public abstract class StationActivator_Base : Behaviour
     /// </summary>
     protected void EmptyRingAfterFinishedVisit()
     {
+        if (RingFollowsAbility)
+        {
+            EndRing();
+            return;
+        }
         if (stationVisual is not null && stationVisual.FillAmount > 0f)
         {
             stationVisual.OnExitStation();
+        }
+    }
+
+    void AwaitRing(float time)
+    {
+        ringAwaited = true;
+        FollowAbility();
+    }
+
+    void EndRing()
+    {
+        ringAwaited = false;
+        OnRingEnded();
+        if (stationVisual is not null && (ringShown || stationVisual.FillAmount > 0f))
+        {
+            stationVisual.OnExitStation();
+        }
+        ringShown = false;
+    }
+
+    protected virtual void OnRingEnded() { }
+
+    // Fills the ring when the station becomes able to act for the carrier and empties it when it stops.
+    void FollowAbility()
+    {
+        bool can = RingCarrierCanAct();
+        if (can == ringShown || stationVisual is null)
+        {
+            return;
+        }
+        ringShown = can;
+        if (can)
+        {
+            stationVisual.OnEnterStation(activationTime);
+        }
+        else
+        {
+            stationVisual.OnExitStation();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (ringAwaited)
+        {
+            FollowAbility();
         }
     }
 
@@ -106,6 +183,11 @@ public abstract class StationActivator_Base : Behaviour
         if (station is not null && stationVisual is not null)
         {
             station.OnStart -= stationVisual.OnStart;
+            if (ringEnterHandler is not null)
+            {
+                station.OnEnterStation -= ringEnterHandler;
+                station.OnExitStation -= ringExitHandler;
+            }
             station.OnEnterStation -= stationVisual.OnEnterStation;
             station.OnExitStation -= stationVisual.OnExitStation;
             station.OnStationStay -= stationVisual.OnStayStation;
@@ -123,6 +205,16 @@ public abstract class StationActivator_Base : Behaviour
 public abstract class StationActivator_Base<T> : StationActivator_Base where T : class
 {
     protected readonly Dictionary<T, List<Coroutine>> stationRoutines = new();
+
+    // The carrier whose entry last started the ring, while it stands in the area.
+    T? ringCarrier;
+
+    /// <summary>Whether the station can act now for <paramref name="carrier"/>: it holds what is taken, or has room for what is given.</summary>
+    protected virtual bool CanAct(T carrier) => true;
+
+    protected override bool RingCarrierCanAct() => ringCarrier is not null && CanAct(ringCarrier);
+
+    protected override void OnRingEnded() => ringCarrier = null;
 
     // Carriers come and go all the time; their routine lists and visits are reused.
     readonly Stack<List<Coroutine>> spareLists = new();
@@ -229,6 +321,7 @@ public abstract class StationActivator_Base<T> : StationActivator_Base where T :
     protected void CommonEntry(T carrier)
     {
         RebuildWaits();
+        ringCarrier = carrier;
         station?.RaiseEnterStation(activationTime);
         StartAndRegister(carrier);
     }

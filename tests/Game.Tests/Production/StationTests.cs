@@ -106,23 +106,38 @@ public class StationTests : ProductionFixture
     }
 
     [Fact]
-    public void CarrierServedFull_LeavingAfterItsVisitEnded_EmptiesTheRing()
+    public void CarrierServedFull_StillStanding_SeesTheRingEmpty_AndLeavingKeepsItEmpty()
     {
         var (place, activator, carrier) = PickupScene(activation: 0.2f, carrierCapacity: 2);
         var trigger = activator.simpleTrigger!;
+        var visual = activator.stationVisual!;
 
         trigger.OnTriggerEnter(carrier.collider);
+        Seconds(0.15f);
+        Assert.True(activator.RingShown && visual.FillAmount > 0f);
         Until(() => carrier.inventory.ItemsCount == 2, 5f);
-        Seconds(0.5f);
-        // Full: the routine has ended and the carrier is no longer registered, but it still stands there.
+        Seconds(0.7f);
+        // Full: the routine has ended and the carrier is no longer registered; it still stands there, but with no room the ring is gone.
         Assert.False(activator.IsRegistered(carrier.inventory));
-        var visual = activator.stationVisual!;
-        Assert.Equal(1f, visual.FillAmount);
+        Assert.False(activator.RingShown);
+        Assert.Equal(0f, visual.FillAmount);
 
         trigger.OnTriggerExit(carrier.collider);
         Seconds(1f);
         Assert.Equal(0f, visual.FillAmount);
         Assert.Equal(3, place.MaterialsCount);
+    }
+
+    [Fact]
+    public void CarrierWithNoRoom_SeesNoRing()
+    {
+        var (_, activator, carrier) = PickupScene(activation: 0.2f, carrierCapacity: 2);
+        carrier.inventory.Add(rawPaper, 2);
+
+        activator.simpleTrigger!.OnTriggerEnter(carrier.collider);
+        Seconds(0.5f);
+        Assert.False(activator.RingShown);
+        Assert.Equal(0f, activator.stationVisual!.FillAmount);
     }
 
     [Fact]
@@ -286,6 +301,7 @@ public class StationTests : ProductionFixture
             var station = Station<FactoryFillStation, Factory>("Fill Station", factory, 0.2f);
             activator = Activator<FactoryFillStationActivator>(station);
             activator.timeBetweenPurchases = Flat(0.2f);
+            activator.stationVisual = station.gameObject.AddComponent<StationVisual>();
             carrier = Carrier("Player", 5);
             carrier.inventory.transform.position = At(100f, 0f);
         });
@@ -297,12 +313,19 @@ public class StationTests : ProductionFixture
         Seconds(1.3f);
         Assert.InRange(fillings, 5, 7);
         Assert.Equal(0, factory!.MaterialsCount);
+        // Holding nothing the machine takes, the carrier sees no ring; the paper it then holds fills it.
+        Assert.False(activator.RingShown);
+        Assert.Equal(0f, activator.stationVisual!.FillAmount);
 
         carrier.inventory.Add(rawPaper, 2);
+        Frames(1);
+        Assert.True(activator.RingShown);
         Seconds(1f);
         Assert.Equal(2, factory.MaterialsCount + factory.ProductsCount + (factory.IsProccessing ? 1 : 0));
         Assert.Equal(0, carrier.inventory.GetItemAmount(rawPaper));
         Assert.Equal(2, Factory.MaterialsFed.Value);
+        Frames(1);
+        Assert.False(activator.RingShown);
     }
 
     [Fact]

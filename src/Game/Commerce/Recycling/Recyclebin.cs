@@ -69,6 +69,9 @@ public class Recyclebin : Behaviour, IItemSpot
     }
 
     /// <summary>Takes one item that is not cash from the carrier; false when recycling is off or it holds none.</summary>
+    /// <summary>True when recycling is on and the carrier holds something the bin takes.</summary>
+    public bool CanTakeWasteFrom(IInventory carrier) => CanRecycle && FirstWaste(carrier) is not null;
+
     public bool GetWaste(IInventory carrier)
     {
         if (!CanRecycle)

@@ -16,6 +16,10 @@ public class RecyclebinStationActivator : StationActivator_Base<IInventory>
         recycleBin = (station as RecyclebinStation)?.Value;
     }
 
+    protected override bool RingFollowsAbility => true;
+
+    protected override bool CanAct(IInventory carrier) => recycleBin is not null && recycleBin.CanTakeWasteFrom(carrier);
+
     float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)

@@ -51,6 +51,11 @@ public class SellItemStationActivator : StationActivator_Base<IInventory>
         customersSubscribed = false;
     }
 
+    protected override bool RingFollowsAbility => true;
+
+    protected override bool CanAct(IInventory carrier) =>
+        sellPlace?.Item is { } item && carrier.HasItem(item, out int amount) && amount != 0 && sellPlace.HasRoom;
+
     float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)
@@ -97,8 +102,7 @@ public class SellItemStationActivator : StationActivator_Base<IInventory>
             wait = waitForActivationTime;
             return true;
         }
-        var shelf = sellPlace;
-        if (shelf?.Item is { } item && carrier.HasItem(item, out int amount) && amount != 0 && shelf.HasRoom)
+        if (sellPlace is { } shelf && CanAct(carrier))
         {
             shelf.TakeItemFromPlayer(carrier);
             playerItemRecievedCount++;

@@ -211,27 +211,34 @@ public abstract class Factory : Behaviour, IItemHolder
         processLoop = default;
     }
 
-    /// <summary>Takes one recipe's worth from the supplier; false, changing nothing, when it cannot.</summary>
-    public virtual bool SupplyMaterial(IInventory supplier, bool isPlayer)
+    /// <summary>True when the materials have room and the supplier holds one whole recipe.</summary>
+    public bool CanTakeRecipeFrom(IInventory supplier)
     {
-        float multiplier = tradeCountMultiplierCurve is null ? 1f : tradeCountMultiplierCurve.Evaluate(tradeCount);
         var entries = tradeInfo.tradableItems;
-        if (entries.Count == 0)
+        if (entries.Count == 0 || IsMaterialsFull)
         {
             return false;
         }
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            if (IsMaterialsFull || entry.tradableItem is null)
-            {
-                return false;
-            }
-            if (!supplier.HasItem(entry.tradableItem, out int amount) || amount < entry.Count)
+            if (entry.tradableItem is null || !supplier.HasItem(entry.tradableItem, out int amount) || amount < entry.Count)
             {
                 return false;
             }
         }
+        return true;
+    }
+
+    /// <summary>Takes one recipe's worth from the supplier; false, changing nothing, when it cannot.</summary>
+    public virtual bool SupplyMaterial(IInventory supplier, bool isPlayer)
+    {
+        if (!CanTakeRecipeFrom(supplier))
+        {
+            return false;
+        }
+        float multiplier = tradeCountMultiplierCurve is null ? 1f : tradeCountMultiplierCurve.Evaluate(tradeCount);
+        var entries = tradeInfo.tradableItems;
         for (int i = 0; i < entries.Count; i++)
         {
             AddMaterial(supplier, entries[i], multiplier);

@@ -27,6 +27,10 @@ public class FactoryFillStationActivator : StationActivator_Base<IInventory>
         factory = (station as FactoryFillStation)?.Value;
     }
 
+    protected override bool RingFollowsAbility => true;
+
+    protected override bool CanAct(IInventory carrier) => factory is not null && factory.CanTakeRecipeFrom(carrier);
+
     float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)

@@ -16,6 +16,11 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
 
     public Factory? factory;
     bool isPlayerInStation;
+
+    protected override bool RingFollowsAbility => true;
+
+    protected override bool CanAct(IInventory carrier) =>
+        factory is not null && factory.ProductsCount > 0 && carrier.HasRoomForOne();
     IInventory? slllerInventory;
     int count;
     Action<IInventory?, int, bool>? onProductUpdates;
@@ -142,8 +147,7 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
             wait = endOfFrame;
             return true;
         }
-        if (!carrier.IsFull
-            && carrier.Capacity >= carrier.ItemsTowardInventoryCount + carrier.ItemsCount + 1
+        if (carrier.HasRoomForOne()
             && factory is not null
             && factory.GetProccessedStuff(carrier))
         {

@@ -21,6 +21,11 @@ public class RawMaterialsStationActivator : StationActivator_Base<IInventory>
         itemsPlacer = (station as RawMaterialsStation)?.Value;
     }
 
+    protected override bool RingFollowsAbility => true;
+
+    protected override bool CanAct(IInventory carrier) =>
+        itemsPlacer is not null && carrier.HasRoomForOne();
+
     float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     bool Accepts(Collider other) => PassesFilter(other, layer, tags) && itemsPlacer is not null && itemsPlacer.IsActive;
