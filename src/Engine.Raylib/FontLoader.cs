@@ -5,24 +5,13 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The UI's typeface, rasterised at each pixel size it is drawn at, so text stays crisp at every window
-/// size instead of being scaled from one atlas. A TTF from the usual system folders with bilinear
-/// filtering; raylib's built-in font when none is installed (a fresh machine may have no fonts at all).
+/// size instead of being scaled from one atlas. The game ships its font (DejaVu Sans Bold, embedded in this
+/// assembly, licence in Fonts/), so text looks the same on every machine, with or without system fonts;
+/// raylib's built-in font only if the embedded one cannot be read.
 /// </summary>
 internal sealed class FontLoader : IDisposable
 {
-    static readonly string[] candidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
-        "/Library/Fonts/Arial.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "C:\\Windows\\Fonts\\arialbd.ttf",
-    };
+    public const string ShippedFontResource = "Fonts.DejaVuSans-Bold.ttf";
 
     // Beyond these the atlas would be larger than the glyphs gain; bigger text scales the largest one.
     const int MinSize = 8;
@@ -41,29 +30,27 @@ internal sealed class FontLoader : IDisposable
 
     public FontLoader()
     {
-        foreach (var path in candidates)
+        ttf = ShippedFont();
+        if (ttf is not null && TryLoad(ttf, 32, out var probe))
         {
-            try
-            {
-                if (File.Exists(path))
-                {
-                    ttf = File.ReadAllBytes(path);
-                    if (TryLoad(ttf, 32, out var probe))
-                    {
-                        bySize[32] = (probe, 0);
-                        return;
-                    }
-                    ttf = null;
-                }
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
+            bySize[32] = (probe, 0);
+            return;
         }
-        Debug.LogWarning("No TrueType font found in the system font folders; using raylib's built-in font.");
+        ttf = null;
+        Debug.LogWarning($"The shipped font ({ShippedFontResource}) could not be read; using raylib's built-in font.");
+    }
+
+    /// <summary>The embedded TTF's bytes; null when the assembly carries none.</summary>
+    public static byte[]? ShippedFont()
+    {
+        using var stream = typeof(FontLoader).Assembly.GetManifestResourceStream(ShippedFontResource);
+        if (stream is null)
+        {
+            return null;
+        }
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>The font to draw text of <paramref name="pixelSize"/> with: rasterised at that size where it can be.</summary>
