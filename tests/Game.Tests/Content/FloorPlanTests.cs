@@ -9,13 +9,14 @@ public class FloorPlanTests
     {
         var plan = FloorPlan.Load(FacilityBuilders.Shipped(), Items, ProductionContent.Load());
 
-        var built = plan.entries.Where(plan.IsBuilt).Select(e => e.key).ToList();
+        var built = plan.entries.Where(e => plan.IsBuilt(e) && e.kind != "prop").Select(e => e.key).ToList();
         Assert.Equal(["NorthWall", "SouthWallWest", "StreetDoor", "SouthWallEast", "EastWall", "WestWallNorth", "YardGate", "WestWallSouth",
             "RawPaperPlace", "RawPaperProducer", "Printer", "DocShelf", "Office", "TableA", "RecycleBin", "CashierCounter",
             "TableBSpot", "TableB", "InkBaySpot", "InkPlace", "InkTruckBay", "BinderSpot", "Binder", "IndexShelfSpot", "IndexShelf",
             "HireWaiterSpot", "TableCSpot", "TableC", "StampPressSpot", "StampPress", "InkProducer", "StampShelfSpot", "StampShelf",
             "HireCleanerSpot", "PenFarmSpot", "PenFarm", "PenShelfSpot", "PenShelf", "HirePorterSpot", "HireCashierSpot", "Cashier",
             "Cleaner", "Porter", "Waiter"], built);
+        Assert.Contains(plan.entries, e => e.kind == "prop" && plan.IsBuilt(e));
         // What stands behind an unlock spot is built too and keeps its link to the spot.
         Assert.True(plan.IsBuilt(plan["Binder"]));
         Assert.Equal("BinderSpot", plan["Binder"].unlock);

@@ -76,7 +76,11 @@ public sealed class FloorPlan
         {
             plan.CheckLinks(entry);
             builders[entry.kind].Check(entry, plan);
-            plan.CheckInRoom(entry);
+            // Set dressing checks where it stands itself: some stands outdoors, some in the walls.
+            if (entry.kind != PropBuilder.Kind)
+            {
+                plan.CheckInRoom(entry);
+            }
         }
         plan.CheckOverlaps();
         return plan;
@@ -170,7 +174,7 @@ public sealed class FloorPlan
             covers[i] = Covers(entries[i]);
             for (int j = 0; j < i; j++)
             {
-                if (covers[i].Overlaps(covers[j]))
+                if (entries[i].kind != PropBuilder.Kind && entries[j].kind != PropBuilder.Kind && covers[i].Overlaps(covers[j]))
                 {
                     var other = entries[j];
                     throw entries[i].Error(entries[i].isSegment ? "from" : "position",

@@ -8,10 +8,12 @@ using Engine;
 /// panels close the opening and slide apart while the player, a worker or a customer stands in it; they
 /// are only looks, so nobody's path ever goes round them.
 /// </summary>
-internal sealed class DoorBuilder : IFacilityBuilder
+internal sealed class DoorBuilder : IFacilityBuilder, IKeepsPathsClear
 {
     const float KerbThickness = 0.3f;
     const float PanelHeight = 0.85f;
+    // Inside the room, the floor this far in from an opening is kept clear for whoever comes through it.
+    const float Approach = 2.5f;
     const float PanelThickness = 0.06f;
     static readonly Color PanelColour = Color.FromHex("#8fc1d6");
 
@@ -31,6 +33,28 @@ internal sealed class DoorBuilder : IFacilityBuilder
         if (entry.fields.Has("slide"))
         {
             entry.fields.Object("slide").Number("seconds", 0.05f, 10f);
+        }
+    }
+
+    /// <summary>The opening's approach inside the room and, with an "outside", the ground beyond it.</summary>
+    public void Paths(FloorEntry entry, FloorPlan plan, List<FloorRect> paths)
+    {
+        bool alongX = MathF.Abs(entry.from.Y - entry.to.Y) < 1e-3f;
+        var mid = new Vector2(entry.position.X, entry.position.Z);
+        var outward = alongX ? new Vector2(0f, MathF.Sign(mid.Y)) : new Vector2(MathF.Sign(mid.X), 0f);
+        var along = alongX ? Vector2.UnitX : Vector2.UnitY;
+        float length = Vector2.Distance(entry.from, entry.to);
+        FloorRect Strip(float near, float far)
+        {
+            var a = mid - along * (length * 0.5f) + outward * near;
+            var b = mid + along * (length * 0.5f) + outward * far;
+            return new FloorRect(Vector2.Min(a, b), Vector2.Max(a, b));
+        }
+        paths.Add(Strip(-Approach, 0f));
+        float depth = OutsideDepth(entry);
+        if (depth > 0f)
+        {
+            paths.Add(Strip(0f, depth));
         }
     }
 

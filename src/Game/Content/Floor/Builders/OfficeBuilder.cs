@@ -10,13 +10,14 @@ using static FloorParts;
 /// width) and, optionally, "opensAtCash" (the office opens by itself the first time the player holds that
 /// much cash; without it only a scripted step opens it).
 /// </summary>
-internal sealed class OfficeBuilder : IFacilityBuilder
+internal sealed class OfficeBuilder : IFacilityBuilder, IKeepsPathsClear
 {
     const float PartitionThickness = 0.2f;
     const float PartitionLookHeight = 0.9f;
     const float DoorLookHeight = 0.85f;
     const float StationRadius = 0.6f;
     const float DoorSeconds = 0.45f;
+    const float DoorApproach = 1.5f;
     static readonly Color PartitionColour = Color.FromHex("#d9cfbd");
     static readonly Color DoorColour = Color.FromHex("#8fc1d6");
     static readonly Color BoardColour = Color.FromHex("#8a5a33");
@@ -46,6 +47,14 @@ internal sealed class OfficeBuilder : IFacilityBuilder
         {
             entry.fields.Integer("opensAtCash", 0, int.MaxValue);
         }
+    }
+
+    /// <summary>The floor in front of the doorway, where the player walks in.</summary>
+    public void Paths(FloorEntry entry, FloorPlan plan, List<FloorRect> paths)
+    {
+        var door = entry.fields.Numbers("door", 2);
+        var approach = new FloorRect(new Vector2(door[0] - door[1] * 0.5f, -Size(entry).Y * 0.5f - DoorApproach), new Vector2(door[0] + door[1] * 0.5f, -Size(entry).Y * 0.5f));
+        paths.Add(approach.Placed(entry.position, entry.facing));
     }
 
     public void Build(FloorEntry entry, Floor floor)

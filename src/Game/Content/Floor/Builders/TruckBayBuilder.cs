@@ -12,7 +12,7 @@ using static FloorParts;
 /// and "outPath" (driving away; the truck loads at its end). "road" ([minX, minZ, maxX, maxZ]) paves
 /// the ground outside the room that the paths cross.
 /// </summary>
-internal sealed class TruckBayBuilder : IFacilityBuilder
+internal sealed class TruckBayBuilder : IFacilityBuilder, IKeepsPathsClear
 {
     const float StationRadius = 0.6f;
     const float WheelRadius = 0.32f;
@@ -98,6 +98,15 @@ internal sealed class TruckBayBuilder : IFacilityBuilder
             points.Add(new Vector3(x, 0f, z));
         }
         return points;
+    }
+
+    public void Paths(FloorEntry entry, FloorPlan plan, List<FloorRect> paths)
+    {
+        if (entry.fields.Has("road"))
+        {
+            var r = Road(entry);
+            paths.Add(new FloorRect(new Vector2(r[0], r[1]), new Vector2(r[2], r[3])));
+        }
     }
 
     static float[] Road(FloorEntry entry)
