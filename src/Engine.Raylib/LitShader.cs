@@ -4,6 +4,8 @@ namespace Engine.Raylib;
 /// The lit shader: Lambert diffuse from a directional light plus an ambient term. The instanced
 /// variant lights the same way; each instance's colour rides in the bottom row of its transform
 /// (an affine transform leaves that row 0, 0, 0, 1), since raylib's instanced draw takes matrices only.
+/// A surface pattern is sampled in world space (top faces by x and z, side faces by their run and height)
+/// times <c>surfaceScale</c>; draws without one leave the scale 0 and sample the white default texture.
 /// </summary>
 internal static class LitShader
 {
@@ -14,12 +16,18 @@ internal static class LitShader
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform mat4 matModel;
+        uniform float surfaceScale;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragSurfaceUv;
         void main()
         {
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = abs(normalize(fragNormal));
+            fragSurfaceUv = (n.y > 0.5 ? world.xz : vec2(world.x + world.z, world.y)) * surfaceScale;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -28,6 +36,8 @@ internal static class LitShader
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragSurfaceUv;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -37,7 +47,7 @@ internal static class LitShader
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec4 baseColor = fragColor * colDiffuse;
+            vec4 baseColor = texture(texture0, fragSurfaceUv) * fragColor * colDiffuse;
             finalColor = vec4(baseColor.rgb * (ambient + lightColor * diffuse), baseColor.a);
         }
         """;

@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly int locAmbient;
     readonly int locMatNormal;
     readonly int locMatModel;
+    readonly int locSurfaceScale;
     Material material;
     readonly Texture2D shadowTexture;
     readonly Texture2D circleTexture;
@@ -29,6 +30,11 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly Plane[] frustum = new Plane[6];
     // Non-box meshes of this frame when instancing is unavailable, drawn after the box batch.
     readonly SlotList<MeshRenderer> separateMeshes = new(64);
+    // Meshes with a surface pattern, drawn on their own with its texture.
+    readonly SlotList<MeshRenderer> surfacedMeshes = new(16);
+    readonly SurfaceTextures surfaces;
+    Material surfaceMaterial;
+    readonly Texture2D whiteTexture;
     readonly UiDrawer ui;
     readonly StaticBatchMeshes staticBatches;
     readonly InstancedPrimitives instanced;
@@ -64,6 +70,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         locAmbient = RL.GetShaderLocation(lit, "ambient");
         locMatNormal = RL.GetShaderLocation(lit, "matNormal");
         locMatModel = RL.GetShaderLocation(lit, "matModel");
+        locSurfaceScale = RL.GetShaderLocation(lit, "surfaceScale");
         material = RL.LoadMaterialDefault();
         if (litOwned)
         {
@@ -85,7 +92,17 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             mergedMaterial.Shader = lit;
         }
         mergedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        surfaces = new SurfaceTextures();
+        surfaceMaterial = RL.LoadMaterialDefault();
+        whiteTexture = surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        if (litOwned)
+        {
+            surfaceMaterial.Shader = lit;
+        }
     }
+
+    /// <summary>How long the surface patterns took to make when the window opened.</summary>
+    public double SurfaceGenerationMs => surfaces.GenerationMs;
 
     static Texture2D DiscTexture(float hole)
     {
@@ -196,7 +213,11 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             {
                 continue;
             }
-            if (mr.mesh == PrimitiveMesh.Box)
+            if (mr.surface is not null && litOwned)
+            {
+                surfacedMeshes.Add(mr);
+            }
+            else if (mr.mesh == PrimitiveMesh.Box)
             {
                 DrawBox(mr);
             }
@@ -229,7 +250,31 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             MeshDrawCalls++;
         }
         separateMeshes.Clear();
+        DrawSurfaced();
         RL.EndShaderMode();
+    }
+
+    void DrawSurfaced()
+    {
+        if (surfacedMeshes.Count == 0)
+        {
+            return;
+        }
+        float scale = 1f / SurfaceTextures.TileMetres;
+        RL.SetShaderValue(lit, locSurfaceScale, scale, ShaderUniformDataType.Float);
+        for (int i = 0; i < surfacedMeshes.Count; i++)
+        {
+            var mr = surfacedMeshes[i];
+            // A name without a pattern draws its flat colour over the white texture.
+            surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = surfaces.TryGet(mr.surface, out var texture) ? texture : whiteTexture;
+            surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = mr.drawColor.ToRaylib();
+            var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
+            RL.DrawMesh(meshes[mr.mesh], surfaceMaterial, Matrix4x4.Transpose(model));
+            MeshDrawCalls++;
+        }
+        surfacedMeshes.Clear();
+        // Later draws of the frame sample the white texture at a fixed point again.
+        RL.SetShaderValue(lit, locSurfaceScale, 0f, ShaderUniformDataType.Float);
     }
 
     void DrawBox(MeshRenderer box)
@@ -429,6 +474,8 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         staticBatches.Dispose();
         instanced.Dispose();
         RL.MemFree(mergedMaterial.Maps);
+        RL.MemFree(surfaceMaterial.Maps);
+        surfaces.Dispose();
         meshes.Dispose();
         RL.UnloadTexture(shadowTexture);
         RL.UnloadTexture(circleTexture);

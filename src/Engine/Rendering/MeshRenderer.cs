@@ -7,6 +7,12 @@ public sealed class MeshRenderer : Renderer
 {
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
 
+    /// <summary>
+    /// A surface pattern the backend lays over the colour in world space ("planks", "paint", "grass",
+    /// "slabs", "asphalt"); null draws flat colour. Drawn on its own, so not for merged groups.
+    /// </summary>
+    public string? surface;
+
     /// <summary>The group whose merged mesh draws this renderer now, or null when it is drawn on its own.</summary>
     public StaticBatchRoot? staticBatch { get; internal set; }
 

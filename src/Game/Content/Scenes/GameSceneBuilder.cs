@@ -194,6 +194,7 @@ public sealed class GameSceneBuilder
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.mesh = PrimitiveMesh.Plane;
         renderer.color = FloorColour;
+        renderer.surface = "planks";
 
         // What characters stand on: a slab whose top is the floor, running on past the door and the gate.
         var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer("Ground") };

@@ -63,20 +63,20 @@ public static class PlayerSetup
     static void AddSurroundings(Transform root, float hd)
     {
         float width = LawnSize * 0.5f;
-        Plane(root, "Lawn", Vector3.Zero, new Vector2(LawnSize, LawnSize), LawnColour, -0.03f);
+        Plane(root, "Lawn", Vector3.Zero, new Vector2(LawnSize, LawnSize), LawnColour, -0.03f, "grass");
         float pavementZ = -hd - PavementDepth * 0.5f;
-        Plane(root, "Pavement", new Vector3(0f, 0f, pavementZ), new Vector2(width, PavementDepth), PavementColour, -0.02f);
+        Plane(root, "Pavement", new Vector3(0f, 0f, pavementZ), new Vector2(width, PavementDepth), PavementColour, -0.02f, "slabs");
         float roadZ = -hd - PavementDepth - RoadDepth * 0.5f;
-        Plane(root, "Road", new Vector3(0f, 0f, roadZ), new Vector2(width, RoadDepth), RoadColour, -0.02f);
+        Plane(root, "Road", new Vector3(0f, 0f, roadZ), new Vector2(width, RoadDepth), RoadColour, -0.02f, "asphalt");
         const float dash = 1.6f;
         const float gap = 2.4f;
         for (float x = -width * 0.5f + dash; x < width * 0.5f; x += dash + gap)
         {
-            Plane(root, "Road Mark", new Vector3(x, 0f, roadZ), new Vector2(dash, 0.16f), RoadMarkColour, -0.012f);
+            Plane(root, "Road Mark", new Vector3(x, 0f, roadZ), new Vector2(dash, 0.16f), RoadMarkColour, -0.012f, null);
         }
     }
 
-    static void Plane(Transform root, string name, Vector3 centre, Vector2 size, Color colour, float drop = -0.005f)
+    static void Plane(Transform root, string name, Vector3 centre, Vector2 size, Color colour, float drop, string? surface)
     {
         var go = new GameObject(name);
         go.transform.SetParent(root, false);
@@ -86,6 +86,7 @@ public static class PlayerSetup
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = PrimitiveMesh.Plane;
         r.color = colour;
+        r.surface = surface;
     }
 
     // ---- input and player ----

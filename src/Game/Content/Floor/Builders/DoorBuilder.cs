@@ -88,6 +88,7 @@ internal sealed class DoorBuilder : IFacilityBuilder, IKeepsPathsClear
         var r = ground.AddComponent<MeshRenderer>();
         r.mesh = PrimitiveMesh.Plane;
         r.color = entry.fields.Object("outside").Colour("colour");
+        r.surface = "slabs";
 
         var up = new Vector3(0f, 0.5f, 0f);
         Kerb(go.transform, entry.key + " Kerb", mid + outward * depth + up, Size(length + KerbThickness, 1f, KerbThickness));

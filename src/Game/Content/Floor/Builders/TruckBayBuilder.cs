@@ -263,5 +263,6 @@ internal sealed class TruckBayBuilder : IFacilityBuilder, IKeepsPathsClear
         var renderer = road.AddComponent<MeshRenderer>();
         renderer.mesh = PrimitiveMesh.Plane;
         renderer.color = Asphalt;
+        renderer.surface = "asphalt";
     }
 }

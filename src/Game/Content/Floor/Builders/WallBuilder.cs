@@ -63,6 +63,7 @@ internal sealed class WallBuilder : IFacilityBuilder
         var renderer = look.AddComponent<MeshRenderer>();
         renderer.mesh = PrimitiveMesh.Box;
         renderer.color = WallColour;
+        renderer.surface = "paint";
         floor.Add(entry.key, wall.transform);
     }
 }
