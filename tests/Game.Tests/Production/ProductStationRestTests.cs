@@ -52,4 +52,40 @@ public class ProductStationRestTests : ProductionFixture
         Assert.Equal([1, 1, 1, 1], unloads);
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void ACarrierPassingThrough_WhileAnotherRests_LeavesTheRestingOneServedByTheNextProduct()
+    {
+        Factory_Employee factory = null!;
+        FactoryProductStationActivator activator = null!;
+        TestCarrier resting = null!;
+        TestCarrier passing = null!;
+        Load(() =>
+        {
+            factory = Printer(processTime: 1f, warmUp: 0f);
+            var products = new GameObject("Products").AddComponent<FactoryPrductsHandler>();
+            products.factory = factory;
+            var station = Station<FactoryProductStation, Factory>("Product Station", factory, 0.2f);
+            activator = Activator<FactoryProductStationActivator>(station);
+            activator.timeBetweenPurchases = Flat(0.1f);
+            resting = Carrier("Player", 5);
+            resting.inventory.transform.position = At(100f, 0f);
+            passing = Carrier("Waiter", 5);
+            passing.inventory.transform.position = At(-100f, 0f);
+        });
+        Frames(2);
+        activator.simpleTrigger!.OnTriggerEnter(resting.collider);
+        Seconds(0.5f);
+        Assert.False(activator.IsRegistered(resting.inventory));
+
+        // Another carrier walks in and out again while the first waits for the next product.
+        activator.simpleTrigger.OnTriggerEnter(passing.collider);
+        Seconds(0.1f);
+        activator.simpleTrigger.OnTriggerExit(passing.collider);
+
+        factory.MaterialsCount = 2;
+        Until(() => resting.inventory.GetItemAmount(docPaper) == 2, 5f);
+        Assert.Equal(0, passing.inventory.GetItemAmount(docPaper));
+        Assert.Empty(errors);
+    }
 }

@@ -15,13 +15,14 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
     public AnimationCurve? timeBetweenPurchases;
 
     public Factory? factory;
-    bool isPlayerInStation;
+    // Everyone standing in the area, served or resting: one carrier passing through must not make the
+    // station forget another that waits there for the next product.
+    readonly List<IInventory> standing = new();
 
     protected override bool RingFollowsAbility => true;
 
     protected override bool CanAct(IInventory carrier) =>
         factory is not null && factory.ProductsCount > 0 && carrier.HasRoomForOne();
-    IInventory? slllerInventory;
     int count;
     Action<IInventory?, int, bool>? onProductUpdates;
     readonly WaitForEndOfFrame endOfFrame = new();
@@ -65,7 +66,7 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
 
     public event Action<int>? UnloadingDoneEvent;
 
-    public bool IsPlayerInStation => isPlayerInStation;
+    public bool IsPlayerInStation => standing.Count > 0;
 
     protected override void Start()
     {
@@ -97,14 +98,20 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
             return;
         }
         var carrier = FindCarrier(other);
-        slllerInventory = carrier;
-        if (carrier is null || carrier.IsFull || IsRegistered(carrier))
+        if (carrier is null)
+        {
+            return;
+        }
+        if (!standing.Contains(carrier))
+        {
+            standing.Add(carrier);
+        }
+        if (carrier.IsFull || IsRegistered(carrier))
         {
             return;
         }
         DropRest(carrier);
         CommonEntry(carrier);
-        isPlayerInStation = true;
     }
 
     public override void OnExitTrigger(Collider other)
@@ -113,12 +120,12 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
         {
             return;
         }
-        isPlayerInStation = false;
         var carrier = FindCarrier(other);
         if (carrier is null)
         {
             return;
         }
+        standing.Remove(carrier);
         if (!IsRegistered(carrier))
         {
             DropRest(carrier);
@@ -126,7 +133,6 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
             return;
         }
         station?.RaiseExitStation();
-        slllerInventory = null;
         Unregister(carrier);
         DropRest(carrier);
         RaiseUnloadingDone();
@@ -208,21 +214,28 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
         count = 0;
     }
 
-    // A carrier still standing here is served again as soon as something changes at the output.
+    // Carriers still standing here are served again as soon as something changes at the output.
     void OnProductUpdates(IInventory? buyer, int productCount, bool isAtStart)
     {
-        var waiting = slllerInventory;
-        if (!isPlayerInStation || waiting is null || IsRegistered(waiting) || !isActiveAndEnabled)
+        if (!isActiveAndEnabled)
         {
             return;
         }
-        if (rests.TryGetValue(waiting, out var rest) && rest.IsResting)
+        for (int i = 0; i < standing.Count; i++)
         {
-            rest.Wake(waitForActivationTime.seconds);
-            Register(waiting, rest.routine);
-            return;
+            var waiting = standing[i];
+            if (IsRegistered(waiting))
+            {
+                continue;
+            }
+            if (rests.TryGetValue(waiting, out var rest) && rest.IsResting)
+            {
+                rest.Wake(waitForActivationTime.seconds);
+                Register(waiting, rest.routine);
+                continue;
+            }
+            DropRest(waiting);
+            StartAndRegister(waiting);
         }
-        DropRest(waiting);
-        StartAndRegister(waiting);
     }
 }
