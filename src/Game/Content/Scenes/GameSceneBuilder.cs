@@ -45,6 +45,7 @@ public sealed class GameSceneBuilder
         AddFloor();
         var player = PlayerSetup.Build(scene, assets.Floor.roomSize);
         AddPlayerCarrying(player);
+        EffectsSetup.Build(assets.Items[ItemCatalog.CashId]);
         AddHud();
         ScreensSetup.Build(assets, player, Application.isBatchMode);
         AddProduction(scene);

@@ -43,3 +43,6 @@ public readonly struct ItemMove
 
 /// <summary>A listener of moves; the move is passed by reference, so listening allocates nothing.</summary>
 public delegate void ItemMoveHandler(in ItemMove move);
+
+/// <summary>A listener of looks kept by the pile they landed on.</summary>
+public delegate void LookLandedHandler(in ItemMove move, PickupGraphics look);

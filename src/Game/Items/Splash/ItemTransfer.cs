@@ -14,7 +14,8 @@ using Engine;
 /// column place (its ItemsTowardInventoryCount rises at once), a spot's <see cref="IItemSpot.ReserveLanding"/>.
 /// At landing: a character's count drops again, it is credited with the item (unless creditReceiver is
 /// false) and its pile takes the look; a spot gets <see cref="IItemSpot.OnItemLanded"/>; then a giving
-/// spot gets <see cref="IItemSpot.OnItemDelivered"/>, then <see cref="Landed"/> is raised.
+/// spot gets <see cref="IItemSpot.OnItemDelivered"/>, then <see cref="LookLanded"/> (when a pile kept the
+/// look) and <see cref="Landed"/> are raised.
 /// The sender changes the giver's own counts itself, before calling.
 ///
 /// Money is the exception on a character: it takes no room and is never piled, so a cash look flies to
@@ -40,6 +41,9 @@ public static class ItemTransfer
 
     /// <summary>A move has landed and both ends have been told.</summary>
     public static event ItemMoveHandler? Landed;
+
+    /// <summary>A move's look has landed and a pile kept it (it is still shown); raised just before <see cref="Landed"/>.</summary>
+    public static event LookLandedHandler? LookLanded;
 
     /// <summary>The flight tuning of the scene's moves; null position data makes every move land at once.</summary>
     public static void Configure(SplashData3D? position, SplashData? rotation, SplashData? scale)
@@ -245,6 +249,10 @@ public static class ItemTransfer
             look.gameObject.SetActive(false);
         }
         (move.Giver as IItemSpot)?.OnItemDelivered(move);
+        if (look != null && LookLanded is not null && look.gameObject.activeInHierarchy)
+        {
+            LookLanded(move, look);
+        }
         Landed?.Invoke(move);
     }
 

@@ -78,6 +78,7 @@ internal sealed class UnlockSpotBuilder : IFacilityBuilder, IFloorLinker
         var fanfare = go.AddComponent<UnlockSound>();
         fanfare.gate = unlocker;
         fanfare.sound = SoundAssets.Shared.unlock;
+        go.AddComponent<UnlockSparkles>().gate = unlocker;
         var data = new UnlockerData_Resource
         {
             prefsKey = entry.key,

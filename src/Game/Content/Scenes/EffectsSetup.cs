@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The floor's small reactions in one object: dust under the player's feet, sparkles over an opened spot,
+/// the bounce of a look landing on a pile and "+N" over the player as cash comes in.
+/// </summary>
+public static class EffectsSetup
+{
+    const int CashLabels = 6;
+
+    public static FloorEffects Build(ScriptableInventoryItem cash)
+    {
+        var go = new GameObject("Floor Effects");
+        go.SetActive(false);
+        var effects = go.AddComponent<FloorEffects>();
+        effects.dust = Particles(go.transform, "Dust", p =>
+        {
+            p.startLifetime = 0.55f;
+            p.startSpeed = 0.8f;
+            p.startSize = 0.3f;
+            p.startColor = new Color(0.85f, 0.8f, 0.7f, 0.7f);
+            // Drifts up a little as it spreads.
+            p.gravityModifier = -0.03f;
+            p.shapeAngle = 160f;
+            p.maxParticles = 48;
+        });
+        effects.sparkles = Particles(go.transform, "Sparkles", p =>
+        {
+            p.startLifetime = 0.9f;
+            p.startSpeed = 3.6f;
+            p.startSize = 0.18f;
+            p.startColor = Color.FromHex("#ffe066");
+            p.gravityModifier = 0.45f;
+            p.shapeAngle = 70f;
+            p.maxParticles = 128;
+            p.randomSeed = 7;
+        });
+        go.AddComponent<PileBounce>();
+
+        var labels = new WorldText[CashLabels];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = new GameObject("Cash Label").AddComponent<WorldText>();
+            label.transform.SetParent(go.transform, false);
+            label.fontSize = 30f;
+            label.bold = true;
+            labels[i] = label;
+        }
+        var pops = go.AddComponent<CashPopups>();
+        pops.cash = cash;
+        pops.labels = labels;
+        go.SetActive(true);
+        return effects;
+    }
+
+    static ParticleSystem Particles(Transform parent, string name, Action<ParticleSystem> tune)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var p = go.AddComponent<ParticleSystem>();
+        p.playOnAwake = false;
+        p.looping = false;
+        p.emissionRate = 0f;
+        tune(p);
+        return p;
+    }
+}
