@@ -15,6 +15,7 @@ public sealed class AppOptions
     public bool Summary;
     public bool Help;
     public string? Scene;
+    public string? ReportDir;
 
     public const string Usage = """
         Usage: PaperworkTycoon [options]
@@ -27,6 +28,7 @@ public sealed class AppOptions
           --screenshot FILE   with a window: write a PNG of the last frame before exit
           --summary           print one line of JSON at exit
           --scene NAME        start in another scene: game (default), sandbox or lineup
+          --report DIR        write the run's economy timeline (timeline.jsonl) and chart (economy.png) into DIR
           --help              show this text
         """;
 
@@ -79,6 +81,17 @@ public sealed class AppOptions
                     if (string.IsNullOrWhiteSpace(o.SaveDir))
                     {
                         throw new UsageException("--save-dir needs a folder, not empty text.");
+                    }
+                    break;
+                case "--report":
+                    o.ReportDir = Value(args, ref i, a);
+                    if (string.IsNullOrWhiteSpace(o.ReportDir))
+                    {
+                        throw new UsageException("--report needs a folder, not empty text.");
+                    }
+                    if (File.Exists(o.ReportDir))
+                    {
+                        throw new UsageException($"--report needs a folder, but '{o.ReportDir}' is a file.");
                     }
                     break;
                 case "--screenshot":

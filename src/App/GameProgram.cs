@@ -1,4 +1,5 @@
 using Engine;
+using App.Report;
 using Game.Session;
 
 namespace App;
@@ -28,9 +29,11 @@ public static class GameProgram
         }
 
         IDisposable? store = null;
+        EconomyTimeline? report = null;
         using var signals = StopSignal.Listen();
         try
         {
+            report = options.ReportDir is { } folder ? EconomyTimeline.Open(folder) : null;
             store = SaveStore.Open(options.SaveDir, options.Reset);
             Application.isBatchMode = options.Headless;
             GameSession.Start(new GameSessionOptions
@@ -44,13 +47,14 @@ public static class GameProgram
                     _ => GameStartScene.Game,
                 },
             });
-            int status = options.Headless ? RunHeadless(options) : WindowedRunner.Run(options);
+            int status = options.Headless ? RunHeadless(options, report) : WindowedRunner.Run(options, report);
             if (status != 0)
             {
                 return status;
             }
             EngineLoop.BroadcastQuit();
             PrefStore.Flush();
+            report?.Finish(Time.timeAsDouble);
             if (options.Summary)
             {
                 Console.WriteLine(GameStats.SummaryJson(Time.timeAsDouble, Time.frameCount, Debug.ErrorCount));
@@ -67,18 +71,25 @@ public static class GameProgram
             Console.Error.WriteLine("error: " + e.Message);
             return 1;
         }
+        catch (ReportFolderException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
         finally
         {
+            report?.Dispose();
             store?.Dispose();
         }
     }
 
-    static int RunHeadless(AppOptions options)
+    static int RunHeadless(AppOptions options, EconomyTimeline? report)
     {
         double limit = options.Seconds ?? double.PositiveInfinity;
         while (!StopSignal.Requested && Time.timeAsDouble < limit - 1e-6)
         {
             EngineLoop.Frame(HeadlessStep);
+            report?.Tick(Time.timeAsDouble);
         }
         return 0;
     }

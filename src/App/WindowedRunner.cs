@@ -1,12 +1,13 @@
 using Engine;
 using Engine.Raylib;
+using App.Report;
 
 namespace App;
 
 /// <summary>The windowed main loop. Kept apart so a headless run never loads the graphics library.</summary>
 internal static class WindowedRunner
 {
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, EconomyTimeline? report)
     {
         using var host = RaylibHost.TryOpen(1280, 720, "Paperwork Tycoon", out string error);
         if (host is null)
@@ -18,6 +19,7 @@ internal static class WindowedRunner
         while (!host.ShouldClose && !StopSignal.Requested && Time.timeAsDouble < limit - 1e-6)
         {
             host.RunFrame();
+            report?.Tick(Time.timeAsDouble);
         }
         if (options.Screenshot is { } file && !host.SaveScreenshot(Path.GetFullPath(file)))
         {

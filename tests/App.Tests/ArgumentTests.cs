@@ -13,6 +13,8 @@ public class ArgumentTests
     [InlineData("--scene", "moon")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--save-dir")]
+    [InlineData("--report")]
+    [InlineData("--report", " ")]
     public void BadArguments_AreRefusedWithUsage(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));

@@ -29,6 +29,7 @@ public static class GameSession
         Options = options;
         Rand.InitState(options.Seed ?? Environment.TickCount);
         GameStats.Reset();
+        PacingMarks.Reset();
         DesignEventLog.Reset();
         GameStats.AddFigure("analyticsEvents", () => DesignEventLog.RecordedCount);
         // Made now that the save is open: it reads the reminders still pending from the last run.

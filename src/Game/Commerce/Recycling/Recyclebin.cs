@@ -39,6 +39,20 @@ public class Recyclebin : Behaviour, IItemSpot
     /// <summary>Every item the bin has taken since the figures were last reset.</summary>
     public static readonly GameStat Recycled = GameStats.Counter("itemsRecycled");
 
+    /// <summary>The summary's prefix of the per-item counts, e.g. "binned.DocPaper": goods binned are goods wasted.</summary>
+    public const string BinnedPrefix = "binned.";
+    static readonly Dictionary<string, GameStat> binnedOfItem = new();
+
+    static GameStat BinnedOf(string itemName)
+    {
+        if (!binnedOfItem.TryGetValue(itemName, out var stat))
+        {
+            stat = GameStats.Counter(BinnedPrefix + itemName);
+            binnedOfItem[itemName] = stat;
+        }
+        return stat;
+    }
+
     public Transform? UnloadItemPoint => unloadItemPoint;
     public Transform Transform => transform;
     public bool IsSheredding => isSheredding;
@@ -86,6 +100,7 @@ public class Recyclebin : Behaviour, IItemSpot
         }
         wasteCount++;
         Recycled.Increment();
+        BinnedOf(item.id).Increment();
         ShowCount();
         if (!isSheredding)
         {

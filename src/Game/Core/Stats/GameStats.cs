@@ -56,6 +56,18 @@ public static class GameStats
         }
     }
 
+    /// <summary>How many figures are registered; with <see cref="NameAt"/> and <see cref="ValueAt"/> a report walks them all.</summary>
+    public static int Count => figures.Count;
+
+    public static string NameAt(int index) => figures[index].Name;
+
+    /// <summary>The figure's value now, as the summary line would print it.</summary>
+    public static double ValueAt(int index)
+    {
+        var stat = figures[index];
+        return stat.reader is null ? stat.Value : SafeRead(stat.reader);
+    }
+
     /// <summary>One line of JSON with the run's figures.</summary>
     public static string SummaryJson(double gameSeconds, int frames, int errors)
     {
@@ -65,8 +77,7 @@ public static class GameStats
         Field(sb, "frames", frames);
         for (int i = 0; i < figures.Count; i++)
         {
-            var stat = figures[i];
-            Field(sb, stat.Name, stat.reader is null ? stat.Value : SafeRead(stat.reader));
+            Field(sb, figures[i].Name, ValueAt(i));
         }
         Field(sb, "errors", errors);
         sb.Length--;

@@ -89,6 +89,7 @@ internal sealed class UnlockSpotBuilder : IFacilityBuilder, IFloorLinker
         var cash = plan.items[ItemCatalog.CashId];
         data.unlockResources.Add(new PlatformUnlockResource { item = cash, amount = Price(entry) });
         unlocker.data = data;
+        PacingMarks.Watch(entry.key, unlocker);
         unlocker.layer = LayerMask.GetMask("Player");
 
         var payer = go.AddComponent<ResourcePayer>();
