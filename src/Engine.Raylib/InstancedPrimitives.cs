@@ -22,14 +22,19 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     readonly MeshLibrary meshes;
     readonly RShader shader;
     readonly bool owned;
-    readonly int locLightDir;
-    readonly int locLightColor;
-    readonly int locAmbient;
+    readonly LitUniforms uniforms;
     Material material;
+    // The sun's depth pass draws the same instances with a depth-only shader.
+    readonly RShader depthShader;
+    readonly bool depthOwned;
+    Material depthMaterial;
     // Per mesh kind, the instance matrices of this frame (the colour rides in the last row).
     readonly SlotList<Matrix4x4>[] transforms = new SlotList<Matrix4x4>[Kinds];
 
     public bool Available => owned;
+
+    /// <summary>False when the depth variant did not compile; the shadow map then leaves out the round meshes.</summary>
+    public bool DepthAvailable => depthOwned;
 
     public InstancedPrimitives(MeshLibrary meshes)
     {
@@ -45,26 +50,35 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
             Debug.LogWarning("The instanced lit shader did not compile; moving round meshes are drawn one by one.");
             return;
         }
-        int attrib = RL.GetShaderLocationAttrib(shader, "instanceTransform");
-        shader.Locs[ModelMatrixSlot] = attrib;
-        shader.Locs[InstanceTransformSlot] = attrib;
-        locLightDir = RL.GetShaderLocation(shader, "lightDir");
-        locLightColor = RL.GetShaderLocation(shader, "lightColor");
-        locAmbient = RL.GetShaderLocation(shader, "ambient");
+        BindInstanceSlots(shader);
+        uniforms = new LitUniforms(shader);
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+
+        depthShader = RL.LoadShaderFromMemory(LitShader.DepthInstancedVertex, LitShader.DepthFragment);
+        depthOwned = RL.IsShaderValid(depthShader) && depthShader.Id != Rlgl.GetShaderIdDefault();
+        if (depthOwned)
+        {
+            BindInstanceSlots(depthShader);
+            depthMaterial = RL.LoadMaterialDefault();
+            depthMaterial.Shader = depthShader;
+        }
     }
 
-    public void SetLight(Vector3 dir, Vector3 lightColor, Vector3 ambient)
+    static void BindInstanceSlots(RShader s)
     {
-        if (!owned)
+        int attrib = RL.GetShaderLocationAttrib(s, "instanceTransform");
+        s.Locs[ModelMatrixSlot] = attrib;
+        s.Locs[InstanceTransformSlot] = attrib;
+    }
+
+    public void SetLight(in FrameLight light)
+    {
+        if (owned)
         {
-            return;
+            uniforms.Set(light);
         }
-        RL.SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
     }
 
     public void Add(MeshRenderer mr)
@@ -80,9 +94,10 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         transforms[kind].Add(m);
     }
 
-    /// <summary>Draws and forgets what was added; returns the number of draw calls.</summary>
-    public int Flush()
+    /// <summary>Draws and forgets what was added, lit or (for the sun's depth pass) depth only; returns the number of draw calls.</summary>
+    public int Flush(bool depthOnly = false)
     {
+        var drawWith = depthOnly ? depthMaterial : material;
         int calls = 0;
         for (int kind = 0; kind < Kinds; kind++)
         {
@@ -91,7 +106,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
             {
                 continue;
             }
-            RL.DrawMeshInstanced(meshes[(PrimitiveMesh)kind], material, list.buffer, list.Count);
+            RL.DrawMeshInstanced(meshes[(PrimitiveMesh)kind], drawWith, list.buffer, list.Count);
             list.Clear();
             calls++;
         }
@@ -105,6 +120,11 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
             // The material holds raylib's default texture, which is not ours to unload.
             RL.UnloadShader(shader);
             RL.MemFree(material.Maps);
+        }
+        if (depthOwned)
+        {
+            RL.UnloadShader(depthShader);
+            RL.MemFree(depthMaterial.Maps);
         }
     }
 }

@@ -1,7 +1,10 @@
 namespace Engine.Raylib;
 
 /// <summary>
-/// The lit shader: Lambert diffuse from a directional light plus an ambient term. The instanced
+/// The lit shader: Lambert diffuse from the sun, dimmed where the sun's shadow map says something stands
+/// between (the four nearest texels, blended by where the point falls between them, for a soft edge), a
+/// shadowless fill light from the other side and an ambient term that is the sky's colour on faces turned
+/// up and darker on faces turned down. The instanced
 /// variant lights the same way; each instance's colour rides in the bottom row of its transform
 /// (an affine transform leaves that row 0, 0, 0, 1), since raylib's instanced draw takes matrices only.
 /// A surface pattern is sampled in world space (top faces by x and z, side faces by their run and height)
@@ -17,15 +20,18 @@ internal static class LitShader
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform mat4 matModel;
+        uniform mat4 lightVP;
         uniform float surfaceScale;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragShadowPos;
         out vec2 fragSurfaceUv;
         void main()
         {
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragShadowPos = lightVP * world;
             vec3 n = abs(normalize(fragNormal));
             fragSurfaceUv = (n.y > 0.5 ? world.xz : vec2(world.x + world.z, world.y)) * surfaceScale;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -36,19 +42,57 @@ internal static class LitShader
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragShadowPos;
         in vec2 fragSurfaceUv;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
         uniform vec3 ambient;
+        uniform sampler2D texture1;
+        // x: 1 when the map is drawn, y: map size in texels, z: depth bias.
+        uniform vec3 shadowParams;
         out vec4 finalColor;
+
+        float Lit(vec2 uv, float depth)
+        {
+            return depth <= texture(texture1, uv).r ? 1.0 : 0.0;
+        }
+
+        float SunVisible(float facing)
+        {
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (shadowParams.x < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+            // A face at a grazing angle to the sun spans more depth per texel: its bias grows with the slope.
+            float slope = sqrt(1.0 - facing * facing) / max(facing, 0.05);
+            float depth = p.z - shadowParams.z * (1.0 + min(slope, 6.0));
+            // The four texels round the point, blended by where it falls between their centres.
+            vec2 t = p.xy * shadowParams.y - 0.5;
+            vec2 w = fract(t);
+            vec2 base = (floor(t) + 0.5) / shadowParams.y;
+            vec2 step = vec2(1.0 / shadowParams.y, 0.0);
+            float a = Lit(base, depth);
+            float b = Lit(base + step.xy, depth);
+            float c = Lit(base + step.yx, depth);
+            float d = Lit(base + step.xx, depth);
+            return mix(mix(a, b, w.x), mix(c, d, w.x), w.y);
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
+            float facing = dot(n, -lightDir);
+            float diffuse = max(facing, 0.0);
+            float sun = diffuse > 0.0 ? SunVisible(diffuse) : 0.0;
+            float fill = max(dot(n, -fillDir), 0.0);
+            vec3 sky = ambient * (0.75 + 0.25 * n.y);
             vec4 baseColor = texture(texture0, fragSurfaceUv) * fragColor * colDiffuse;
-            finalColor = vec4(baseColor.rgb * (ambient + lightColor * diffuse), baseColor.a);
+            finalColor = vec4(baseColor.rgb * (sky + fillColor * fill + lightColor * diffuse * sun), baseColor.a);
         }
         """;
 
@@ -58,11 +102,16 @@ internal static class LitShader
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 lightVP;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragShadowPos;
+        out vec2 fragSurfaceUv;
         void main()
         {
             mat4 m = instanceTransform;
+            // Moving meshes carry no surface pattern.
+            fragSurfaceUv = vec2(0.0);
             fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0;
             m[1][3] = 0.0;
@@ -74,7 +123,43 @@ internal static class LitShader
             mat3 cof = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
             float det = dot(a[0], cof[0]);
             fragNormal = cof * vertexNormal * sign(det);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragShadowPos = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // The sun's depth pass writes depth only.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
             gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
         }
         """;
 }

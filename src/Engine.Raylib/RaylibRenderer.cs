@@ -7,9 +7,10 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the scene each frame from the render model: lit meshes (boxes through raylib's batch, the other
-/// primitives as meshes), shadow discs, lines, billboards and particles in 3D, then world labels and the
-/// UI canvases in 2D. Our world is left-handed (looking along +z, +x is on the right); raylib's is
+/// Draws the scene each frame from the render model: first the sun's shadow map from the casters the sun's
+/// fitted view holds, then lit meshes (boxes through raylib's batch, the other primitives as meshes), the
+/// floor's contact shadows (baked rims under static objects, discs under moving ones), lines, billboards
+/// and particles in 3D, then world labels and the UI canvases in 2D. Our world is left-handed (looking along +z, +x is on the right); raylib's is
 /// right-handed, so the view flips z into OpenGL's camera space and the cull face is flipped with it.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
@@ -17,9 +18,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly MeshLibrary meshes;
     readonly RShader lit;
     readonly bool litOwned;
-    readonly int locLightDir;
-    readonly int locLightColor;
-    readonly int locAmbient;
+    readonly LitUniforms litUniforms;
     readonly int locMatNormal;
     readonly int locMatModel;
     readonly int locSurfaceScale;
@@ -28,6 +27,10 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly Texture2D circleTexture;
     readonly Texture2D ringTexture;
     readonly Plane[] frustum = new Plane[6];
+    readonly Plane[] sunFrustum = new Plane[6];
+    readonly SunShadowMap sunShadow;
+    readonly ContactShadows contactShadows = new();
+    FrameLight frameLight;
     // Non-box meshes of this frame when instancing is unavailable, drawn after the box batch.
     readonly SlotList<MeshRenderer> separateMeshes = new(64);
     // Meshes with a surface pattern, drawn on their own with its texture.
@@ -56,6 +59,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     public int BoxesDrawn { get; private set; }
 
+    /// <summary>Mesh draw calls of the last frame's shadow map pass (0 when it was not drawn), not in <see cref="MeshDrawCalls"/>.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
     public RaylibRenderer()
     {
         meshes = new MeshLibrary();
@@ -65,9 +71,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         {
             Debug.LogWarning("The lit shader did not compile; drawing unlit.");
         }
-        locLightDir = RL.GetShaderLocation(lit, "lightDir");
-        locLightColor = RL.GetShaderLocation(lit, "lightColor");
-        locAmbient = RL.GetShaderLocation(lit, "ambient");
+        litUniforms = new LitUniforms(lit);
         locMatNormal = RL.GetShaderLocation(lit, "matNormal");
         locMatModel = RL.GetShaderLocation(lit, "matModel");
         locSurfaceScale = RL.GetShaderLocation(lit, "surfaceScale");
@@ -86,6 +90,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         ui = new UiDrawer(circleTexture, ringTexture);
         staticBatches = new StaticBatchMeshes(meshes);
         instanced = new InstancedPrimitives(meshes);
+        sunShadow = new SunShadowMap(litOwned ? RenderSettings.shadows.mapSize : 0);
         mergedMaterial = RL.LoadMaterialDefault();
         if (litOwned)
         {
@@ -127,8 +132,16 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         RL.ClearBackground(cam is null ? new RColor(40, 44, 52, 255) : cam.backgroundColor.ToRaylib());
         MeshDrawCalls = 0;
         BoxesDrawn = 0;
+        ShadowDrawCalls = 0;
         if (cam is not null)
         {
+            if (MergeStaticBatches)
+            {
+                StaticBatching.Refresh();
+                staticBatches.Sync();
+            }
+            SetFrameLight();
+            DrawSunShadowMap(cam);
             Begin3D(cam);
             DrawLit(cam);
             Rlgl.DisableBackfaceCulling();
@@ -179,30 +192,94 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    void DrawLit(Camera cam)
+    void SetFrameLight()
     {
-        GeometryUtility.CalculateFrustumPlanes(cam, frustum);
         var light = Light.main;
         var dir = light is null ? Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f)) : light.transform.forward;
         var lc = light is null ? Color.white : light.color * light.intensity;
         var amb = RenderSettings.ambientLight;
-        var lightColor = new Vector3(lc.r, lc.g, lc.b);
-        var ambient = new Vector3(amb.r, amb.g, amb.b);
+        var fill = RenderSettings.fillLight;
+        // The fill comes from the side away from the sun, lower in the sky.
+        var fillDir = new Vector3(-dir.X, dir.Y * 0.6f, -dir.Z);
+        frameLight = new FrameLight
+        {
+            sunDir = dir,
+            sunColor = new Vector3(lc.r, lc.g, lc.b),
+            fillDir = fillDir.LengthSquared() > 1e-8f ? Vector3.Normalize(fillDir) : -Vector3.UnitY,
+            fillColor = new Vector3(fill.r, fill.g, fill.b),
+            ambient = new Vector3(amb.r, amb.g, amb.b),
+            shadowViewProjection = Matrix4x4.Identity,
+            shadowParams = Vector3.Zero,
+        };
+    }
 
+    /// <summary>Draws every opaque caster the sun's fitted view holds into the shadow map; the floor itself casts nothing.</summary>
+    void DrawSunShadowMap(Camera cam)
+    {
+        if (!sunShadow.Available
+            || !SunShadowFit.TryFit(cam, frameLight.sunDir, RenderSettings.shadows, sunShadow.Size, out var fit))
+        {
+            return;
+        }
+        GeometryUtility.CalculateFrustumPlanes(fit.viewProjection, sunFrustum);
+        sunShadow.Begin(fit.viewProjection);
+        bool merge = MergeStaticBatches;
+        bool instancing = instanced.Available && instanced.DepthAvailable;
+        var list = RenderWorld.meshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var mr = list[i];
+            if (mr.mesh == PrimitiveMesh.Plane || (merge && mr.staticBatch is not null) || mr.drawColor.a < 0.5f
+                || !GeometryUtility.TestPlanesAABB(sunFrustum, mr.bounds))
+            {
+                continue;
+            }
+            if (mr.mesh == PrimitiveMesh.Box)
+            {
+                DrawBox(mr);
+            }
+            else if (instancing)
+            {
+                instanced.Add(mr);
+            }
+            else
+            {
+                var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
+                RL.DrawMesh(meshes[mr.mesh], sunShadow.DepthMaterial, Matrix4x4.Transpose(model));
+                ShadowDrawCalls++;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (merge)
+        {
+            ShadowDrawCalls += staticBatches.Draw(sunShadow.DepthMaterial, sunFrustum);
+        }
+        if (instancing)
+        {
+            ShadowDrawCalls += instanced.Flush(depthOnly: true);
+        }
+        sunShadow.End();
+
+        // A texel and a half of bias, or 2 cm on a very tight fit.
+        float bias = MathF.Max(0.02f, fit.texelSize * 1.5f) * fit.depthPerUnit;
+        frameLight.shadowViewProjection = fit.viewProjection;
+        frameLight.shadowParams = new Vector3(1f, sunShadow.Size, bias);
+    }
+
+    void DrawLit(Camera cam)
+    {
+        GeometryUtility.CalculateFrustumPlanes(cam, frustum);
         RL.BeginShaderMode(lit);
-        RL.SetShaderValue(lit, locLightDir, dir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, locAmbient, ambient, ShaderUniformDataType.Vec3);
+        litUniforms.Set(frameLight);
+        if (frameLight.shadowParams.X > 0f)
+        {
+            sunShadow.Bind();
+        }
         // Batched vertices are already in world space; meshes set their own matrices per draw.
         RL.SetShaderValueMatrix(lit, locMatNormal, Matrix4x4.Identity);
         RL.SetShaderValueMatrix(lit, locMatModel, Matrix4x4.Identity);
 
         bool merge = MergeStaticBatches;
-        if (merge)
-        {
-            StaticBatching.Refresh();
-            staticBatches.Sync();
-        }
         // One walk: boxes go into raylib's batch now, other meshes wait until the batch and the merged groups are drawn.
         bool instancing = instanced.Available;
         var list = RenderWorld.meshRenderers;
@@ -220,6 +297,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             else if (mr.mesh == PrimitiveMesh.Box)
             {
                 DrawBox(mr);
+                BoxesDrawn++;
             }
             else if (instancing)
             {
@@ -236,7 +314,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         {
             MeshDrawCalls += staticBatches.Draw(mergedMaterial, frustum);
         }
-        instanced.SetLight(dir, lightColor, ambient);
+        instanced.SetLight(frameLight);
         if (instancing)
         {
             MeshDrawCalls += instanced.Flush();
@@ -252,6 +330,10 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         separateMeshes.Clear();
         DrawSurfaced();
         RL.EndShaderMode();
+        if (frameLight.shadowParams.X > 0f)
+        {
+            sunShadow.Unbind();
+        }
     }
 
     void DrawSurfaced()
@@ -281,7 +363,6 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         var m = box.transform.localToWorldMatrix;
         var c = box.drawColor.ToRaylib();
-        BoxesDrawn++;
         const float eps = 1e-5f;
         bool axisAligned = MathF.Abs(m.M12) < eps && MathF.Abs(m.M13) < eps && MathF.Abs(m.M21) < eps
             && MathF.Abs(m.M23) < eps && MathF.Abs(m.M31) < eps && MathF.Abs(m.M32) < eps;
@@ -301,6 +382,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        contactShadows.Begin();
         Rlgl.SetTexture(shadowTexture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -310,6 +392,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        contactShadows.Draw();
         Rlgl.EnableDepthMask();
     }
 
@@ -323,6 +406,12 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                 continue;
             }
             var b = r.bounds;
+            if (r.isStatic)
+            {
+                // Baked whether in view or not: the bake must not follow the camera.
+                contactShadows.Add(b);
+                continue;
+            }
             if (!GeometryUtility.TestPlanesAABB(frustum, b))
             {
                 continue;
@@ -473,6 +562,8 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         ui.Dispose();
         staticBatches.Dispose();
         instanced.Dispose();
+        sunShadow.Dispose();
+        contactShadows.Dispose();
         RL.MemFree(mergedMaterial.Maps);
         RL.MemFree(surfaceMaterial.Maps);
         surfaces.Dispose();

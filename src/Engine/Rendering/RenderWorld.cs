@@ -22,4 +22,9 @@ public static class RenderSettings
 {
     /// <summary>Light that reaches every face regardless of the sun's direction.</summary>
     public static Color ambientLight = new(0.38f, 0.4f, 0.45f);
+
+    /// <summary>A second, shadowless light from the side away from the sun, so faces the sun misses keep their shape.</summary>
+    public static Color fillLight = new(0f, 0f, 0f);
+
+    public static ShadowSettings shadows = new();
 }

@@ -9,8 +9,14 @@ public abstract class Renderer : Behaviour, ISlotItem
 {
     public Color color = Color.white;
 
-    /// <summary>Draws a soft round shadow disc on the floor under the object.</summary>
+    /// <summary>
+    /// Darkens the floor where the object meets it: a soft disc that follows it, or, for a renderer marked
+    /// <see cref="isStatic"/>, a soft rim round its footprint baked once. The sun's shadow is cast either way.
+    /// </summary>
     public bool castShadow;
+
+    /// <summary>Never moves once placed (a machine, a shelf); the backend may bake what it draws for it.</summary>
+    public bool isStatic;
 
     readonly MaterialPropertyBlock block = new();
 

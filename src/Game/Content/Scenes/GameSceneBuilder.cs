@@ -10,7 +10,9 @@ public sealed class GameSceneBuilder
 {
     // The follow camera's fixed view: from the south, looking north and down at about 50 degrees.
     public const float CameraPitch = 50f;
-    public const float CameraDistance = 22f;
+    // A narrow lens from farther back: the same floor in view, with less stretch at the window's sides.
+    public const float CameraDistance = 28f;
+    public const float CameraFieldOfView = 32f;
 
     public const string PlayerInventoryKey = "PlayerInventory";
 
@@ -182,8 +184,12 @@ public sealed class GameSceneBuilder
     {
         var light = new GameObject("Directional Light").AddComponent<Light>();
         light.type = LightType.Directional;
-        light.intensity = 1f;
+        // A warm afternoon sun; the shade it leaves is lit by a cool sky and a cool fill from the other side.
+        light.color = new Color(1f, 0.93f, 0.8f);
+        light.intensity = 0.95f;
         light.transform.rotation = QuaternionUtility.Euler(50f, -30f, 0f);
+        RenderSettings.ambientLight = new Color(0.4f, 0.44f, 0.52f);
+        RenderSettings.fillLight = new Color(0.12f, 0.15f, 0.21f);
     }
 
     void AddFloor()

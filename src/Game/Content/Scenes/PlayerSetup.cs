@@ -191,7 +191,7 @@ public static class PlayerSetup
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = 40f;
+        camera.fieldOfView = GameSceneBuilder.CameraFieldOfView;
         camera.backgroundColor = SkyColour;
         go.AddComponent<WorldCamera>();
         var system = go.AddComponent<CameraBehaviourSystem>();
@@ -204,7 +204,7 @@ public static class PlayerSetup
             positionOffset = GameSceneBuilder.CameraViewPosition(Vector3.Zero),
             rotationSpace = Space.World,
             rotation = new Vector3(GameSceneBuilder.CameraPitch, 0f, 0f),
-            fov = 40f,
+            fov = GameSceneBuilder.CameraFieldOfView,
             smoothTime = 0.12f,
             panSmoothTime = 0.45f,
         };

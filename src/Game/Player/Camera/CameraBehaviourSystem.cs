@@ -163,7 +163,8 @@ public sealed class CameraBehaviourSystem : Behaviour, ICameraFocusTarget
             var offset = props.positionSpace == Space.Self
                 ? followed.right * props.positionOffset.X + followed.up * props.positionOffset.Y + followed.forward * props.positionOffset.Z
                 : props.positionOffset;
-            targetPos = followed.position + offset / zoom;
+            float framing = camera is null ? 1f : CameraFraming.DistanceScale(camera.aspect);
+            targetPos = followed.position + offset * framing / zoom;
             if (props.rotationSpace == Space.Self)
             {
                 goalAngles += followed.eulerAngles;

@@ -38,11 +38,12 @@ internal static class FloorParts
         return r;
     }
 
-    // One soft shadow per machine: the discs of every small part would pile up into a dark smudge.
+    // One contact shadow per machine: the rims of every small part would pile up into a dark smudge.
     public static MeshRenderer ShadowedBox(Transform parent, string name, Vector3 localPosition, Vector3 size, Color colour)
     {
         var r = Box(parent, name, localPosition, size, colour);
         r.castShadow = true;
+        r.isStatic = true;
         return r;
     }
 

@@ -172,7 +172,9 @@ internal sealed class OfficeBuilder : IFacilityBuilder, IKeepsPathsClear
         collider.size = new Vector3(width + 0.1f, height, 0.15f);
         collider.center = new Vector3(0f, height * 0.5f, 0f);
         var planks = Child(go.transform, "Planks", Vector3.Zero);
-        Box(planks.transform, "Board", new Vector3(0f, 0.6f, 0f), new Vector3(width + 0.1f, 1.2f, 0.1f), BoardColour).castShadow = true;
+        var board = Box(planks.transform, "Board", new Vector3(0f, 0.6f, 0f), new Vector3(width + 0.1f, 1.2f, 0.1f), BoardColour);
+        board.castShadow = true;
+        board.isStatic = true;
         Box(planks.transform, "Stripe", new Vector3(0f, 0.75f, -0.06f), new Vector3(width + 0.1f, 0.16f, 0.02f), StripeColour);
         Box(planks.transform, "Stripe Low", new Vector3(0f, 0.35f, -0.06f), new Vector3(width + 0.1f, 0.16f, 0.02f), StripeColour);
         anim = go.AddComponent<Animation>();
