@@ -106,7 +106,8 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
             {
                 continue;
             }
-            RL.DrawMeshInstanced(meshes[(PrimitiveMesh)kind], drawWith, list.buffer, list.Count);
+            var mesh = depthOnly ? meshes.ForShadow((PrimitiveMesh)kind) : meshes[(PrimitiveMesh)kind];
+            RL.DrawMeshInstanced(mesh, drawWith, list.buffer, list.Count);
             list.Clear();
             calls++;
         }

@@ -13,6 +13,8 @@ namespace Engine.Raylib;
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     readonly Mesh[] meshes = new Mesh[5];
+    // Coarse versions of the round meshes for the sun's depth pass: a shadow shows no facets, and the pass pays per vertex.
+    readonly Mesh[] shadowMeshes = new Mesh[5];
 
     /// <summary>Applied before the object's transform (row vectors), to centre meshes that are not.</summary>
     public readonly Matrix4x4[] localOffset = new Matrix4x4[5];
@@ -29,9 +31,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
             localOffset[i] = Matrix4x4.Identity;
         }
         localOffset[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
+        shadowMeshes[(int)PrimitiveMesh.Sphere] = RL.GenMeshSphere(0.5f, 5, 8);
+        shadowMeshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 8);
+        shadowMeshes[(int)PrimitiveMesh.Capsule] = BuildCapsule(0.5f, 1f, 8, 2);
     }
 
     public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+
+    /// <summary>The mesh the sun's depth pass draws for a kind: coarser for the round ones, the same shape otherwise.</summary>
+    public Mesh ForShadow(PrimitiveMesh kind) => shadowMeshes[(int)kind].VertexCount > 0 ? shadowMeshes[(int)kind] : meshes[(int)kind];
 
     /// <summary>A closed cylinder along y from 0 to <paramref name="height"/>: one ring of side quads and two flat caps.</summary>
     static Mesh BuildCylinder(float radius, float height, int slices)
@@ -170,6 +178,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
         for (int i = 0; i < meshes.Length; i++)
         {
             RL.UnloadMesh(meshes[i]);
+            if (shadowMeshes[i].VertexCount > 0)
+            {
+                RL.UnloadMesh(shadowMeshes[i]);
+            }
         }
     }
 }

@@ -9,7 +9,8 @@ namespace Engine.Raylib;
 /// frame (the renderer draws during its render phase) and presents it. F11 toggles fullscreen; losing
 /// the window focus tells the game it is paused (and regaining it, resumed).
 /// Setting the environment variable PAPERWORK_STATIC_BATCHING=0 draws marked piles piece by piece,
-/// to compare their look and cost with the merged meshes.
+/// to compare their look and cost with the merged meshes; PAPERWORK_SHADOW_MAP=0 draws without the sun's
+/// shadow map (contact shadows only), to compare its cost.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -49,6 +50,10 @@ public sealed class RaylibHost : IDisposable
         }
         // A desktop has no vibrator: the game's vibrations do nothing here.
         Haptics.Bridge = NoVibratorBridge.Instance;
+        if (Environment.GetEnvironmentVariable("PAPERWORK_SHADOW_MAP") == "0")
+        {
+            RenderSettings.shadows.mapSize = 0;
+        }
         renderer = new RaylibRenderer
         {
             MergeStaticBatches = Environment.GetEnvironmentVariable("PAPERWORK_STATIC_BATCHING") != "0",

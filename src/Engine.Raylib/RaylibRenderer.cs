@@ -245,7 +245,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             else
             {
                 var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
-                RL.DrawMesh(meshes[mr.mesh], sunShadow.DepthMaterial, Matrix4x4.Transpose(model));
+                RL.DrawMesh(meshes.ForShadow(mr.mesh), sunShadow.DepthMaterial, Matrix4x4.Transpose(model));
                 ShadowDrawCalls++;
             }
         }
