@@ -13,7 +13,7 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SurfaceTextures : IDisposable
 {
-    const int Size = 256;
+    public const int Size = 256;
 
     /// <summary>World metres one texture covers along each axis.</summary>
     public const float TileMetres = 2f;
@@ -26,14 +26,38 @@ internal sealed unsafe class SurfaceTextures : IDisposable
     public SurfaceTextures()
     {
         var clock = Stopwatch.StartNew();
-        var pixels = new byte[Size * Size * 4];
-        Add("planks", pixels, Planks);
-        Add("paint", pixels, Paint);
-        Add("grass", pixels, Grass);
-        Add("slabs", pixels, Slabs);
-        Add("asphalt", pixels, Asphalt);
+        var pixels = NewBuffers();
+        FillAll(pixels);
+        for (int i = 0; i < patterns.Length; i++)
+        {
+            byName[patterns[i].name] = Upload(pixels[i]);
+        }
         GenerationMs = clock.Elapsed.TotalMilliseconds;
     }
+
+    static readonly (string name, Pattern pattern)[] patterns =
+    [
+        ("planks", Planks),
+        ("paint", Paint),
+        ("grass", Grass),
+        ("slabs", Slabs),
+        ("asphalt", Asphalt),
+    ];
+
+    /// <summary>One RGBA buffer of <see cref="Size"/> square per pattern.</summary>
+    public static byte[][] NewBuffers()
+    {
+        var buffers = new byte[patterns.Length][];
+        for (int i = 0; i < buffers.Length; i++)
+        {
+            buffers[i] = new byte[Size * Size * 4];
+        }
+        return buffers;
+    }
+
+    /// <summary>Draws every pattern into its buffer on the CPU, rows spread over the cores, since the window waits for them.</summary>
+    public static void FillAll(byte[][] buffers) =>
+        Parallel.For(0, patterns.Length * Size, i => FillRow(patterns[i / Size].pattern, buffers[i / Size], i % Size));
 
     /// <summary>The texture of a surface name; false for null or a name no pattern has.</summary>
     public bool TryGet(string? name, out Texture2D texture)
@@ -48,21 +72,22 @@ internal sealed unsafe class SurfaceTextures : IDisposable
 
     delegate float Pattern(float u, float v, out float tint);
 
-    void Add(string name, byte[] pixels, Pattern pattern)
+    static void FillRow(Pattern pattern, byte[] pixels, int y)
     {
-        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
         {
-            for (int x = 0; x < Size; x++)
-            {
-                float lum = Math.Clamp(pattern((x + 0.5f) / Size, (y + 0.5f) / Size, out float tint), 0f, 1f);
-                int o = (y * Size + x) * 4;
-                // A slight warm or cool cast keeps the pattern from looking like grey noise.
-                pixels[o] = (byte)(255f * Math.Clamp(lum * (1f + tint), 0f, 1f));
-                pixels[o + 1] = (byte)(255f * lum);
-                pixels[o + 2] = (byte)(255f * Math.Clamp(lum * (1f - tint), 0f, 1f));
-                pixels[o + 3] = 255;
-            }
+            float lum = Math.Clamp(pattern((x + 0.5f) / Size, (y + 0.5f) / Size, out float tint), 0f, 1f);
+            int o = (y * Size + x) * 4;
+            // A slight warm or cool cast keeps the pattern from looking like grey noise.
+            pixels[o] = (byte)(255f * Math.Clamp(lum * (1f + tint), 0f, 1f));
+            pixels[o + 1] = (byte)(255f * lum);
+            pixels[o + 2] = (byte)(255f * Math.Clamp(lum * (1f - tint), 0f, 1f));
+            pixels[o + 3] = 255;
         }
+    }
+
+    static Texture2D Upload(byte[] pixels)
+    {
         Texture2D texture;
         fixed (byte* data = pixels)
         {
@@ -73,7 +98,7 @@ internal sealed unsafe class SurfaceTextures : IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
         RL.SetTextureWrap(texture, TextureWrap.Repeat);
-        byName[name] = texture;
+        return texture;
     }
 
     // ---- patterns: u, v in 0..1 over one tile; each returns brightness and a warm (+) or cool (-) cast ----
