@@ -143,7 +143,7 @@ internal sealed class OfficeBuilder : IFacilityBuilder, IKeepsPathsClear
         go.transform.localPosition = new Vector3(centre.X, height * 0.5f, centre.Y);
         go.AddComponent<BoxCollider>().size = size;
         // Drawn low, as the room's walls are, so the camera sees into the office.
-        Box(go.transform, "Look", new Vector3(0f, -height * 0.5f + PartitionLookHeight * 0.5f, 0f), new Vector3(size.X, PartitionLookHeight, size.Z), PartitionColour);
+        Box(go.transform, "Look", new Vector3(0f, -height * 0.5f + PartitionLookHeight * 0.5f, 0f), new Vector3(size.X, PartitionLookHeight, size.Z), PartitionColour).surface = "paint";
     }
 
     // A glass door that slides west behind the partition while someone stands in the doorway.
