@@ -23,6 +23,7 @@ public class FactoryDisplayTests : ProductionFixture
     [Theory]
     [InlineData(1, 1, 10f, 20f, "1 / 10", "1 / 20")]
     [InlineData(2, 6, 10f, 30f, "3 / 5", "3 / 15")]   // counted per recipe set
+    [InlineData(2, 3, 10f, 20f, "1 / 5", "1 / 10")]   // half a recipe more is not another one
     public void MaterialsLabel_FollowsACapacityUpgrade(int inputs, int materials, float capacity, float upgraded, string before, string after)
     {
         var (factory, display) = DisplayedPrinter(capacity, inputs);

@@ -107,7 +107,8 @@ public class FactoryDataDisplayer : Behaviour
         shownMaterials = count;
         if (!materialTexts.TryGetValue(count, out var text))
         {
-            float entries = Math.Max(1, factory.TradeInfo.tradableItems.Count);
+            // Whole recipes: a machine holding paper for two and ink for one can make one, so it says 1, not 1.5.
+            int entries = Math.Max(1, factory.TradeInfo.tradableItems.Count);
             text = (count / entries).ToString(CultureInfo.InvariantCulture) + " / " + (capacity / entries).ToString(CultureInfo.InvariantCulture);
             materialTexts[count] = text;
         }
