@@ -69,7 +69,8 @@ public static class CharacterRigBuilder
     static void BuildHead(Transform head, CharacterLook look)
     {
         Visual("HeadVisual", head, PrimitiveMesh.Sphere, new Vector3(0f, 0.2f, 0f), new Vector3(0.38f), look.skin);
-        Visual("NoseVisual", head, PrimitiveMesh.Sphere, new Vector3(0f, 0.19f, 0.19f), new Vector3(0.07f), look.skin);
+        // A box nose: as small as it is, a round one would cost a whole sphere's vertices per figure.
+        Visual("NoseVisual", head, PrimitiveMesh.Box, new Vector3(0f, 0.185f, 0.19f), new Vector3(0.06f, 0.08f, 0.07f), look.skin);
         Visual("EyeVisual", head, PrimitiveMesh.Box, new Vector3(-0.075f, 0.24f, 0.168f), new Vector3(0.05f, 0.07f, 0.03f), EyeColour);
         Visual("EyeVisual", head, PrimitiveMesh.Box, new Vector3(0.075f, 0.24f, 0.168f), new Vector3(0.05f, 0.07f, 0.03f), EyeColour);
 

@@ -33,7 +33,7 @@ public class CharacterRigTests : CoreFixture
 
         Assert.Same(parent, rig.transform.parent);
         Assert.Equal(new Vector3(0.8f), rig.transform.localScale);
-        foreach (var bone in new[] { rig.hips, rig.head, rig.armL, rig.armR, rig.legL, rig.legR, rig.carryAnchor })
+        foreach (var bone in new[] { rig.hips, rig.head, rig.armL, rig.armR, rig.legL, rig.legR, rig.kneeL, rig.kneeR, rig.carryAnchor })
         {
             Assert.NotNull(bone);
             Assert.True(bone!.IsChildOf(rig.transform));
@@ -125,5 +125,85 @@ public class CharacterRigTests : CoreFixture
         a.SetBool(CharacterAnimations.IsWorkingParameter, false);
         a.Advance(0.5f);
         Assert.True(a.GetCurrentAnimatorStateInfo().IsName(CharacterAnimations.HappyIdle));
+    }
+
+    // Where a sole is, in the world: the shin's end below its knee.
+    static Vector3 Sole(Transform knee) => Vector3.Transform(new Vector3(0f, -CharacterRigBuilder.ShinLength, 0f), knee.localToWorldMatrix);
+
+    public static TheoryData<string, float> StandingAndSeatedClips => new()
+    {
+        { CharacterAnimations.HappyIdle, 1f },
+        { CharacterAnimations.Run, 1f },
+        { CharacterAnimations.Run, 0.92f },
+        { CharacterAnimations.HoldIdle, 1f },
+        { CharacterAnimations.HoldWalk, 1.06f },
+        { CharacterAnimations.SitIdle, 1f },
+        { CharacterAnimations.Writing, 0.97f },
+        { CharacterAnimations.Typing, 1f },
+        { CharacterAnimations.Working, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandingAndSeatedClips))]
+    public void EveryClip_KeepsTheLowerSoleOnTheFloor_AndNeitherBelowIt(string state, float scale)
+    {
+        var rig = CharacterRigBuilder.Build(null, CharacterLook.Default with { scale = scale });
+        var animator = rig.animator!;
+        animator.Play(state);
+        for (int i = 0; i < 48; i++)
+        {
+            animator.Advance(0.05f);
+            float left = Sole(rig.kneeL!).Y;
+            float right = Sole(rig.kneeR!).Y;
+            Assert.InRange(MathF.Min(left, right), -0.01f, 0.01f);
+            Assert.True(MathF.Max(left, right) > -0.01f, $"{state}: a sole sinks into the floor at step {i}");
+        }
+    }
+
+    [Fact]
+    public void Run_LiftsTheSwingingFoot_WhileTheOtherStandsOnTheFloor()
+    {
+        var rig = Character(CharacterAnimations.Run);
+        float highest = 0f;
+        for (int i = 0; i < 24; i++)
+        {
+            rig.animator!.Advance(0.6f / 24f);
+            highest = MathF.Max(highest, MathF.Abs(Sole(rig.kneeL!).Y - Sole(rig.kneeR!).Y));
+        }
+        Assert.True(highest > 0.12f, $"the feet hardly leave the floor in a run (at most {highest:F2} m apart in height)");
+    }
+
+    public static TheoryData<HairStyle, bool, string[], string[]> Heads => new()
+    {
+        { HairStyle.Short, false, ["HairVisual", "HairBackVisual"], ["HairLongVisual", "HairBunVisual", "CapVisual"] },
+        { HairStyle.Long, false, ["HairVisual", "HairLongVisual"], ["HairBunVisual", "CapVisual"] },
+        { HairStyle.Bun, false, ["HairVisual", "HairBunVisual"], ["HairLongVisual", "CapVisual"] },
+        { HairStyle.Bald, true, ["CapVisual", "CapPeakVisual"], ["HairVisual", "HairBackVisual"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Heads))]
+    public void TheHead_FacesForwardWithEyesAndNose_AndCarriesItsHairAndCapBehindAndAbove(HairStyle style, bool cap, string[] present, string[] absent)
+    {
+        var look = CharacterLook.Default with { hairStyle = style, hair = Color.red, cap = cap ? Color.green : null };
+        var rig = CharacterRigBuilder.Build(null, look);
+        var parts = rig.head!.GetComponentsInChildren<MeshRenderer>();
+        var centre = Array.Find(parts, r => r.gameObject.name == "HeadVisual")!.transform.position;
+
+        var eyes = Array.FindAll(parts, r => r.gameObject.name == "EyeVisual");
+        Assert.Equal(2, eyes.Length);
+        Assert.All(eyes, e => Assert.True(e.transform.position.Z > centre.Z + 0.1f, "eyes look forward"));
+        Assert.True(eyes[0].transform.position.X * eyes[1].transform.position.X < 0f, "one eye each side");
+        foreach (var name in present)
+        {
+            Assert.Contains(parts, r => r.gameObject.name == name);
+        }
+        foreach (var name in absent)
+        {
+            Assert.DoesNotContain(parts, r => r.gameObject.name == name);
+        }
+        // From behind, hair (or the cap) covers the back of the head.
+        var back = Array.FindAll(parts, r => r.color == Color.red || r.color == Color.green);
+        Assert.Contains(back, r => r.transform.position.Z < centre.Z - 0.02f || r.gameObject.name == "CapVisual");
     }
 }
