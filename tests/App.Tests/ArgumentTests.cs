@@ -30,6 +30,7 @@ public class ArgumentTests
         Assert.Equal(7, o.Seed);
         Assert.Equal("/tmp/x", o.SaveDir);
         Assert.Equal("sandbox", o.Scene);
+        Assert.Equal("lineup", AppOptions.Parse(["--scene", "lineup"]).Scene);
     }
 
     [Fact]

@@ -131,13 +131,16 @@ public static class GameProcess
 /// <summary>A test that needs a virtual X server; skipped with the install hint when there is none.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
-    public XvfbFactAttribute()
-    {
-        if (!GameProcess.HasCommand("xvfb-run"))
-        {
-            Skip = "xvfb-run is not installed (apt-get install -y xvfb xauth)";
-        }
-    }
+    public XvfbFactAttribute() => Skip = NoXvfb;
+
+    /// <summary>Why a test needing a virtual X server is skipped here, or null when one can start.</summary>
+    internal static string? NoXvfb => GameProcess.HasCommand("xvfb-run") ? null : "xvfb-run is not installed (apt-get install -y xvfb xauth)";
+}
+
+/// <summary>A table of cases that needs a virtual X server; skipped like <see cref="XvfbFactAttribute"/>.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute() => Skip = XvfbFactAttribute.NoXvfb;
 }
 
 /// <summary>A folder under the temp directory, deleted afterwards.</summary>

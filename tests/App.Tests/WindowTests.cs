@@ -84,14 +84,16 @@ public class WindowTests
         Assert.True(near, $"no {what} at ({x}, {y}): the pixel is {r},{g},{b}");
     }
 
-    [XvfbFact]
-    public void SandboxScene_Draws()
+    [XvfbTheory]
+    [InlineData("sandbox")]
+    [InlineData("lineup")]
+    public void SideScene_Draws(string scene)
     {
         using var home = new TempDir();
-        var shot = Path.Combine(home.Path, "sandbox.png");
-        var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--scene", "sandbox", "--seconds", "3", "--screenshot", shot);
+        var shot = Path.Combine(home.Path, scene + ".png");
+        var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--scene", scene, "--seconds", "3", "--screenshot", shot);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        Assert.True(PngImage.Read(shot).DistinctColours(4096) > 20, "the sandbox frame looks blank");
+        Assert.True(PngImage.Read(shot).DistinctColours(4096) > 20, $"the {scene} frame looks blank");
     }
 
     [Theory]

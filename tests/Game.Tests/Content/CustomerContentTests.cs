@@ -20,6 +20,9 @@ public class CustomerContentTests
         Assert.Equal(2.5f, p.processTime);
         Assert.Equal("StreetDoor", content.entranceDoor);
         Assert.True(content.looks.Count >= 3);
+        // Customers differ at a glance: no two looks share a shirt, and not every one has the same cut.
+        Assert.Equal(content.looks.Count, content.looks.Select(l => l.shirt).Distinct().Count());
+        Assert.True(content.looks.Select(l => l.hairStyle).Distinct().Count() >= 3);
     }
 
     public static TheoryData<string, string, string, string> BadFields => new()
@@ -29,6 +32,7 @@ public class CustomerContentTests
         { "[2, 3, 4, 6, 8, 10]", "[2, -3]", "principle.customersCount[1]", "whole number" },
         { "\"delayRange\": [1, 3]", "\"delayRange\": [3, 1]", "spawner.delayRange", "from <= to" },
         { "\"shirt\": \"#d9534f\"", "\"shirt\": \"red\"", "looks[0].shirt", "not a colour" },
+        { "\"hairStyle\": \"Long\"", "\"hairStyle\": \"Mohawk\"", "looks[1].hairStyle", "'Mohawk' is not one of Short, Long, Bun, Bald" },
         { "\"processTime\": 2.5", "\"processTime\": \"slow\"", "principle.processTime", "" },
     };
 
