@@ -443,6 +443,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             var col = line.drawColor.ToRaylib();
             int n = line.positionCount;
             int segments = line.loop ? n : n - 1;
+            float period = line.dashLength + MathF.Max(0f, line.gapLength);
+            // Where the first dash starts, from the first point; the offset runs them along the line.
+            float dashStart = period > 0f ? -Mathf.Repeat(line.dashOffset, period) : 0f;
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin((int)DrawMode.Quads);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -453,17 +456,49 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
                 float wa = line.WidthAt(n > 1 ? (float)s / (n - 1) : 0f) * 0.5f;
                 float wb = line.WidthAt(n > 1 ? (float)Math.Min(s + 1, n - 1) / (n - 1) : 0f) * 0.5f;
                 var along = b - a;
-                var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+                var side = Vector3.Cross(along, line.alignment == LineAlignment.Flat ? Vector3.UnitY : eye - (a + b) * 0.5f);
                 if (side.LengthSquared() < 1e-12f)
                 {
                     continue;
                 }
                 side = Vector3.Normalize(side);
+                if (line.dashLength > 0f)
+                {
+                    dashStart = DrawDashes(line, a, b, side, wa, wb, dashStart);
+                    continue;
+                }
                 Quad(a - side * wa, a + side * wa, b + side * wb, b - side * wb);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>
+    /// The dashes of one segment from a to b; <paramref name="dashStart"/> is where the next dash starts,
+    /// measured from a (negative: it began on an earlier segment). Returns it measured from b.
+    /// </summary>
+    static float DrawDashes(LineRenderer line, Vector3 a, Vector3 b, Vector3 side, float wa, float wb, float dashStart)
+    {
+        float length = Vector3.Distance(a, b);
+        float period = line.dashLength + MathF.Max(0f, line.gapLength);
+        var dir = (b - a) / length;
+        float start = dashStart;
+        while (start < length)
+        {
+            float from = MathF.Max(0f, start);
+            float to = MathF.Min(length, start + line.dashLength);
+            if (to > from)
+            {
+                float wf = wa + (wb - wa) * (from / length);
+                float wt = wa + (wb - wa) * (to / length);
+                var p = a + dir * from;
+                var q = a + dir * to;
+                Quad(p - side * wf, p + side * wf, q + side * wt, q - side * wt);
+            }
+            start += period;
+        }
+        return start - length - period;
     }
 
     void DrawBillboards(Camera cam)

@@ -2,9 +2,18 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>How a line's ribbon is turned: towards the camera, or lying flat on the ground (y up).</summary>
+public enum LineAlignment
+{
+    View,
+    Flat,
+}
+
 /// <summary>
-/// A ribbon through a list of points, turned to face the camera. Points are in world space,
-/// or in the object's local space when <see cref="useWorldSpace"/> is off.
+/// A ribbon through a list of points, turned to face the camera or lying flat. Points are in world space,
+/// or in the object's local space when <see cref="useWorldSpace"/> is off. With <see cref="dashLength"/>
+/// set it is drawn as dashes of that length with <see cref="gapLength"/> between them, starting
+/// <see cref="dashOffset"/> along the line; moving the offset makes the dashes run along it.
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
@@ -18,6 +27,11 @@ public sealed class LineRenderer : Renderer
     public float widthMultiplier = 1f;
     public bool loop;
     public bool useWorldSpace = true;
+    public LineAlignment alignment = LineAlignment.View;
+    /// <summary>0: one unbroken ribbon.</summary>
+    public float dashLength;
+    public float gapLength;
+    public float dashOffset;
 
     public int positionCount
     {

@@ -20,11 +20,12 @@ public class LayeringTests
         ["Production"] = Facility,
         ["Progression"] = Facility,
         ["Commerce"] = Facility,
-        ["Tutorial"] = Facility,
         // Screens and world displays serve every facility subsystem, so they sit below them.
         ["Presentation"] = 3,
         // Workers run the facilities the way the player does, so they stand above all of them.
         ["Workers"] = Facility + 1,
+        // The tutorial's steps watch machines, shelves, tables and the office at once, so it stands above them.
+        ["Tutorial"] = Facility + 1,
         ["Content"] = 6,
         ["Bot"] = 7,
         ["Session"] = 8,

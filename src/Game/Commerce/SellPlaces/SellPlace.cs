@@ -163,7 +163,7 @@ public class SellPlace : Behaviour, IItemSpot
         }
     }
 
-    static bool IsTutorialAvailable => false;
+    static bool IsTutorialAvailable => PrefStore.GetBool(PrefsKeys.TutorialAvailable, true);
 
     /// <summary>Starts the sell loop unless it runs already.</summary>
     protected void StartSellLoop()

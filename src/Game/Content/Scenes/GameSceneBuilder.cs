@@ -167,8 +167,9 @@ public sealed class GameSceneBuilder
     void AddScreens()
     {
         var player = PlayerAssets.Shared.playerProvider;
-        UpgradePageSetup.Build(assets.UpgradePage, assets.Items, floor!, player);
+        var page = UpgradePageSetup.Build(assets.UpgradePage, assets.Items, floor!, player);
         TaskSetup.Build(assets.Tasks, assets.Items, assets.Production, floor!, player);
+        TutorialSetup.Build(assets.Tasks, assets.Items, assets.Production, floor!, player, page);
     }
 
     /// <summary>The street door's customers: their templates, pools and the spawner.</summary>

@@ -32,6 +32,8 @@ public interface IGoalCarrier
 /// <summary>The one scale all offers are weighed on, so that offers of different facilities compare.</summary>
 public static class GoalWorth
 {
+    /// <summary>Going where the tutorial's guide line leads: a new player follows it before anything else.</summary>
+    public const float Tutorial = 6f;
     /// <summary>Paying for an unlock spot the carrier can pay in full: it grows the floor, and the cash has no better use.</summary>
     public const float Unlock = 5f;
     /// <summary>

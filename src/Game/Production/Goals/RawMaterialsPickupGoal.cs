@@ -20,7 +20,8 @@ public sealed class RawMaterialsPickupGoal : FloorGoal
 
     public override float WorthTo(IGoalCarrier carrier)
     {
-        if (place == null || carrier.Room <= 0 || place.Item is not { } item)
+        // A paused place hands out nothing, however much it holds.
+        if (place == null || !place.CanDistributeItem || carrier.Room <= 0 || place.Item is not { } item)
         {
             return 0f;
         }
@@ -49,7 +50,7 @@ public sealed class RawMaterialsPickupGoal : FloorGoal
 
     public override bool StillServes(IGoalCarrier carrier, float waited)
     {
-        if (place == null || carrier.Room <= 0 || (waited > emptyWait && place.MaterialsCount == 0))
+        if (place == null || !place.CanDistributeItem || carrier.Room <= 0 || (waited > emptyWait && place.MaterialsCount == 0))
         {
             return false;
         }
