@@ -174,6 +174,10 @@ public class AutoplayRunTests : CoreFixture
         Assert.True(TaskRewarder.Rewarded.Value > 0, "no task reward was taken");
         // It walks into the office and buys on the upgrade page with the pointer, going to the tab that has what it can afford.
         Assert.True(GameStats.Counter("upgradesBought").Value > 1, $"only {GameStats.Counter("upgradesBought").Value} upgrades bought");
+        // It follows the guide line through every tutorial step, and the office opens on the upgrade step.
+        Assert.Equal(8, GameStats.Counter("tutorialStepsDone").Value);
+        Assert.False(TutorialManager.Instance!.IsTutorialAvailable);
+        Assert.True(PrefStore.GetBool(ManagerOfficeHandler.IsManagerAvailableKey, false), "the office never opened");
         Assert.Empty(errors);
     }
 
