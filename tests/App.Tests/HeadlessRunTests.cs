@@ -19,7 +19,8 @@ public class HeadlessRunTests
     public void HeadlessRun_PrintsSummary_AndKeepsSavedValuesAcrossRuns()
     {
         using var save = new TempDir();
-        // The bot feeds the printer and sells, so the first run leaves cash or a stocked factory that a fresh game does not have.
+        // The bot feeds the printer and sells, so the first run leaves cash, a stocked factory or an opened spot that a
+        // fresh game does not have (it pays its cash into the next spot as soon as it holds any).
         var first = SummaryOf(GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "120", "--summary", "--save-dir", save.Path, "--seed", "2"));
         Assert.True(first.GetProperty("gameSeconds").GetDouble() >= 120);
         Assert.True(first.GetProperty("frames").GetInt32() >= 120 * 60);
@@ -27,7 +28,8 @@ public class HeadlessRunTests
         Assert.True(first.GetProperty("productsMade").GetInt32() > 0);
         Assert.Equal(0, first.GetProperty("errors").GetInt32());
         Assert.True(File.Exists(Path.Combine(save.Path, "prefs.db")));
-        Assert.True(first.GetProperty("factoryMaterials").GetInt32() + first.GetProperty("factoryProducts").GetInt32() + first.GetProperty("cash").GetInt32() > 0);
+        Assert.True(first.GetProperty("factoryMaterials").GetInt32() + first.GetProperty("factoryProducts").GetInt32() + first.GetProperty("cash").GetInt32()
+            + first.GetProperty("unlocks").GetInt32() > 0, first.ToString());
 
         // Without the bot nothing moves: the second run must start from what the first one saved.
         var second = SummaryOf(GameProcess.Run(Limit, "--headless", "--seconds", "5", "--summary", "--save-dir", save.Path));
