@@ -92,8 +92,17 @@ public class TutorialManager : Behaviour
 
     void StartNextStep()
     {
+        bool wasRunning = CurrentStep is not null;
         CurrentStep = disable ? null : GetLastAvailableStep();
-        CurrentStep?.Play(startNext);
+        if (CurrentStep is null)
+        {
+            if (wasRunning)
+            {
+                PacingMarks.MarkTutorialDone();
+            }
+            return;
+        }
+        CurrentStep.Play(startNext);
     }
 
     internal void RaiseStepStarted(TutorialBase step) => TutorialStepStartEvent?.Invoke(step);

@@ -177,6 +177,7 @@ public class AutoplayRunTests : CoreFixture
         // It follows the guide line through every tutorial step, and the office opens on the upgrade step.
         Assert.Equal(8, GameStats.Counter("tutorialStepsDone").Value);
         Assert.False(TutorialManager.Instance!.IsTutorialAvailable);
+        Assert.InRange(PacingMarks.TutorialDoneAt, 1, 480);
         Assert.True(PrefStore.GetBool(ManagerOfficeHandler.IsManagerAvailableKey, false), "the office never opened");
         Assert.Empty(errors);
     }
