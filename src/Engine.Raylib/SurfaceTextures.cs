@@ -5,8 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The world's surface patterns, drawn in code when the window opens: wooden planks, painted plaster with a
-/// skirting board, grass, paving slabs and asphalt. Each tiles seamlessly over
+/// The world's surface patterns, drawn in code when the window opens: wooden planks, painted plaster,
+/// grass, paving slabs and asphalt (walls get their skirting board as a part). Each tiles seamlessly over
 /// <see cref="TileMetres"/> of world space and is a brightness pattern near white, multiplied by the
 /// renderer's colour, so the game keeps choosing its colours. Mipmapped with trilinear and anisotropic
 /// filtering, so the patterns stay crisp where the floor recedes and do not shimmer far away.
@@ -121,18 +121,11 @@ internal sealed unsafe class SurfaceTextures : IDisposable
         return (tone + grain) * (0.62f + 0.38f * gap);
     }
 
-    // Plaster with a faint roller texture; the band at the foot of each metre is the skirting board,
-    // darker with a lit top edge.
+    // Plaster with a faint roller texture and a few broad patches where the coats overlap.
     static float Paint(float u, float v, out float tint)
     {
-        tint = 0f;
-        float metreV = v * TileMetres % 1f;
-        if (metreV < 0.12f)
-        {
-            tint = 0.06f;
-            return metreV > 0.1f ? 0.95f : 0.62f + 0.04f * Noise(u * 64f, v * 8f, 64, 8);
-        }
-        return 0.93f + 0.06f * (Noise(u * 48f, v * 48f, 48, 48) - 0.5f) + 0.03f * (Noise(u * 6f, v * 6f, 6, 6) - 0.5f);
+        tint = 0.01f;
+        return 0.93f + 0.06f * (Noise(u * 48f, v * 48f, 48, 48) - 0.5f) + 0.04f * (Noise(u * 6f, v * 6f, 6, 6) - 0.5f);
     }
 
     // Patches of lighter and darker turf with fine blades over them.

@@ -8,6 +8,9 @@ using Engine;
 internal sealed class WallBuilder : IFacilityBuilder
 {
     static readonly Color WallColour = Color.FromHex("#ebe4d6");
+    static readonly Color SkirtingColour = Color.FromHex("#8c7a63");
+    const float SkirtingHeight = 0.12f;
+    const float SkirtingDepth = 0.03f;
 
     public FloorRect Footprint(FloorEntry entry, FloorPlan plan) => Outside(entry, plan);
 
@@ -28,6 +31,18 @@ internal sealed class WallBuilder : IFacilityBuilder
 
     public void Check(FloorEntry entry, FloorPlan plan)
     {
+    }
+
+    // A dark board along the wall's room side, where the floor meets it.
+    static void Skirting(Transform wall, FloorEntry entry, FloorPlan plan, Vector3 centre, Vector3 size)
+    {
+        var half = plan.roomSize * 0.5f;
+        bool alongX = MathF.Abs(entry.from.Y - entry.to.Y) < 1e-3f;
+        var inner = alongX
+            ? new Vector3(centre.X, SkirtingHeight * 0.5f, MathF.Sign(entry.position.Z) * (half.Y - SkirtingDepth * 0.5f))
+            : new Vector3(MathF.Sign(entry.position.X) * (half.X - SkirtingDepth * 0.5f), SkirtingHeight * 0.5f, centre.Z);
+        var boardSize = alongX ? new Vector3(size.X, SkirtingHeight, SkirtingDepth) : new Vector3(SkirtingDepth, SkirtingHeight, size.Z);
+        FloorParts.Box(wall, "Skirting", inner - centre, boardSize, SkirtingColour);
     }
 
     public void Build(FloorEntry entry, Floor floor)
@@ -64,6 +79,7 @@ internal sealed class WallBuilder : IFacilityBuilder
         renderer.mesh = PrimitiveMesh.Box;
         renderer.color = WallColour;
         renderer.surface = "paint";
+        Skirting(wall.transform, entry, plan, centre, size);
         floor.Add(entry.key, wall.transform);
     }
 }
