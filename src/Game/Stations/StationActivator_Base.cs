@@ -22,7 +22,10 @@ public abstract class StationActivator_Base : Behaviour
 
     bool subscribed;
     Action<Collider>? enterHandler;
+    Action<Collider>? stayHandler;
     Action<Collider>? exitHandler;
+    // Workers that walked in on an errand elsewhere: not served, but served once their errand turns here.
+    readonly List<Collider> passingThrough = new();
     Action<float>? ringEnterHandler;
     Action? ringExitHandler;
     // A carrier is in the area (its entry was raised and its exit not yet) and whether its ring shows.
@@ -69,9 +72,11 @@ public abstract class StationActivator_Base : Behaviour
         {
             return;
         }
-        enterHandler ??= OnEnterTrigger;
-        exitHandler ??= OnExitTrigger;
+        enterHandler ??= EnterIfHeadingHere;
+        stayHandler ??= EnterOnceHeadingHere;
+        exitHandler ??= ExitUnlessPassing;
         simpleTrigger.enterListeners += enterHandler;
+        simpleTrigger.stayListeners += stayHandler;
         simpleTrigger.exitListeners += exitHandler;
         subscribed = true;
     }
@@ -83,8 +88,50 @@ public abstract class StationActivator_Base : Behaviour
             return;
         }
         simpleTrigger.enterListeners -= enterHandler;
+        simpleTrigger.stayListeners -= stayHandler;
         simpleTrigger.exitListeners -= exitHandler;
         subscribed = false;
+        passingThrough.Clear();
+    }
+
+    void EnterIfHeadingHere(Collider other)
+    {
+        if (IsPassingThrough(other))
+        {
+            passingThrough.Add(other);
+            return;
+        }
+        OnEnterTrigger(other);
+    }
+
+    void EnterOnceHeadingHere(Collider other)
+    {
+        if (passingThrough.Count == 0 || !passingThrough.Contains(other) || IsPassingThrough(other))
+        {
+            return;
+        }
+        passingThrough.Remove(other);
+        OnEnterTrigger(other);
+    }
+
+    void ExitUnlessPassing(Collider other)
+    {
+        if (passingThrough.Count > 0 && passingThrough.Remove(other))
+        {
+            return;
+        }
+        OnExitTrigger(other);
+    }
+
+    /// <summary>A carrier on an errand to somewhere else, crossing this area on its way.</summary>
+    bool IsPassingThrough(Collider other)
+    {
+        var body = other is null ? null : other.attachedRigidbody;
+        if (body is null || simpleTrigger?.MyCollider is not { } area || body.GetComponent<IStationVisitor>() is not { } visitor)
+        {
+            return false;
+        }
+        return visitor.IsPassingThrough(area.bounds);
     }
 
     protected override void Start()

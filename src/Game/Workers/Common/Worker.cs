@@ -11,7 +11,7 @@ using Engine;
 /// carries and keeps the idle spot it goes back to when there is nothing to do.
 /// Order each frame: the current state decides, then the worker steps along its path.
 /// </summary>
-public abstract class Worker : StateMachine<WorkerState>, Imover
+public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisitor
 {
     const float AnimationFade = 0.1f;
     const float MinDirection = 0.00001f;
@@ -181,6 +181,23 @@ public abstract class Worker : StateMachine<WorkerState>, Imover
         destination = point;
         CanMove = true;
         IsMoving = true;
+    }
+
+    /// <summary>
+    /// Walking, with its errand's point outside the area seen from above (a standing point may sit just past
+    /// the edge). A worker that has stopped is where its errand is, so whatever station it stands in serves it.
+    /// </summary>
+    public bool IsPassingThrough(Bounds area)
+    {
+        const float Reach = 0.5f;
+        if (!isMoving)
+        {
+            return false;
+        }
+        var min = area.min;
+        var max = area.max;
+        return destination.X < min.X - Reach || destination.X > max.X + Reach
+            || destination.Z < min.Z - Reach || destination.Z > max.Z + Reach;
     }
 
     public void Stop()
