@@ -28,26 +28,7 @@ public static class WorkersBench
         EngineLoop.ResetAll();
         NavMesh.RemoveAllNavMeshData();
         PrefStore.Backend = new MemoryPrefBackend();
-        Debug.ResetCounts();
-        Debug.EchoInfo = false;
-        GameStats.Reset();
-        Rand.InitState(11);
-
-        var assets = new CoreAssets();
-        var (plan, workers) = FullFloor(assets);
-        assets.UseContent(plan, CustomerContent.Parse(CommerceBench.WithHeadCount(ShippedText(CustomerContent.FileName), Customers), assets.Items));
-        foreach (var item in assets.Items.Provider.scriptableItems)
-        {
-            item.HasUnlocked = true;
-        }
-
-        var builder = new GameSceneBuilder(assets);
-        SceneManager.Register("workers-bench", scene =>
-        {
-            builder.Build(scene);
-            new GameObject("Cash Collector").AddComponent<Collector>();
-        });
-        SceneManager.LoadScene("workers-bench");
+        int workers = LoadWorkedFloor("workers-bench", Customers);
 
         var (ms, alloc) = FrameSampler.Sample(() => EngineLoop.Frame(FrameTime), WarmupFrames, MeasuredFrames);
         report.Figure("workers.frame.median_ms", FrameSampler.Median(ms), "ms");
@@ -62,6 +43,36 @@ public static class WorkersBench
             Console.Error.WriteLine($"workers bench: {Debug.ErrorCount} errors were logged");
         }
         NavMesh.RemoveAllNavMeshData();
+    }
+
+    /// <summary>
+    /// Loads the shipped floor all open with the crew and <paramref name="customers"/> customers, the player
+    /// collecting the cash, as a save past its title screen; returns the number of workers on it.
+    /// </summary>
+    internal static int LoadWorkedFloor(string sceneName, int customers)
+    {
+        Debug.ResetCounts();
+        Debug.EchoInfo = false;
+        GameStats.Reset();
+        Rand.InitState(11);
+        PrefStore.SetInt(StartPanel.StartedKey, 1);
+
+        var assets = new CoreAssets();
+        var (plan, workers) = FullFloor(assets);
+        assets.UseContent(plan, CustomerContent.Parse(CommerceBench.WithHeadCount(ShippedText(CustomerContent.FileName), customers), assets.Items));
+        foreach (var item in assets.Items.Provider.scriptableItems)
+        {
+            item.HasUnlocked = true;
+        }
+
+        var builder = new GameSceneBuilder(assets);
+        SceneManager.Register(sceneName, scene =>
+        {
+            builder.Build(scene);
+            new GameObject("Cash Collector").AddComponent<Collector>();
+        });
+        SceneManager.LoadScene(sceneName);
+        return workers;
     }
 
     static string ShippedText(string file) => File.ReadAllText(Path.Combine(ProductionContent.DefaultFolder, file));

@@ -8,7 +8,9 @@ namespace Engine.Raylib;
 /// GPU meshes of the built-in primitives at their unit sizes (see <see cref="PrimitiveMesh"/>), centred on
 /// the origin. The cylinder is built here standing on its base, 2 tall, and drawn shifted down: raylib's
 /// own splits the side into 8 rings that add vertices but no shape (a pile of ink bottles paid 4.5 times
-/// the vertex work for it). Raylib has no capsule, so one is built here too.
+/// the vertex work for it). The sphere is built here as well: raylib's comes unindexed, 1,152 vertices for
+/// a ball a few pixels wide, and a software renderer pays per vertex. Raylib has no capsule, so one is built
+/// here too; sphere and capsule share one indexed ring grid.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
@@ -22,9 +24,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         meshes[(int)PrimitiveMesh.Box] = RL.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)PrimitiveMesh.Sphere] = RL.GenMeshSphere(0.5f, 12, 16);
-        meshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 16);
-        meshes[(int)PrimitiveMesh.Capsule] = BuildCapsule(0.5f, 1f, 16, 5);
+        meshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 12, 4);
+        meshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 12);
+        meshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 12, 3);
         meshes[(int)PrimitiveMesh.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
         for (int i = 0; i < localOffset.Length; i++)
         {
@@ -110,10 +112,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return mesh;
     }
 
-    /// <summary>A capsule along y: a cylinder of <paramref name="bodyHeight"/> capped by two hemispheres.</summary>
-    static Mesh BuildCapsule(float radius, float bodyHeight, int slices, int capRings)
+    /// <summary>
+    /// A capsule along y: a cylinder of <paramref name="bodyHeight"/> capped by two hemispheres of
+    /// <paramref name="capRings"/> rings each; with no body it is a sphere, its equator ring shared.
+    /// </summary>
+    static Mesh BuildRound(float radius, float bodyHeight, int slices, int capRings)
     {
-        int ringCount = 2 * (capRings + 1);
+        bool body = bodyHeight > 0f;
+        int ringCount = body ? 2 * (capRings + 1) : 2 * capRings + 1;
         int perRing = slices + 1;
         int vertexCount = ringCount * perRing;
         int triangleCount = (ringCount - 1) * slices * 2;
@@ -132,7 +138,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         {
             // Top cap from the pole down to the equator, then the bottom cap from its equator to the pole.
             bool top = ring <= capRings;
-            int k = top ? ring : ring - 1;
+            int k = top || !body ? ring : ring - 1;
             float phi = MathF.PI * k / (2 * capRings);
             float centreY = top ? half : -half;
             float sinPhi = MathF.Sin(phi);

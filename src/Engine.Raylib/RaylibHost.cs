@@ -37,6 +37,8 @@ public sealed class RaylibHost : IDisposable
         set => renderer.MergeStaticBatches = value;
     }
 
+    internal RaylibRenderer Renderer => renderer;
+
     /// <summary>Groups drawn from a merged mesh in the last frame.</summary>
     public int StaticBatchCount => renderer.StaticBatchCount;
 

@@ -62,6 +62,15 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Mesh draw calls of the last frame's shadow map pass (0 when it was not drawn), not in <see cref="MeshDrawCalls"/>.</summary>
     public int ShadowDrawCalls { get; private set; }
 
+    internal StaticBatchMeshes StaticBatches => staticBatches;
+
+    /// <summary>When set, the 2D pass keeps its raylib calls here (for the draw benchmark).</summary>
+    internal UiCallRecording? UiRecording
+    {
+        get => ui.Recording;
+        set => ui.Recording = value;
+    }
+
     public RaylibRenderer()
     {
         meshes = new MeshLibrary();

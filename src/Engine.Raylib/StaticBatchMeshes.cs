@@ -77,6 +77,19 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
 
     public int Count => batches.Count;
 
+    /// <summary>The uploaded merged meshes in view, for a draw of the same scene without the engine.</summary>
+    public void CollectInView(Plane[] frustum, List<Mesh> into)
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.uploaded && GeometryUtility.TestPlanesAABB(frustum, batch.root.bounds))
+            {
+                into.Add(batch.mesh);
+            }
+        }
+    }
+
     void Rebuild(Batch batch)
     {
         var root = batch.root;

@@ -19,6 +19,9 @@ internal sealed unsafe class UiDrawer : IDisposable
     readonly FontLoader fonts = new();
     float screenH;
 
+    /// <summary>When set, every raylib call of the pass is also kept here (for the draw benchmark).</summary>
+    public UiCallRecording? Recording;
+
     public UiDrawer(Texture2D circle, Texture2D ring)
     {
         this.circle = circle;
@@ -49,6 +52,7 @@ internal sealed unsafe class UiDrawer : IDisposable
                     float pad = size * 0.3f;
                     var back = new Rectangle(p.X - extent.X * 0.5f - pad, screenH - p.Y - extent.Y * 0.5f - pad * 0.5f, extent.X + pad * 2f, extent.Y + pad);
                     RL.DrawRectangleRounded(back, 0.5f, 8, wt.backgroundColor.ToRaylib());
+                    Recording?.RoundedRect(back, 0.5f, 8, wt.backgroundColor.ToRaylib());
                 }
                 var pos = new Vector2(p.X - extent.X * 0.5f, screenH - p.Y - extent.Y * 0.5f);
                 DrawText(font, bytes, pos, size, spacing, wt.color.ToRaylib(), wt.bold);
@@ -129,11 +133,13 @@ internal sealed unsafe class UiDrawer : IDisposable
                     part.Width / whole.Width * tex.Width,
                     part.Height / whole.Height * tex.Height);
                 RL.DrawTexturePro(tex, src, part, Vector2.Zero, 0f, c);
+                Recording?.Texture(tex, src, part, c);
                 break;
             }
             case "triangle-down":
                 // Points down; raylib wants its corners counter-clockwise on its y-down screen.
                 RL.DrawTriangle(new Vector2(part.X, part.Y), new Vector2(part.X + part.Width * 0.5f, part.Y + part.Height), new Vector2(part.X + part.Width, part.Y), c);
+                Recording?.Triangle(new Vector2(part.X, part.Y), new Vector2(part.X + part.Width * 0.5f, part.Y + part.Height), new Vector2(part.X + part.Width, part.Y), c);
                 break;
             default:
                 float radius = img.cornerRadius * scale;
@@ -141,10 +147,12 @@ internal sealed unsafe class UiDrawer : IDisposable
                 if (radius > 0f && minSide > 0f)
                 {
                     RL.DrawRectangleRounded(part, MathF.Min(1f, radius * 2f / minSide), 8, c);
+                    Recording?.RoundedRect(part, MathF.Min(1f, radius * 2f / minSide), 8, c);
                 }
                 else
                 {
                     RL.DrawRectangleRec(part, c);
+                    Recording?.Rect(part, c);
                 }
                 break;
         }
@@ -165,10 +173,12 @@ internal sealed unsafe class UiDrawer : IDisposable
             if (img.sprite == "circle")
             {
                 RL.DrawCircleSector(centre, radius, lo, hi, RadialSegments, c);
+                Recording?.CircleSector(centre, radius, lo, hi, RadialSegments, c);
             }
             else
             {
                 RL.DrawRing(centre, radius * 0.72f, radius, lo, hi, RadialSegments, c);
+                Recording?.Ring(centre, radius * 0.72f, radius, lo, hi, RadialSegments, c);
             }
             return;
         }
@@ -179,6 +189,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Recording?.BeginFan(c);
         var prev = BorderPoint(start, hw, hh);
         for (int k = 1; k <= steps; k++)
         {
@@ -186,6 +197,12 @@ internal sealed unsafe class UiDrawer : IDisposable
             Rlgl.Vertex2f(centre.X, centre.Y);
             Rlgl.Vertex2f(centre.X + prev.X, centre.Y - prev.Y);
             Rlgl.Vertex2f(centre.X + next.X, centre.Y - next.Y);
+            if (Recording is { } rec)
+            {
+                rec.FanPoint(centre);
+                rec.FanPoint(new Vector2(centre.X + prev.X, centre.Y - prev.Y));
+                rec.FanPoint(new Vector2(centre.X + next.X, centre.Y - next.Y));
+            }
             prev = next;
         }
         Rlgl.End();
@@ -226,14 +243,16 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
     }
 
-    static void DrawText(Font font, byte* bytes, Vector2 pos, float size, float spacing, RColor color, bool bold)
+    void DrawText(Font font, byte* bytes, Vector2 pos, float size, float spacing, RColor color, bool bold)
     {
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
         RL.DrawTextEx(font, (sbyte*)bytes, pos, size, spacing, color);
+        Recording?.Text(font, bytes, pos, size, spacing, color);
         if (bold)
         {
             float dx = MathF.Max(1f, MathF.Round(size / 28f));
             RL.DrawTextEx(font, (sbyte*)bytes, pos + new Vector2(dx, 0f), size, spacing, color);
+            Recording?.Text(font, bytes, pos + new Vector2(dx, 0f), size, spacing, color);
         }
     }
 

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+using Raylib_cs;
+using Camera = Engine.Camera;
+using Color = Engine.Color;
+using Material = Raylib_cs.Material;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+using RShader = Raylib_cs.Shader;
+
+namespace Bench;
+
+/// <summary>
+/// One state of the scene drawn straight through raylib, as a program written by hand for this picture
+/// would draw it at best: the same primitive meshes and merged pile meshes, boxes through raylib's batch,
+/// one instanced call per round mesh kind, the same lit shaders with the same light uniforms, the blob
+/// shadows as one textured quad batch, and the 2D pass as the very raylib calls the engine made (same font,
+/// same atlases). <see cref="Capture"/> takes the state from the engine (untimed); <see cref="Frame"/> draws it.
+/// Lines, billboards and particles are not drawn; <see cref="Unmatched"/> counts them so the figures say so.
+/// </summary>
+sealed unsafe class BareFrame : IDisposable
+{
+    const int Kinds = 5;
+    // As the engine's instancing: raylib 5.5 binds instance matrices at the model-matrix slot.
+    const int ModelMatrixSlot = 9;
+    const int InstanceTransformSlot = 29;
+
+    readonly MeshLibrary meshes = new();
+    readonly RShader lit;
+    readonly RShader instancedShader;
+    readonly int litLightDir, litLightColor, litAmbient, litNormal, litModel;
+    readonly int instLightDir, instLightColor, instAmbient;
+    Material mergedMaterial;
+    Material instancedMaterial;
+    readonly Texture2D shadowTexture;
+    readonly UiCallRecording ui = new();
+    readonly Plane[] frustum = new Plane[6];
+
+    readonly List<(Matrix4x4 m, RColor c)> boxes = new();
+    readonly List<Mesh> merged = new();
+    readonly SlotList<Matrix4x4>[] instances = new SlotList<Matrix4x4>[Kinds];
+    readonly List<(Vector3 centre, float radius)> shadows = new();
+    Matrix4x4 view;
+    Matrix4x4 projection;
+    Vector3 lightDir, lightColor, ambient;
+    RColor background;
+
+    /// <summary>Lines, billboards and particle systems of the captured state that the bare frame does not draw.</summary>
+    public int Unmatched { get; private set; }
+
+    public BareFrame()
+    {
+        lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        litLightDir = RL.GetShaderLocation(lit, "lightDir");
+        litLightColor = RL.GetShaderLocation(lit, "lightColor");
+        litAmbient = RL.GetShaderLocation(lit, "ambient");
+        litNormal = RL.GetShaderLocation(lit, "matNormal");
+        litModel = RL.GetShaderLocation(lit, "matModel");
+        mergedMaterial = RL.LoadMaterialDefault();
+        mergedMaterial.Shader = lit;
+        mergedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+
+        instancedShader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
+        int attrib = RL.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+        instancedShader.Locs[ModelMatrixSlot] = attrib;
+        instancedShader.Locs[InstanceTransformSlot] = attrib;
+        instLightDir = RL.GetShaderLocation(instancedShader, "lightDir");
+        instLightColor = RL.GetShaderLocation(instancedShader, "lightColor");
+        instAmbient = RL.GetShaderLocation(instancedShader, "ambient");
+        instancedMaterial = RL.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader;
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+
+        var shadow = RL.GenImageGradientRadial(64, 64, 0f, new RColor(0, 0, 0, 120), new RColor(0, 0, 0, 0));
+        shadowTexture = RL.LoadTextureFromImage(shadow);
+        RL.UnloadImage(shadow);
+        RL.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
+        for (int i = 0; i < Kinds; i++)
+        {
+            instances[i] = new SlotList<Matrix4x4>(64);
+        }
+    }
+
+    /// <summary>
+    /// Draws the engine's frame of the current state once (no game step) and keeps that state for the bare
+    /// draw; returns the engine's pixels.
+    /// </summary>
+    public byte[] Capture(RaylibHost host)
+    {
+        ui.Clear();
+        host.Renderer.UiRecording = ui;
+        var pixels = host.CapturePixels();
+        host.Renderer.UiRecording = null;
+        TakeScene(host);
+        return pixels;
+    }
+
+    void TakeScene(RaylibHost host)
+    {
+        var cam = Camera.main ?? throw new InvalidOperationException("the bench scene has no camera");
+        GeometryUtility.CalculateFrustumPlanes(cam, frustum);
+        view = cam.worldToCameraMatrix;
+        projection = cam.projectionMatrix;
+        var bg = cam.backgroundColor;
+        background = bg.ToRaylib();
+        var light = Light.main;
+        lightDir = light is null ? Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f)) : light.transform.forward;
+        var lc = light is null ? Color.white : light.color * light.intensity;
+        lightColor = new Vector3(lc.r, lc.g, lc.b);
+        var amb = RenderSettings.ambientLight;
+        ambient = new Vector3(amb.r, amb.g, amb.b);
+
+        boxes.Clear();
+        for (int k = 0; k < Kinds; k++)
+        {
+            instances[k].Clear();
+        }
+        var list = RenderWorld.meshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var mr = list[i];
+            if ((host.MergeStaticBatches && mr.staticBatch is not null) || !GeometryUtility.TestPlanesAABB(frustum, mr.bounds))
+            {
+                continue;
+            }
+            var m = mr.transform.localToWorldMatrix;
+            var c = mr.drawColor.ToRaylib();
+            if (mr.mesh == PrimitiveMesh.Box)
+            {
+                boxes.Add((m, c));
+                continue;
+            }
+            // Colour in the bottom row, as the instanced shader reads it.
+            var t = Matrix4x4.Transpose(meshes.localOffset[(int)mr.mesh] * m);
+            t.M41 = c.R / 255f;
+            t.M42 = c.G / 255f;
+            t.M43 = c.B / 255f;
+            t.M44 = c.A / 255f;
+            instances[(int)mr.mesh].Add(t);
+        }
+        merged.Clear();
+        if (host.MergeStaticBatches)
+        {
+            host.Renderer.StaticBatches.CollectInView(frustum, merged);
+        }
+
+        shadows.Clear();
+        ShadowsOf(RenderWorld.meshRenderers);
+        ShadowsOf(RenderWorld.lineRenderers);
+        ShadowsOf(RenderWorld.spriteRenderers);
+        Unmatched = RenderWorld.lineRenderers.Count + RenderWorld.spriteRenderers.Count;
+        for (int i = 0; i < RenderWorld.particleSystems.Count; i++)
+        {
+            Unmatched += RenderWorld.particleSystems[i].liveParticles.Length > 0 ? 1 : 0;
+        }
+    }
+
+    void ShadowsOf<T>(SlotList<T> list) where T : Renderer
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var b = r.bounds;
+            if (r.castShadow && GeometryUtility.TestPlanesAABB(frustum, b))
+            {
+                shadows.Add((new Vector3(b.center.X, b.min.Y + 0.02f, b.center.Z), MathF.Max(b.extents.X, b.extents.Z) * 1.35f));
+            }
+        }
+    }
+
+    /// <summary>One whole frame: draw and present.</summary>
+    public void Frame()
+    {
+        RL.BeginDrawing();
+        Draw();
+        RL.EndDrawing();
+    }
+
+    /// <summary>Draws the kept state once more and returns its RGBA pixels, top row first.</summary>
+    public byte[] CapturePixels()
+    {
+        RL.BeginDrawing();
+        Draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        RL.UnloadImage(image);
+        return pixels;
+    }
+
+    void Draw()
+    {
+        RL.ClearBackground(background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // Our world is left-handed: its faces wind the other way on screen.
+        Rlgl.SetCullFace(0);
+
+        RL.BeginShaderMode(lit);
+        RL.SetShaderValue(lit, litLightDir, lightDir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, litLightColor, lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, litAmbient, ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValueMatrix(lit, litNormal, Matrix4x4.Identity);
+        RL.SetShaderValueMatrix(lit, litModel, Matrix4x4.Identity);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var (m, c) = boxes[i];
+            if (MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M13) < 1e-5f && MathF.Abs(m.M21) < 1e-5f
+                && MathF.Abs(m.M23) < 1e-5f && MathF.Abs(m.M31) < 1e-5f && MathF.Abs(m.M32) < 1e-5f)
+            {
+                RL.DrawCube(m.Translation, MathF.Abs(m.M11), MathF.Abs(m.M22), MathF.Abs(m.M33), c);
+                continue;
+            }
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf((float*)&m);
+            RL.DrawCube(Vector3.Zero, 1f, 1f, 1f, c);
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < merged.Count; i++)
+        {
+            RL.DrawMesh(merged[i], mergedMaterial, Matrix4x4.Identity);
+        }
+        RL.SetShaderValue(instancedShader, instLightDir, lightDir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(instancedShader, instLightColor, lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(instancedShader, instAmbient, ambient, ShaderUniformDataType.Vec3);
+        for (int k = 0; k < Kinds; k++)
+        {
+            if (instances[k].Count > 0)
+            {
+                RL.DrawMeshInstanced(meshes[(PrimitiveMesh)k], instancedMaterial, instances[k].buffer, instances[k].Count);
+            }
+        }
+        RL.EndShaderMode();
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(shadowTexture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var (c, rad) = shadows[i];
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(c.X - rad, c.Y, c.Z - rad);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex3f(c.X - rad, c.Y, c.Z + rad);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex3f(c.X + rad, c.Y, c.Z + rad);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex3f(c.X + rad, c.Y, c.Z - rad);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+        Rlgl.SetCullFace(1);
+
+        Rlgl.DisableBackfaceCulling();
+        ui.Replay();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadShader(lit);
+        RL.UnloadShader(instancedShader);
+        RL.MemFree(mergedMaterial.Maps);
+        RL.MemFree(instancedMaterial.Maps);
+        RL.UnloadTexture(shadowTexture);
+        meshes.Dispose();
+    }
+}
