@@ -15,9 +15,9 @@ namespace Bench;
 /// One state of the scene drawn straight through raylib, as a program written by hand for this picture
 /// would draw it at best: the same primitive meshes and merged pile meshes, boxes through raylib's batch,
 /// one instanced call per round mesh kind, the same lit shaders with the same light uniforms, the blob
-/// shadows as one textured quad batch, and the 2D pass as the very raylib calls the engine made (same font,
-/// same atlases). <see cref="Capture"/> takes the state from the engine (untimed); <see cref="Frame"/> draws it.
-/// Lines, billboards and particles are not drawn; <see cref="Unmatched"/> counts them so the figures say so.
+/// shadows, lines, billboards and particles as textured quads in raylib's batch, and the 2D pass as the very
+/// raylib calls the engine made (same font, same atlases). <see cref="Capture"/> takes the state from the
+/// engine (untimed); <see cref="Frame"/> draws it.
 /// </summary>
 sealed unsafe class BareFrame : IDisposable
 {
@@ -34,6 +34,8 @@ sealed unsafe class BareFrame : IDisposable
     Material mergedMaterial;
     Material instancedMaterial;
     readonly Texture2D shadowTexture;
+    readonly Texture2D circleTexture = RaylibRenderer.DiscTexture(0f);
+    readonly Texture2D ringTexture = RaylibRenderer.DiscTexture(0.72f);
     readonly UiCallRecording ui = new();
     readonly Plane[] frustum = new Plane[6];
 
@@ -41,13 +43,22 @@ sealed unsafe class BareFrame : IDisposable
     readonly List<Mesh> merged = new();
     readonly SlotList<Matrix4x4>[] instances = new SlotList<Matrix4x4>[Kinds];
     readonly List<(Vector3 centre, float radius)> shadows = new();
+    // Camera-facing and line quads after the shadows; particles write no depth.
+    readonly List<Quad> quads = new();
+    readonly List<Quad> particles = new();
+
+    /// <summary>Corners counter-clockwise from bottom left; a line's quad takes its texture the other way round.</summary>
+    struct Quad
+    {
+        public uint texture;
+        public Vector3 a, b, c, d;
+        public RColor color;
+        public bool line;
+    }
     Matrix4x4 view;
     Matrix4x4 projection;
     Vector3 lightDir, lightColor, ambient;
     RColor background;
-
-    /// <summary>Lines, billboards and particle systems of the captured state that the bare frame does not draw.</summary>
-    public int Unmatched { get; private set; }
 
     public BareFrame()
     {
@@ -149,11 +160,107 @@ sealed unsafe class BareFrame : IDisposable
         ShadowsOf(RenderWorld.meshRenderers);
         ShadowsOf(RenderWorld.lineRenderers);
         ShadowsOf(RenderWorld.spriteRenderers);
-        Unmatched = RenderWorld.lineRenderers.Count + RenderWorld.spriteRenderers.Count;
-        for (int i = 0; i < RenderWorld.particleSystems.Count; i++)
+        quads.Clear();
+        particles.Clear();
+        TakeLines(cam.transform.position);
+        TakeBillboards(cam.transform.right, cam.transform.up);
+    }
+
+    void TakeLines(Vector3 eye)
+    {
+        var list = RenderWorld.lineRenderers;
+        for (int i = 0; i < list.Count; i++)
         {
-            Unmatched += RenderWorld.particleSystems[i].liveParticles.Length > 0 ? 1 : 0;
+            var line = list[i];
+            int n = line.positionCount;
+            if (n < 2)
+            {
+                continue;
+            }
+            var col = line.drawColor.ToRaylib();
+            int segments = line.loop ? n : n - 1;
+            for (int s = 0; s < segments; s++)
+            {
+                var a = line.WorldPosition(s);
+                var b = line.WorldPosition((s + 1) % n);
+                float wa = line.WidthAt((float)s / (n - 1)) * 0.5f;
+                float wb = line.WidthAt((float)Math.Min(s + 1, n - 1) / (n - 1)) * 0.5f;
+                var side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f)
+                {
+                    continue;
+                }
+                side = Vector3.Normalize(side);
+                quads.Add(new Quad { texture = Rlgl.GetTextureIdDefault(), a = a - side * wa, b = a + side * wa, c = b + side * wb, d = b - side * wb, color = col, line = true });
+            }
         }
+    }
+
+    void TakeBillboards(Vector3 right, Vector3 up)
+    {
+        var sprites = RenderWorld.spriteRenderers;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var sr = sprites[i];
+            if (!GeometryUtility.TestPlanesAABB(frustum, sr.bounds))
+            {
+                continue;
+            }
+            var size = sr.worldSize * 0.5f;
+            uint tex = sr.sprite switch
+            {
+                "circle" => circleTexture.Id,
+                "ring" => ringTexture.Id,
+                _ => Rlgl.GetTextureIdDefault(),
+            };
+            quads.Add(Facing(tex, sr.transform.position, right * size.X, up * size.Y, sr.drawColor.ToRaylib()));
+        }
+        var systems = RenderWorld.particleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var live = systems[i].liveParticles;
+            for (int k = 0; k < live.Length; k++)
+            {
+                systems[i].GetLook(live[k], out float size, out var color);
+                particles.Add(Facing(circleTexture.Id, live[k].position, right * (size * 0.5f), up * (size * 0.5f), color.ToRaylib()));
+            }
+        }
+    }
+
+    static Quad Facing(uint texture, Vector3 p, Vector3 rx, Vector3 uy, RColor color) =>
+        new() { texture = texture, a = p - rx - uy, b = p + rx - uy, c = p + rx + uy, d = p - rx + uy, color = color };
+
+    static void DrawQuads(List<Quad> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var q = list[i];
+            Rlgl.SetTexture(q.texture);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(q.color.R, q.color.G, q.color.B, q.color.A);
+            if (q.line)
+            {
+                Corner(q.a, 0f, 0f);
+                Corner(q.b, 0f, 1f);
+                Corner(q.c, 1f, 1f);
+                Corner(q.d, 1f, 0f);
+            }
+            else
+            {
+                Corner(q.a, 0f, 1f);
+                Corner(q.b, 1f, 1f);
+                Corner(q.c, 1f, 0f);
+                Corner(q.d, 0f, 0f);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     void ShadowsOf<T>(SlotList<T> list) where T : Renderer
@@ -266,6 +373,12 @@ sealed unsafe class BareFrame : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        DrawQuads(quads);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawQuads(particles);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
         Rlgl.SetCullFace(1);
@@ -283,6 +396,8 @@ sealed unsafe class BareFrame : IDisposable
         RL.MemFree(mergedMaterial.Maps);
         RL.MemFree(instancedMaterial.Maps);
         RL.UnloadTexture(shadowTexture);
+        RL.UnloadTexture(circleTexture);
+        RL.UnloadTexture(ringTexture);
         meshes.Dispose();
     }
 }

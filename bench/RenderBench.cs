@@ -80,7 +80,6 @@ public static class RenderBench
         report.Figure("render.bare.median_ms", bareMedian, "ms");
         report.Figure("render.frame_to_bare_ratio", frame / bareMedian, "x");
         report.Figure("render.bare.pixel_diff_percent", bareDiff, "%");
-        report.Figure("render.bare.undrawn_pieces", bare.Unmatched, "pieces");
         report.Figure("render.draw_calls", drawCalls, "calls");
         report.Figure("render.draw_calls.unmerged", unmergedCalls, "calls");
         report.Figure("render.merged_groups", batches, "groups");

@@ -118,7 +118,8 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>How long the surface patterns took to make when the window opened.</summary>
     public double SurfaceGenerationMs => surfaces.GenerationMs;
 
-    static Texture2D DiscTexture(float hole)
+    /// <summary>A white disc, with a hole of <paramref name="hole"/> of its radius when above 0; bilinear.</summary>
+    internal static Texture2D DiscTexture(float hole)
     {
         const int size = 128;
         var img = RL.GenImageColor(size, size, new RColor(255, 255, 255, 0));
