@@ -60,6 +60,11 @@ sealed unsafe class BareFrame : IDisposable
     Vector3 lightDir, lightColor, ambient;
     RColor background;
 
+    /// <summary>Vertices of the round meshes drawn instanced in the captured state, per mesh kind.</summary>
+    public int InstancedVertices(PrimitiveMesh kind) => instances[(int)kind].Count * meshes[kind].VertexCount;
+
+    public int Instances(PrimitiveMesh kind) => instances[(int)kind].Count;
+
     public BareFrame()
     {
         lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);

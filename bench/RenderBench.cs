@@ -80,6 +80,12 @@ public static class RenderBench
         report.Figure("render.bare.median_ms", bareMedian, "ms");
         report.Figure("render.frame_to_bare_ratio", frame / bareMedian, "x");
         report.Figure("render.bare.pixel_diff_percent", bareDiff, "%");
+        foreach (var kind in new[] { PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule })
+        {
+            string name = kind.ToString().ToLowerInvariant();
+            report.Figure("render.instanced." + name, bare.Instances(kind), "instances");
+            report.Figure("render.instanced." + name + ".vertices", bare.InstancedVertices(kind), "vertices");
+        }
         report.Figure("render.draw_calls", drawCalls, "calls");
         report.Figure("render.draw_calls.unmerged", unmergedCalls, "calls");
         report.Figure("render.merged_groups", batches, "groups");
