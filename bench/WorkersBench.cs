@@ -71,8 +71,6 @@ public static class WorkersBench
             builder.Build(scene);
             new GameObject("Cash Collector").AddComponent<Collector>();
         });
-        // As a save past its title screen.
-        PrefStore.SetInt(StartPanel.StartedKey, 1);
         SceneManager.LoadScene(sceneName);
         return workers;
     }
