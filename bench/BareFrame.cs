@@ -41,6 +41,11 @@ sealed unsafe class BareFrame : IDisposable
 
     readonly List<(Matrix4x4 m, RColor c)> boxes = new();
     readonly List<Mesh> merged = new();
+    readonly List<(PrimitiveMesh mesh, Matrix4x4 model, Texture2D texture, RColor color)> surfaced = new();
+    readonly SurfaceTextures surfaces = new();
+    Material surfaceMaterial;
+    readonly Texture2D whiteTexture;
+    readonly int litSurfaceScale;
     readonly SlotList<Matrix4x4>[] instances = new SlotList<Matrix4x4>[Kinds];
     readonly List<(Vector3 centre, float radius)> shadows = new();
     // Camera-facing and line quads after the shadows; particles write no depth.
@@ -73,6 +78,10 @@ sealed unsafe class BareFrame : IDisposable
         litAmbient = RL.GetShaderLocation(lit, "ambient");
         litNormal = RL.GetShaderLocation(lit, "matNormal");
         litModel = RL.GetShaderLocation(lit, "matModel");
+        litSurfaceScale = RL.GetShaderLocation(lit, "surfaceScale");
+        surfaceMaterial = RL.LoadMaterialDefault();
+        surfaceMaterial.Shader = lit;
+        whiteTexture = surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
         mergedMaterial = RL.LoadMaterialDefault();
         mergedMaterial.Shader = lit;
         mergedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
@@ -128,6 +137,7 @@ sealed unsafe class BareFrame : IDisposable
         ambient = new Vector3(amb.r, amb.g, amb.b);
 
         boxes.Clear();
+        surfaced.Clear();
         for (int k = 0; k < Kinds; k++)
         {
             instances[k].Clear();
@@ -142,6 +152,12 @@ sealed unsafe class BareFrame : IDisposable
             }
             var m = mr.transform.localToWorldMatrix;
             var c = mr.drawColor.ToRaylib();
+            if (mr.surface is not null)
+            {
+                var texture = surfaces.TryGet(mr.surface, out var t0) ? t0 : whiteTexture;
+                surfaced.Add((mr.mesh, Matrix4x4.Transpose(meshes.localOffset[(int)mr.mesh] * m), texture, c));
+                continue;
+            }
             if (mr.mesh == PrimitiveMesh.Box)
             {
                 boxes.Add((m, c));
@@ -354,6 +370,18 @@ sealed unsafe class BareFrame : IDisposable
                 RL.DrawMeshInstanced(meshes[(PrimitiveMesh)k], instancedMaterial, instances[k].buffer, instances[k].Count);
             }
         }
+        if (surfaced.Count > 0)
+        {
+            RL.SetShaderValue(lit, litSurfaceScale, 1f / SurfaceTextures.TileMetres, ShaderUniformDataType.Float);
+            for (int i = 0; i < surfaced.Count; i++)
+            {
+                var (mesh, model, texture, color) = surfaced[i];
+                surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+                surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                RL.DrawMesh(meshes[mesh], surfaceMaterial, model);
+            }
+            RL.SetShaderValue(lit, litSurfaceScale, 0f, ShaderUniformDataType.Float);
+        }
         RL.EndShaderMode();
 
         Rlgl.DisableBackfaceCulling();
@@ -400,6 +428,8 @@ sealed unsafe class BareFrame : IDisposable
         RL.UnloadShader(instancedShader);
         RL.MemFree(mergedMaterial.Maps);
         RL.MemFree(instancedMaterial.Maps);
+        RL.MemFree(surfaceMaterial.Maps);
+        surfaces.Dispose();
         RL.UnloadTexture(shadowTexture);
         RL.UnloadTexture(circleTexture);
         RL.UnloadTexture(ringTexture);
