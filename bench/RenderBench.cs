@@ -64,6 +64,7 @@ public static class RenderBench
         int piled = PiledItems();
 
         var (engineMs, bareMs, alloc) = Interleaved(host, bare);
+        double stepAlloc = UndrawnStepAlloc(host);
         int drawCalls = host.MeshDrawCalls;
         int batches = host.StaticBatchCount;
         host.MergeStaticBatches = false;
@@ -90,6 +91,7 @@ public static class RenderBench
         report.Figure("render.draw_calls.unmerged", unmergedCalls, "calls");
         report.Figure("render.merged_groups", batches, "groups");
         report.Figure("render.alloc_bytes_per_frame", alloc, "bytes");
+        report.Figure("render.game_step.alloc_bytes_per_frame", stepAlloc, "bytes");
         report.Figure("render.merge_pixel_diff", mergeDiff, "pixels");
         report.Figure("render.scene.workers", workers, "workers");
         report.Figure("render.scene.customers", Customers, "customers");
@@ -116,6 +118,15 @@ public static class RenderBench
         {
             host.RunFrame();
         }
+    }
+
+    /// <summary>Bytes per frame of the same game steps with nothing drawn: what of the frame's garbage is not the renderer's.</summary>
+    static double UndrawnStepAlloc(RaylibHost host)
+    {
+        EngineLoop.RemoveSystem(host.Renderer);
+        var (_, alloc) = FrameSampler.Measure(() => EngineLoop.Frame(FastForwardStep), UnmergedFrames);
+        host.RunFrame();
+        return alloc;
     }
 
     /// <summary>
