@@ -14,8 +14,8 @@ namespace Bench;
 /// <summary>
 /// One state of the scene drawn straight through raylib, as a program written by hand for this picture
 /// would draw it at best: the same primitive meshes and merged pile meshes, boxes through raylib's batch,
-/// one instanced call per round mesh kind, the same lit shaders with the same light uniforms, the blob
-/// shadows, lines, billboards and particles as textured quads in raylib's batch, and the 2D pass as the very
+/// one instanced call per round mesh kind, the sun's depth map drawn from the same casters, the same lit
+/// shaders with the same light uniforms, the baked contact rims, the blob shadows, lines, billboards and particles as textured quads in raylib's batch, and the 2D pass as the very
 /// raylib calls the engine made (same font, same atlases). <see cref="Capture"/> takes the state from the
 /// engine (untimed); <see cref="Frame"/> draws it.
 /// </summary>
@@ -29,8 +29,20 @@ sealed unsafe class BareFrame : IDisposable
     readonly MeshLibrary meshes = new();
     readonly RShader lit;
     readonly RShader instancedShader;
-    readonly int litLightDir, litLightColor, litAmbient, litNormal, litModel;
-    readonly int instLightDir, instLightColor, instAmbient;
+    readonly int litNormal, litModel;
+    readonly LitUniforms litUniforms;
+    readonly LitUniforms instancedUniforms;
+    readonly SunShadowMap sunShadow = new(RenderSettings.shadows.mapSize);
+    readonly RShader depthInstancedShader;
+    Material depthInstancedMaterial;
+    readonly ContactShadows contactShadows = new();
+    readonly Plane[] sunFrustum = new Plane[6];
+    FrameLight light;
+    SunShadowView sunView;
+    bool sunMapped;
+    readonly List<Matrix4x4> sunBoxes = new();
+    readonly List<Mesh> sunMerged = new();
+    readonly SlotList<Matrix4x4>[] sunInstances = new SlotList<Matrix4x4>[Kinds];
     Material mergedMaterial;
     Material instancedMaterial;
     readonly Texture2D shadowTexture;
@@ -62,7 +74,6 @@ sealed unsafe class BareFrame : IDisposable
     }
     Matrix4x4 view;
     Matrix4x4 projection;
-    Vector3 lightDir, lightColor, ambient;
     RColor background;
 
     /// <summary>Vertices of the round meshes drawn instanced in the captured state, per mesh kind.</summary>
@@ -73,9 +84,7 @@ sealed unsafe class BareFrame : IDisposable
     public BareFrame()
     {
         lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        litLightDir = RL.GetShaderLocation(lit, "lightDir");
-        litLightColor = RL.GetShaderLocation(lit, "lightColor");
-        litAmbient = RL.GetShaderLocation(lit, "ambient");
+        litUniforms = new LitUniforms(lit);
         litNormal = RL.GetShaderLocation(lit, "matNormal");
         litModel = RL.GetShaderLocation(lit, "matModel");
         litSurfaceScale = RL.GetShaderLocation(lit, "surfaceScale");
@@ -90,9 +99,13 @@ sealed unsafe class BareFrame : IDisposable
         int attrib = RL.GetShaderLocationAttrib(instancedShader, "instanceTransform");
         instancedShader.Locs[ModelMatrixSlot] = attrib;
         instancedShader.Locs[InstanceTransformSlot] = attrib;
-        instLightDir = RL.GetShaderLocation(instancedShader, "lightDir");
-        instLightColor = RL.GetShaderLocation(instancedShader, "lightColor");
-        instAmbient = RL.GetShaderLocation(instancedShader, "ambient");
+        instancedUniforms = new LitUniforms(instancedShader);
+        depthInstancedShader = RL.LoadShaderFromMemory(LitShader.DepthInstancedVertex, LitShader.DepthFragment);
+        int depthAttrib = RL.GetShaderLocationAttrib(depthInstancedShader, "instanceTransform");
+        depthInstancedShader.Locs[ModelMatrixSlot] = depthAttrib;
+        depthInstancedShader.Locs[InstanceTransformSlot] = depthAttrib;
+        depthInstancedMaterial = RL.LoadMaterialDefault();
+        depthInstancedMaterial.Shader = depthInstancedShader;
         instancedMaterial = RL.LoadMaterialDefault();
         instancedMaterial.Shader = instancedShader;
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
@@ -104,6 +117,7 @@ sealed unsafe class BareFrame : IDisposable
         for (int i = 0; i < Kinds; i++)
         {
             instances[i] = new SlotList<Matrix4x4>(64);
+            sunInstances[i] = new SlotList<Matrix4x4>(64);
         }
     }
 
@@ -129,12 +143,8 @@ sealed unsafe class BareFrame : IDisposable
         projection = cam.projectionMatrix;
         var bg = cam.backgroundColor;
         background = bg.ToRaylib();
-        var light = Light.main;
-        lightDir = light is null ? Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f)) : light.transform.forward;
-        var lc = light is null ? Color.white : light.color * light.intensity;
-        lightColor = new Vector3(lc.r, lc.g, lc.b);
-        var amb = RenderSettings.ambientLight;
-        ambient = new Vector3(amb.r, amb.g, amb.b);
+        light = FrameLight.OfScene();
+        TakeSunCasters(cam, host);
 
         boxes.Clear();
         surfaced.Clear();
@@ -178,6 +188,7 @@ sealed unsafe class BareFrame : IDisposable
         }
 
         shadows.Clear();
+        contactShadows.Begin();
         ShadowsOf(RenderWorld.meshRenderers);
         ShadowsOf(RenderWorld.lineRenderers);
         ShadowsOf(RenderWorld.spriteRenderers);
@@ -284,13 +295,60 @@ sealed unsafe class BareFrame : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    void TakeSunCasters(Camera cam, RaylibHost host)
+    {
+        sunBoxes.Clear();
+        sunMerged.Clear();
+        for (int k = 0; k < Kinds; k++)
+        {
+            sunInstances[k].Clear();
+        }
+        sunMapped = sunShadow.Available && SunShadowFit.TryFit(cam, light.sunDir, RenderSettings.shadows, sunShadow.Size, out sunView);
+        if (!sunMapped)
+        {
+            return;
+        }
+        GeometryUtility.CalculateFrustumPlanes(sunView.viewProjection, sunFrustum);
+        var list = RenderWorld.meshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var mr = list[i];
+            if (mr.mesh == PrimitiveMesh.Plane || (host.MergeStaticBatches && mr.staticBatch is not null) || mr.drawColor.a < 0.5f
+                || !GeometryUtility.TestPlanesAABB(sunFrustum, mr.bounds))
+            {
+                continue;
+            }
+            var m = mr.transform.localToWorldMatrix;
+            if (mr.mesh == PrimitiveMesh.Box)
+            {
+                sunBoxes.Add(m);
+                continue;
+            }
+            sunInstances[(int)mr.mesh].Add(Matrix4x4.Transpose(meshes.localOffset[(int)mr.mesh] * m));
+        }
+        if (host.MergeStaticBatches)
+        {
+            host.Renderer.StaticBatches.CollectInView(sunFrustum, sunMerged);
+        }
+        light.UseShadowMap(sunView, sunShadow.Size);
+    }
+
     void ShadowsOf<T>(SlotList<T> list) where T : Renderer
     {
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             var b = r.bounds;
-            if (r.castShadow && GeometryUtility.TestPlanesAABB(frustum, b))
+            if (!r.castShadow)
+            {
+                continue;
+            }
+            if (r.isStatic)
+            {
+                contactShadows.Add(b);
+                continue;
+            }
+            if (GeometryUtility.TestPlanesAABB(frustum, b))
             {
                 shadows.Add((new Vector3(b.center.X, b.min.Y + 0.02f, b.center.Z), MathF.Max(b.extents.X, b.extents.Z) * 1.35f));
             }
@@ -320,9 +378,53 @@ sealed unsafe class BareFrame : IDisposable
         return pixels;
     }
 
+    static void DrawCube(in Matrix4x4 m, RColor c)
+    {
+        if (MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M13) < 1e-5f && MathF.Abs(m.M21) < 1e-5f
+            && MathF.Abs(m.M23) < 1e-5f && MathF.Abs(m.M31) < 1e-5f && MathF.Abs(m.M32) < 1e-5f)
+        {
+            RL.DrawCube(m.Translation, MathF.Abs(m.M11), MathF.Abs(m.M22), MathF.Abs(m.M33), c);
+            return;
+        }
+        Rlgl.PushMatrix();
+        fixed (Matrix4x4* p = &m)
+        {
+            Rlgl.MultMatrixf((float*)p);
+        }
+        RL.DrawCube(Vector3.Zero, 1f, 1f, 1f, c);
+        Rlgl.PopMatrix();
+    }
+
+    void DrawSunMap()
+    {
+        if (!sunMapped)
+        {
+            return;
+        }
+        sunShadow.Begin(sunView.viewProjection);
+        for (int i = 0; i < sunBoxes.Count; i++)
+        {
+            DrawCube(sunBoxes[i], RColor.White);
+        }
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < sunMerged.Count; i++)
+        {
+            RL.DrawMesh(sunMerged[i], sunShadow.DepthMaterial, Matrix4x4.Identity);
+        }
+        for (int k = 0; k < Kinds; k++)
+        {
+            if (sunInstances[k].Count > 0)
+            {
+                RL.DrawMeshInstanced(meshes.ForShadow((PrimitiveMesh)k), depthInstancedMaterial, sunInstances[k].buffer, sunInstances[k].Count);
+            }
+        }
+        sunShadow.End();
+    }
+
     void Draw()
     {
         RL.ClearBackground(background);
+        DrawSunMap();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -336,33 +438,23 @@ sealed unsafe class BareFrame : IDisposable
         Rlgl.SetCullFace(0);
 
         RL.BeginShaderMode(lit);
-        RL.SetShaderValue(lit, litLightDir, lightDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, litLightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, litAmbient, ambient, ShaderUniformDataType.Vec3);
+        litUniforms.Set(light);
+        if (sunMapped)
+        {
+            sunShadow.Bind();
+        }
         RL.SetShaderValueMatrix(lit, litNormal, Matrix4x4.Identity);
         RL.SetShaderValueMatrix(lit, litModel, Matrix4x4.Identity);
         for (int i = 0; i < boxes.Count; i++)
         {
-            var (m, c) = boxes[i];
-            if (MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M13) < 1e-5f && MathF.Abs(m.M21) < 1e-5f
-                && MathF.Abs(m.M23) < 1e-5f && MathF.Abs(m.M31) < 1e-5f && MathF.Abs(m.M32) < 1e-5f)
-            {
-                RL.DrawCube(m.Translation, MathF.Abs(m.M11), MathF.Abs(m.M22), MathF.Abs(m.M33), c);
-                continue;
-            }
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf((float*)&m);
-            RL.DrawCube(Vector3.Zero, 1f, 1f, 1f, c);
-            Rlgl.PopMatrix();
+            DrawCube(boxes[i].m, boxes[i].c);
         }
         Rlgl.DrawRenderBatchActive();
         for (int i = 0; i < merged.Count; i++)
         {
             RL.DrawMesh(merged[i], mergedMaterial, Matrix4x4.Identity);
         }
-        RL.SetShaderValue(instancedShader, instLightDir, lightDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(instancedShader, instLightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(instancedShader, instAmbient, ambient, ShaderUniformDataType.Vec3);
+        instancedUniforms.Set(light);
         for (int k = 0; k < Kinds; k++)
         {
             if (instances[k].Count > 0)
@@ -383,6 +475,10 @@ sealed unsafe class BareFrame : IDisposable
             RL.SetShaderValue(lit, litSurfaceScale, 0f, ShaderUniformDataType.Float);
         }
         RL.EndShaderMode();
+        if (sunMapped)
+        {
+            sunShadow.Unbind();
+        }
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DrawRenderBatchActive();
@@ -405,6 +501,7 @@ sealed unsafe class BareFrame : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        contactShadows.Draw();
         Rlgl.EnableDepthMask();
         DrawQuads(quads);
         Rlgl.DrawRenderBatchActive();
@@ -426,6 +523,10 @@ sealed unsafe class BareFrame : IDisposable
     {
         RL.UnloadShader(lit);
         RL.UnloadShader(instancedShader);
+        RL.UnloadShader(depthInstancedShader);
+        RL.MemFree(depthInstancedMaterial.Maps);
+        sunShadow.Dispose();
+        contactShadows.Dispose();
         RL.MemFree(mergedMaterial.Maps);
         RL.MemFree(instancedMaterial.Maps);
         RL.MemFree(surfaceMaterial.Maps);

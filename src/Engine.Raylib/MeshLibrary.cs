@@ -24,18 +24,19 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         meshes[(int)PrimitiveMesh.Box] = RL.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 12, 4);
-        meshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 12);
-        meshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 12, 3);
+        // Round meshes are a few dozen pixels wide at the follow camera's distance: ten sides read as round.
+        meshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 10, 3);
+        meshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 10);
+        meshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 10, 3);
         meshes[(int)PrimitiveMesh.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
         for (int i = 0; i < localOffset.Length; i++)
         {
             localOffset[i] = Matrix4x4.Identity;
         }
         localOffset[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
-        shadowMeshes[(int)PrimitiveMesh.Sphere] = RL.GenMeshSphere(0.5f, 5, 8);
+        shadowMeshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 8, 2);
         shadowMeshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 8);
-        shadowMeshes[(int)PrimitiveMesh.Capsule] = BuildCapsule(0.5f, 1f, 8, 2);
+        shadowMeshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 8, 2);
     }
 
     public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];

@@ -202,26 +202,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    void SetFrameLight()
-    {
-        var light = Light.main;
-        var dir = light is null ? Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f)) : light.transform.forward;
-        var lc = light is null ? Color.white : light.color * light.intensity;
-        var amb = RenderSettings.ambientLight;
-        var fill = RenderSettings.fillLight;
-        // The fill comes from the side away from the sun, lower in the sky.
-        var fillDir = new Vector3(-dir.X, dir.Y * 0.6f, -dir.Z);
-        frameLight = new FrameLight
-        {
-            sunDir = dir,
-            sunColor = new Vector3(lc.r, lc.g, lc.b),
-            fillDir = fillDir.LengthSquared() > 1e-8f ? Vector3.Normalize(fillDir) : -Vector3.UnitY,
-            fillColor = new Vector3(fill.r, fill.g, fill.b),
-            ambient = new Vector3(amb.r, amb.g, amb.b),
-            shadowViewProjection = Matrix4x4.Identity,
-            shadowParams = Vector3.Zero,
-        };
-    }
+    void SetFrameLight() => frameLight = FrameLight.OfScene();
 
     /// <summary>Draws every opaque caster the sun's fitted view holds into the shadow map; the floor itself casts nothing.</summary>
     void DrawSunShadowMap(Camera cam)
@@ -270,10 +251,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
         sunShadow.End();
 
-        // A texel and a half of bias, or 2 cm on a very tight fit.
-        float bias = MathF.Max(0.02f, fit.texelSize * 1.5f) * fit.depthPerUnit;
-        frameLight.shadowViewProjection = fit.viewProjection;
-        frameLight.shadowParams = new Vector3(1f, sunShadow.Size, bias);
+        frameLight.UseShadowMap(fit, sunShadow.Size);
     }
 
     void DrawLit(Camera cam)
