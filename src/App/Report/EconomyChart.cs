@@ -8,7 +8,8 @@ public static class EconomyChart
     public const int Width = 1400;
     public const int Height = 700;
 
-    public static void Draw(EconomySeries series, IReadOnlyList<(string key, double at)> opened, string file)
+    /// <param name="tutorialDoneAt">When the tutorial ended; below 0 when it did not, and no line is drawn.</param>
+    public static void Draw(EconomySeries series, IReadOnlyList<(string key, double at)> opened, double tutorialDoneAt, string file)
     {
         var plot = new Plot();
         double[] xs = series.seconds.ToArray();
@@ -24,19 +25,31 @@ public static class EconomyChart
         sold.Axes.YAxis = plot.Axes.Right;
         for (int i = 0; i < opened.Count; i++)
         {
-            var mark = plot.Add.VerticalLine(opened[i].at);
-            mark.LineWidth = 1;
-            mark.Color = Colors.Gray.WithAlpha(0.8);
-            mark.LinePattern = LinePattern.Dashed;
-            mark.LabelText = opened[i].key;
-            mark.LabelRotation = -90;
-            mark.LabelFontSize = 11;
+            Mark(plot, opened[i].at, opened[i].key, Colors.Gray);
         }
-        plot.Title("Economy over the run");
+        if (tutorialDoneAt >= 0)
+        {
+            Mark(plot, tutorialDoneAt, "Tutorial done", Colors.DarkGreen);
+        }
+        // Room above the plot for the openings' names.
+        plot.Axes.Top.MinimumSize = 120;
         plot.XLabel("Game seconds");
         plot.YLabel("Cash");
         plot.Axes.Right.Label.Text = "Items sold";
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Bottom);
         plot.SavePng(file, Width, Height);
+    }
+
+    // Labels go above the plot, clear of the time axis' numbers.
+    static void Mark(Plot plot, double at, string text, Color colour)
+    {
+        var mark = plot.Add.VerticalLine(at);
+        mark.LineWidth = 1;
+        mark.Color = colour.WithAlpha(0.8);
+        mark.LinePattern = LinePattern.Dashed;
+        mark.LabelText = text;
+        mark.LabelRotation = -90;
+        mark.LabelFontSize = 11;
+        mark.LabelOppositeAxis = true;
     }
 }

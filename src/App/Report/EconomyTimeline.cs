@@ -66,7 +66,7 @@ public sealed class EconomyTimeline : IDisposable
             Sample(gameSeconds);
         }
         writer.Flush();
-        EconomyChart.Draw(series, PacingMarks.Opened, Path.Combine(folder, ChartFile));
+        EconomyChart.Draw(series, PacingMarks.Opened, PacingMarks.TutorialDoneAt, Path.Combine(folder, ChartFile));
     }
 
     public void Dispose() => writer.Dispose();
