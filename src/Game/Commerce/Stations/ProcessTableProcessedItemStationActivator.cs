@@ -56,6 +56,11 @@ public class ProcessTableProcessedItemStationActivator : StationActivator_Base<I
     }
 
     // The activation wait and one interval, then one processed item per repeat while the carrier has room.
+    protected override bool RingFollowsAbility => true;
+
+    protected override bool CanAct(IInventory carrier) =>
+        processTable_SitPoint is not null && processTable_SitPoint.ProcessedCount > 0 && carrier.HasRoomForOne();
+
     protected override bool VisitStep(IInventory carrier, ref int step, out object? wait)
     {
         wait = waitForRepeatTime;
@@ -79,7 +84,7 @@ public class ProcessTableProcessedItemStationActivator : StationActivator_Base<I
             wait = endOfFrame;
             return true;
         }
-        if (carrier.IsFull || carrier.ItemsTowardInventoryCount + carrier.ItemsCount >= carrier.Capacity)
+        if (!carrier.HasRoomForOne())
         {
             return false;
         }

@@ -60,6 +60,10 @@ public class PlantProductStationActivator : StationActivator_Base<IInventory>
 
     // The activation, then a repeat wait, then one product per repeat until the carrier is full; the carrier
     // stays registered when it is, so only leaving and coming back starts a new visit.
+    protected override bool RingFollowsAbility => true;
+
+    protected override bool CanAct(IInventory carrier) => plant is not null && plant.ProductCount > 0 && carrier.HasRoomForOne();
+
     protected override bool VisitStep(IInventory carrier, ref int step, out object? wait)
     {
         wait = waitForRepeatTime;
@@ -83,7 +87,7 @@ public class PlantProductStationActivator : StationActivator_Base<IInventory>
             wait = endOfFrame;
             return true;
         }
-        if (carrier.IsFull || carrier.ItemsTowardInventoryCount + carrier.ItemsCount >= carrier.Capacity || plant is null)
+        if (!carrier.HasRoomForOne() || plant is null)
         {
             return false;
         }
