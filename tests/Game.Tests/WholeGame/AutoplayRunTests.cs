@@ -12,7 +12,12 @@ public class AutoplayRunTests : CoreFixture
     const int RunSeed = 1;
     static readonly Dictionary<string, string> ShelfOf = new() { ["Printer"] = "DocShelf", ["Binder"] = "IndexShelf", ["StampPress"] = "StampShelf" };
 
-    public AutoplayRunTests() => GameStats.Reset();
+    // The pacing marks are kept for the whole run: a test before this one may have ended a tutorial already.
+    public AutoplayRunTests()
+    {
+        GameStats.Reset();
+        PacingMarks.Reset();
+    }
 
     public override void Dispose()
     {
