@@ -10,7 +10,7 @@ namespace Engine.Raylib;
 /// the window focus tells the game it is paused (and regaining it, resumed).
 /// Setting the environment variable PAPERWORK_STATIC_BATCHING=0 draws marked piles piece by piece,
 /// to compare their look and cost with the merged meshes; PAPERWORK_SHADOW_MAP=0 draws without the sun's
-/// shadow map (contact shadows only), to compare its cost.
+/// shadow map (contact shadows only), to compare its cost; PAPERWORK_SURFACES=0 draws surfaces in flat colour.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -59,6 +59,7 @@ public sealed class RaylibHost : IDisposable
         renderer = new RaylibRenderer
         {
             MergeStaticBatches = Environment.GetEnvironmentVariable("PAPERWORK_STATIC_BATCHING") != "0",
+            DrawSurfaces = Environment.GetEnvironmentVariable("PAPERWORK_SURFACES") != "0",
         };
         EngineLoop.AddSystem(renderer);
         EngineLoop.InputSource ??= InputSource;

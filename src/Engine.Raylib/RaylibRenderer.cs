@@ -54,6 +54,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>When off, every renderer is drawn on its own, as if no group were marked (for comparisons).</summary>
     public bool MergeStaticBatches { get; set; } = true;
 
+    /// <summary>When off, surface patterns are left out and surfaces draw in their flat colour (for comparisons).</summary>
+    public bool DrawSurfaces { get; set; } = true;
+
     /// <summary>Groups with a merged mesh now.</summary>
     public int StaticBatchCount => staticBatches.Count;
 
@@ -278,7 +281,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             {
                 continue;
             }
-            if (mr.surface is not null && litOwned)
+            if (mr.surface is not null && litOwned && DrawSurfaces)
             {
                 surfacedMeshes.Add(mr);
             }
