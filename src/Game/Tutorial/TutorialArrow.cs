@@ -41,6 +41,19 @@ public class TutorialArrow : Behaviour
         }
         // Planned from the target, so the first point lies at the target, where the dashes flow to.
         pathCalculator.DrawPath(target, start, points);
+        if (points.Count == 0)
+        {
+            // A target farther off the walkable floor (a cash pile's pad by the counter): plan from the player
+            // to the nearest reachable point and turn the line round.
+            pathCalculator.DrawPath(start, target, points);
+            points.Reverse();
+        }
+        // The surface keeps a margin round solids, so a path may start a little short of a target standing
+        // against a machine; the line still runs to the target itself.
+        if (points.Count > 0 && HorizontalDistance(points[0], target) > MovedFar)
+        {
+            points.Insert(0, target);
+        }
         if (points.Count == 0 && hasLine && !targetMoved)
         {
             // Keep what is shown; the player stands just off the surface (at a machine, say).
@@ -70,6 +83,8 @@ public class TutorialArrow : Behaviour
             }
         }
     }
+
+    static float HorizontalDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     /// <summary>Forgets the line, so the next draw asks for a fresh path.</summary>
     public void Clear()

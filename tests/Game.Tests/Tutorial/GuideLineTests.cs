@@ -83,6 +83,19 @@ public class GuideLineTests : CoreFixture
     }
 
     [Fact]
+    public void ATargetJustOffTheWalkableFloor_StillGetsALine_EndingAtIt()
+    {
+        Load();
+        // Against the machine's side, inside the margin the surface keeps clear of it.
+        target.position = new Vector3(MachineAt.X + MachineSize.X * 0.5f + 0.1f, 0f, 0f);
+        Frames(2);
+
+        var points = drawer.arrowLine!.Points;
+        Assert.True(points.Count > 1, "no line drawn");
+        Assert.True(Vector2.Distance(new(points[0].X, points[0].Z), new(target.position.X, target.position.Z)) < 0.01f, "the line starts at " + points[0]);
+    }
+
+    [Fact]
     public void TheLine_FollowsThePlayer_AndItsDashesRunTowardsTheTarget()
     {
         Load();
