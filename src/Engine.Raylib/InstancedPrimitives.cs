@@ -36,14 +36,14 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     /// <summary>False when the depth variant did not compile; the shadow map then leaves out the round meshes.</summary>
     public bool DepthAvailable => depthOwned;
 
-    public InstancedPrimitives(MeshLibrary meshes)
+    public InstancedPrimitives(MeshLibrary meshes, bool hardwareCompare)
     {
         this.meshes = meshes;
         for (int i = 0; i < Kinds; i++)
         {
             transforms[i] = new SlotList<Matrix4x4>(64);
         }
-        shader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
+        shader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.FragmentFor(hardwareCompare));
         owned = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!owned)
         {

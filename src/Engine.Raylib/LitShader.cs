@@ -51,15 +51,19 @@ internal static class LitShader
         uniform vec3 fillDir;
         uniform vec3 fillColor;
         uniform vec3 ambient;
-        uniform sampler2D texture1;
         // x: 1 when the map is drawn, y: map size in texels, z: depth bias.
         uniform vec3 shadowParams;
         out vec4 finalColor;
+        #ifdef HARDWARE_COMPARE
+        uniform sampler2DShadow texture1;
+        #else
+        uniform sampler2D texture1;
 
         float Lit(vec2 uv, float depth)
         {
             return depth <= texture(texture1, uv).r ? 1.0 : 0.0;
         }
+        #endif
 
         float SunVisible(float facing)
         {
@@ -71,6 +75,10 @@ internal static class LitShader
             // A face at a grazing angle to the sun spans more depth per texel: its bias grows with the slope.
             float slope = sqrt(1.0 - facing * facing) / max(facing, 0.05);
             float depth = p.z - shadowParams.z * (1.0 + min(slope, 6.0));
+        #ifdef HARDWARE_COMPARE
+            // The texture unit compares the four texels and blends them in one fetch.
+            return texture(texture1, vec3(p.xy, depth));
+        #else
             // The four texels round the point, blended by where it falls between their centres.
             vec2 t = p.xy * shadowParams.y - 0.5;
             vec2 w = fract(t);
@@ -81,6 +89,7 @@ internal static class LitShader
             float c = Lit(base + step.yx, depth);
             float d = Lit(base + step.xx, depth);
             return mix(mix(a, b, w.x), mix(c, d, w.x), w.y);
+        #endif
         }
 
         void main()
@@ -95,6 +104,11 @@ internal static class LitShader
             finalColor = vec4(baseColor.rgb * (sky + fillColor * fill + lightColor * diffuse * sun), baseColor.a);
         }
         """;
+
+    /// <summary>The fragment shader for a shadow map that compares in the texture unit (see <see cref="DepthCompare"/>).</summary>
+    public static readonly string HardwareCompareFragment = Fragment.Replace("#version 330", "#version 330\n#define HARDWARE_COMPARE", StringComparison.Ordinal);
+
+    public static string FragmentFor(bool hardwareCompare) => hardwareCompare ? HardwareCompareFragment : Fragment;
 
     public const string InstancedVertex = """
         #version 330

@@ -77,7 +77,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     public RaylibRenderer()
     {
         meshes = new MeshLibrary();
-        lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        // The map comes first: how it is read decides the lit shaders' source.
+        sunShadow = new SunShadowMap(RenderSettings.shadows.mapSize);
+        lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(sunShadow.HardwareCompare));
         litOwned = RL.IsShaderValid(lit) && lit.Id != Rlgl.GetShaderIdDefault();
         if (!litOwned)
         {
@@ -101,8 +103,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         RL.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
         ui = new UiDrawer(circleTexture, ringTexture);
         staticBatches = new StaticBatchMeshes(meshes);
-        instanced = new InstancedPrimitives(meshes);
-        sunShadow = new SunShadowMap(litOwned ? RenderSettings.shadows.mapSize : 0);
+        instanced = new InstancedPrimitives(meshes, sunShadow.HardwareCompare);
         mergedMaterial = RL.LoadMaterialDefault();
         if (litOwned)
         {
@@ -210,7 +211,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Draws every opaque caster the sun's fitted view holds into the shadow map; the floor itself casts nothing.</summary>
     void DrawSunShadowMap(Camera cam)
     {
-        if (!sunShadow.Available
+        if (!sunShadow.Available || !litOwned
             || !SunShadowFit.TryFit(cam, frameLight.sunDir, RenderSettings.shadows, sunShadow.Size, out var fit))
         {
             return;

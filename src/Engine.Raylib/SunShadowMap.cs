@@ -19,6 +19,9 @@ internal sealed class SunShadowMap : IDisposable
 
     public int Size { get; }
     public bool Available { get; }
+
+    /// <summary>The map compares in the texture unit: the lit shaders must read it through a shadow sampler.</summary>
+    public bool HardwareCompare { get; }
     public uint DepthTexture => depthTexture;
     public RShader DepthShader => depthShader;
     public Material DepthMaterial => depthMaterial;
@@ -48,6 +51,7 @@ internal sealed class SunShadowMap : IDisposable
         depthMaterial = RL.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         Available = true;
+        HardwareCompare = DepthCompare.TryEnable(depthTexture);
     }
 
     /// <summary>Points the following draws at the map from the sun's view; the depth shader is bound.</summary>
