@@ -31,6 +31,10 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly SunShadowMap sunShadow;
     readonly ContactShadows contactShadows = new();
     FrameLight frameLight;
+    // The map drawn last and the view it was drawn from; reused on the frames between redraws.
+    Matrix4x4 mapViewProjection;
+    Vector3 mapParams;
+    int framesSinceMap = int.MaxValue;
     // Non-box meshes of this frame when instancing is unavailable, drawn after the box batch.
     readonly SlotList<MeshRenderer> separateMeshes = new(64);
     // Meshes with a surface pattern, drawn on their own with its texture.
@@ -211,8 +215,22 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Draws every opaque caster the sun's fitted view holds into the shadow map; the floor itself casts nothing.</summary>
     void DrawSunShadowMap(Camera cam)
     {
-        if (!sunShadow.Available || !litOwned
-            || !SunShadowFit.TryFit(cam, frameLight.sunDir, RenderSettings.shadows, sunShadow.Size, out var fit))
+        var settings = RenderSettings.shadows;
+        if (!sunShadow.Available || !litOwned)
+        {
+            return;
+        }
+        // Between redraws the lit pass reads the last map through the view it was drawn from, so what
+        // stands still keeps its shadow exactly and only a moving shadow trails by a frame.
+        if (++framesSinceMap < settings.redrawEveryFrames && mapParams.X > 0f)
+        {
+            frameLight.shadowViewProjection = mapViewProjection;
+            frameLight.shadowParams = mapParams;
+            return;
+        }
+        framesSinceMap = 0;
+        mapParams = Vector3.Zero;
+        if (!SunShadowFit.TryFit(cam, frameLight.sunDir, settings, sunShadow.Size, out var fit))
         {
             return;
         }
@@ -256,6 +274,8 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         sunShadow.End();
 
         frameLight.UseShadowMap(fit, sunShadow.Size);
+        mapViewProjection = frameLight.shadowViewProjection;
+        mapParams = frameLight.shadowParams;
     }
 
     void DrawLit(Camera cam)

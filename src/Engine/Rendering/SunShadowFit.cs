@@ -118,6 +118,12 @@ public sealed class ShadowSettings
     /// <summary>Shadow map side in texels; 0 draws no shadow map (blob and floor shadows remain).</summary>
     public int mapSize = 1024;
 
+    /// <summary>
+    /// The map is drawn again every this many frames and read through the view it was drawn from in between:
+    /// 2 halves the pass's cost for a moving shadow that trails by one frame. 1 draws it every frame.
+    /// </summary>
+    public int redrawEveryFrames = 2;
+
     /// <summary>How far along the camera's view the ground keeps its shadows.</summary>
     public float distance = 45f;
 
@@ -127,6 +133,6 @@ public sealed class ShadowSettings
     /// <summary>How far towards the sun a caster outside the view may stand and still throw its shadow in.</summary>
     public float casterReach = 25f;
 
-    /// <summary>Extra world units round the fitted box.</summary>
-    public float margin = 0.5f;
+    /// <summary>Extra world units round the fitted box; it also covers the camera's glide between redraws.</summary>
+    public float margin = 1f;
 }
