@@ -40,6 +40,8 @@ sealed unsafe class BareFrame : IDisposable
     FrameLight light;
     SunShadowView sunView;
     bool sunMapped;
+    // The map is drawn on the engine's schedule: every few frames, and read through its view in between.
+    int framesSinceSunMap;
     readonly List<Matrix4x4> sunBoxes = new();
     readonly List<Mesh> sunMerged = new();
     readonly SlotList<Matrix4x4>[] sunInstances = new SlotList<Matrix4x4>[Kinds];
@@ -83,7 +85,7 @@ sealed unsafe class BareFrame : IDisposable
 
     public BareFrame()
     {
-        lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(sunShadow.HardwareCompare));
         litUniforms = new LitUniforms(lit);
         litNormal = RL.GetShaderLocation(lit, "matNormal");
         litModel = RL.GetShaderLocation(lit, "matModel");
@@ -95,7 +97,7 @@ sealed unsafe class BareFrame : IDisposable
         mergedMaterial.Shader = lit;
         mergedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
 
-        instancedShader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.Fragment);
+        instancedShader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.FragmentFor(sunShadow.HardwareCompare));
         int attrib = RL.GetShaderLocationAttrib(instancedShader, "instanceTransform");
         instancedShader.Locs[ModelMatrixSlot] = attrib;
         instancedShader.Locs[InstanceTransformSlot] = attrib;
@@ -303,6 +305,7 @@ sealed unsafe class BareFrame : IDisposable
         {
             sunInstances[k].Clear();
         }
+        framesSinceSunMap = 0;
         sunMapped = sunShadow.Available && SunShadowFit.TryFit(cam, light.sunDir, RenderSettings.shadows, sunShadow.Size, out sunView);
         if (!sunMapped)
         {
@@ -397,7 +400,7 @@ sealed unsafe class BareFrame : IDisposable
 
     void DrawSunMap()
     {
-        if (!sunMapped)
+        if (!sunMapped || framesSinceSunMap++ % Math.Max(1, RenderSettings.shadows.redrawEveryFrames) != 0)
         {
             return;
         }
