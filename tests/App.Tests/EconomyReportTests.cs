@@ -12,8 +12,12 @@ public class EconomyReportTests
         using var save = new TempDir();
         using var output = new TempDir();
         string folder = Path.Combine(output.Path, "economy");
-        var r = GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "150", "--seed", "1", "--save-dir", save.Path, "--report", folder);
+        var r = GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "150", "--seed", "1", "--summary", "--save-dir", save.Path, "--report", folder);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var summary = JsonDocument.Parse(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last()).RootElement;
+        // The spot still shut keeps the floor from counting as open; the bot opened one, so play was not quiet throughout.
+        Assert.Equal(-1, summary.GetProperty("floorOpenAt").GetDouble());
+        Assert.InRange(summary.GetProperty("longestQuietStretch").GetDouble(), 1, 149);
 
         var lines = File.ReadAllLines(Path.Combine(folder, "timeline.jsonl"));
         Assert.True(lines.Length >= 15, $"{lines.Length} lines");

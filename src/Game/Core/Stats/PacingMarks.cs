@@ -4,6 +4,8 @@ using Engine;
 /// When the run reached its milestones, in game seconds: each unlock or hire spot opening (with its key, for the
 /// economy report), the end of the tutorial, and the moment the last spot of the floor opened. The floor's
 /// builder watches every spot it builds; the tutorial marks its own end. -1 in the summary: not reached yet.
+/// Also the longest stretch of play with nothing new to show for it: no spot opened, no upgrade bought and
+/// no task's reward taken (up to the summary's moment), which tells whether the floor keeps a player going.
 /// </summary>
 public static class PacingMarks
 {
@@ -17,11 +19,16 @@ public static class PacingMarks
     static readonly List<(string key, double at)> opened = new();
     static double tutorialDoneAt = -1;
     static double lastOpenedAt = -1;
+    static double lastProgressAt;
+    static double longestQuiet;
 
     /// <summary>Spots opened this run, in order, with the game second each opened at.</summary>
     public static IReadOnlyList<(string key, double at)> Opened => opened;
 
     public static double TutorialDoneAt => tutorialDoneAt;
+
+    /// <summary>The longest stretch in game seconds without an opening, an upgrade or a task reward, the current one included.</summary>
+    public static double LongestQuietStretch => Math.Max(longestQuiet, Time.timeAsDouble - lastProgressAt);
 
     /// <summary>When the last spot of the floor opened; -1 while one is still shut (or none was built).</summary>
     public static double FloorOpenAt
@@ -51,8 +58,11 @@ public static class PacingMarks
         opened.Clear();
         tutorialDoneAt = -1;
         lastOpenedAt = -1;
+        lastProgressAt = Time.timeAsDouble;
+        longestQuiet = 0;
         GameStats.AddFigure("tutorialDoneAt", () => tutorialDoneAt);
         GameStats.AddFigure("floorOpenAt", () => FloorOpenAt);
+        GameStats.AddFigure("longestQuietStretch", () => LongestQuietStretch);
     }
 
     /// <summary>
@@ -84,6 +94,15 @@ public static class PacingMarks
         }
         lastOpenedAt = Time.timeAsDouble;
         opened.Add((key, lastOpenedAt));
+        MarkProgress();
+    }
+
+    /// <summary>Something new for the player: an upgrade bought or a task's reward taken (openings mark themselves).</summary>
+    public static void MarkProgress()
+    {
+        double now = Time.timeAsDouble;
+        longestQuiet = Math.Max(longestQuiet, now - lastProgressAt);
+        lastProgressAt = now;
     }
 
     /// <summary>The tutorial's last step is done; the first mark counts.</summary>

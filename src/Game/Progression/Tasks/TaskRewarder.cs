@@ -93,6 +93,7 @@ public sealed class TaskRewarder : Behaviour
         }
         inventory.Add(cash, amount);
         Rewarded.Add(amount);
+        PacingMarks.MarkProgress();
         if (!shower)
         {
             return;

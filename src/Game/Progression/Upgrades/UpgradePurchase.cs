@@ -32,6 +32,7 @@ public static class UpgradePurchase
         }
         data.value = entry.Value;
         Bought.Increment();
+        PacingMarks.MarkProgress();
         UpgradedEvent.Instance?.Raise(data);
         return true;
     }
