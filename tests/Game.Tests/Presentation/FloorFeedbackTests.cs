@@ -138,4 +138,38 @@ public class FloorFeedbackTests : ItemsTest
         Assert.Same(effects, FloorEffects.Current);
         effects.Sparkle(Vector3.Zero); // no sparkle system: nothing, and no fault
     }
+
+    sealed class Gate : IUnlockGate
+    {
+        public event Action? UnlockedEvent;
+
+        public bool IsUnlocked => false;
+
+        public void Open() => UnlockedEvent?.Invoke();
+    }
+
+    [Fact]
+    public void AFootStep_PuffsDustUnderTheRunner_AndAnOpeningSpot_SparklesAboveItself()
+    {
+        Spawn<FloorEffects>("Effects", e =>
+        {
+            e.dust = new GameObject("Dust").AddComponent<ParticleSystem>();
+            e.sparkles = new GameObject("Sparkles").AddComponent<ParticleSystem>();
+            e.dust.playOnAwake = e.sparkles.playOnAwake = false;
+            e.dust.emissionRate = e.sparkles.emissionRate = 0f;
+        });
+        var step = new PlayerFootStepEvent { name = "FootStep" };
+        var gate = new Gate();
+        Spawn<FootDust>("Runner", d => d.step = step, at: new Vector3(3f, 0f, 1f));
+        var spot = Spawn<UnlockSparkles>("Spot", s => s.gate = gate, at: new Vector3(-2f, 0f, 5f));
+        Frames(1);
+
+        step.Raise();
+        gate.Open();
+        var effects = FloorEffects.Current!;
+        Assert.Equal(effects.dustPerStep, effects.dust!.particleCount);
+        Assert.Equal(new Vector3(3f, 0f, 1f), effects.dust.liveParticles[0].position);
+        Assert.Equal(effects.sparklesPerUnlock, effects.sparkles!.particleCount);
+        Assert.Equal(new Vector3(-2f, spot.height, 5f), effects.sparkles.liveParticles[0].position);
+    }
 }
