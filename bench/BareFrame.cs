@@ -316,8 +316,13 @@ sealed unsafe class BareFrame : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var mr = list[i];
-            if (mr.mesh == PrimitiveMesh.Plane || (host.MergeStaticBatches && mr.staticBatch is not null) || mr.drawColor.a < 0.5f
-                || !GeometryUtility.TestPlanesAABB(sunFrustum, mr.bounds))
+            if (mr.mesh == PrimitiveMesh.Plane || (host.MergeStaticBatches && mr.staticBatch is not null) || mr.drawColor.a < 0.5f)
+            {
+                continue;
+            }
+            var b = mr.bounds;
+            if (MathF.Max(b.extents.X, MathF.Max(b.extents.Y, b.extents.Z)) < RenderSettings.shadows.smallestCaster
+                || !GeometryUtility.TestPlanesAABB(sunFrustum, b))
             {
                 continue;
             }

@@ -242,8 +242,13 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var mr = list[i];
-            if (mr.mesh == PrimitiveMesh.Plane || (merge && mr.staticBatch is not null) || mr.drawColor.a < 0.5f
-                || !GeometryUtility.TestPlanesAABB(sunFrustum, mr.bounds))
+            if (mr.mesh == PrimitiveMesh.Plane || (merge && mr.staticBatch is not null) || mr.drawColor.a < 0.5f)
+            {
+                continue;
+            }
+            var b = mr.bounds;
+            if (MathF.Max(b.extents.X, MathF.Max(b.extents.Y, b.extents.Z)) < settings.smallestCaster
+                || !GeometryUtility.TestPlanesAABB(sunFrustum, b))
             {
                 continue;
             }

@@ -133,6 +133,12 @@ public sealed class ShadowSettings
     /// <summary>How far towards the sun a caster outside the view may stand and still throw its shadow in.</summary>
     public float casterReach = 25f;
 
+    /// <summary>
+    /// Parts smaller than this (half their largest side: eyes, hands, buttons) cast no shadow of their own: at
+    /// a few texels theirs would not read, and a crowd has thousands of them.
+    /// </summary>
+    public float smallestCaster = 0.06f;
+
     /// <summary>Extra world units round the fitted box; it also covers the camera's glide between redraws.</summary>
     public float margin = 1f;
 }
