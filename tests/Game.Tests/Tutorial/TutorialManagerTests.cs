@@ -27,12 +27,16 @@ public class TutorialManagerTests : CoreFixture
 
     static readonly string[] Keys = ["A", "B", "C"];
     readonly Dictionary<string, TaskInfo> tasks = Keys.ToDictionary(k => k, k => new TaskInfo { name = k, key = k, allActionsCount = 1 });
+    readonly ServicesContent services = ServicesContent.Load(ProductionContent.DefaultFolder);
+    readonly List<string> events = new();
     TutorialManager manager = null!;
 
     public TutorialManagerTests()
     {
         HeldStep.Runs.Clear();
         HeldStep.Released.Clear();
+        DesignEventLog.Reset();
+        DesignEventLog.Recorded += events.Add;
     }
 
     /// <summary>A scene with the three steps; loading it again is a restart on the same save.</summary>
@@ -56,6 +60,8 @@ public class TutorialManagerTests : CoreFixture
                 step.targestTr = [new GameObject("Target " + key).transform];
                 step.stepTaskInfo = tasks[key];
                 step.manager = manager;
+                step.analyticsEvent = services.Event(TutorialSetup.StepMilestone);
+                step.term = services.Term(TutorialSetup.StepMilestone, key);
                 manager.tutorialSteps.Add(step);
             }
         });
@@ -144,5 +150,20 @@ public class TutorialManagerTests : CoreFixture
         Assert.False(manager.TutorialDrawer.isDrawingExtraLineValid);
         Assert.All(Keys, k => Assert.True(new TutorialHelper { key = k }.IsThisAvailable));
         Assert.True(manager.IsTutorialAvailable);
+    }
+
+    [Fact]
+    public void EachStepsEnd_SendsOneEventNamingIt_AndARestartSendsNoneForStepsPlayed()
+    {
+        Load();
+        HeldStep.Released.Add("A");
+        Frames(3);
+        Assert.Equal(["Progress:Tutorial:Step_A"], events);
+
+        Load();
+        HeldStep.Released.Add("B");
+        Frames(3);
+
+        Assert.Equal(["Progress:Tutorial:Step_A", "Progress:Tutorial:Step_B"], events);
     }
 }

@@ -4,11 +4,14 @@ using Engine;
 /// <summary>
 /// The tutorial of the first floor: the eight steps in play order, each on its game task and led to its
 /// place on the floor, the drawer with its guide line, target ring and pointer, the extra line, the
-/// surface baker, and the offer that sends the bot where the line leads. While the tutorial is still to be
+/// surface baker, the offer that sends the bot where the line leads, and the analytics each step's end and
+/// the extra line's withdrawal report. While the tutorial is still to be
 /// played it opens the manager's office itself, so the floor's own first opening stands down.
 /// </summary>
 internal static class TutorialSetup
 {
+    public const string StepMilestone = "tutorialStep";
+    public const string ExtraGuideMilestone = "extraGuideWithdrawn";
     const float LineWidth = 0.55f;
     const float DashLength = 0.7f;
     const float DashGap = 0.45f;
@@ -20,7 +23,7 @@ internal static class TutorialSetup
     static readonly Color HandColour = Color.FromHex("#f4c542");
 
     public static TutorialManager Build(TaskContent tasks, ItemCatalog items, ProductionContent production, Floor floor,
-        PlayerProvider player, UpgradePage? page, bool disable = false)
+        PlayerProvider player, UpgradePage? page, bool disable = false, ServicesContent? services = null)
     {
         var root = new GameObject("Tutorial");
         root.AddComponent<MapNavmeshBaker>();
@@ -53,6 +56,8 @@ internal static class TutorialSetup
             step.targestTr = Array.FindAll(targets, t => t is not null)!;
             step.stepTaskInfo = TaskByKey(tasks, task);
             step.manager = manager;
+            step.analyticsEvent = services?.Event(StepMilestone);
+            step.term = services?.Term(StepMilestone, key);
             manager.tutorialSteps.Add(step);
             return step;
         }
@@ -124,12 +129,35 @@ internal static class TutorialSetup
         recycle.playerProvider = player;
         recycle.garbage = processed;
 
+        AddUnlockSpotGuide(root, manager, floor, player, cash, services);
+
         // The tutorial's upgrade step opens the office; a floor whose tutorial is over or off keeps its own opener.
         if (!disable && manager.IsTutorialAvailable && office?.GetComponent<ManagerOfficeFirstOpening>() is { } firstOpening)
         {
             EngineObject.Destroy(firstOpening);
         }
         return manager;
+    }
+
+    // After the tutorial the extra line leads to the cheapest spot on show, once the player can pay for it.
+    static void AddUnlockSpotGuide(GameObject root, TutorialManager manager, Floor floor, PlayerProvider player,
+        ScriptableInventoryItem cash, ServicesContent? services)
+    {
+        var helper = root.AddComponent<ExtraTutorialHelper_Unlockers>();
+        helper.playerProvider = player;
+        helper.cash = cash;
+        helper.manager = manager;
+        helper.analyticsEvent = services?.Event(ExtraGuideMilestone);
+        var guide = root.AddComponent<UnlockSpotGuide>();
+        guide.helper = helper;
+        guide.manager = manager;
+        foreach (var entry in floor.Plan.entries)
+        {
+            if (FloorPlan.IsSpotKind(entry.kind) && floor.Find<Unlocker_Resource>(entry.key) is { } spot)
+            {
+                guide.Add(spot, services?.Term(ExtraGuideMilestone, entry.key));
+            }
+        }
     }
 
     static TaskInfo? TaskByKey(TaskContent tasks, string key)
