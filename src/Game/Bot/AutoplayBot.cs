@@ -14,6 +14,10 @@ public class AutoplayBot : Behaviour
     // of customers filling a passage, say), and a person would do something else for a while.
     const float GiveUpWalkAfter = 20f;
     const float BlockedGoalAside = 15f;
+    // Boxed in by waiting customers, the bot may swap between two goals and so never reach the per-goal limit;
+    // the player's own standstill counts whatever it is going for.
+    const float StandstillGiveUp = 10f;
+    const float StandstillDistance = 4f;
 
     ScriptedDrag? finger;
     BotClicker? clicker;
@@ -24,6 +28,10 @@ public class AutoplayBot : Behaviour
     IFloorGoal? goal;
     float arrivedAt = -1f;
     float setOffAt;
+    Vector3 standstillFrom;
+    float standstillSince;
+    // Time spent pressing buttons or with the input away is no standstill on the way.
+    bool walking;
     // Goals given up as out of reach, and until when they are left alone; kept, so it allocates once per goal.
     readonly Dictionary<IFloorGoal, float> asideUntil = new();
 
@@ -62,6 +70,8 @@ public class AutoplayBot : Behaviour
 
     protected override void Update()
     {
+        bool wasWalking = walking;
+        walking = false;
         // A screen asking for a tap (the title) is tapped where it shows its button, like a person would.
         if (GameUIPanelsManager.PanelWaitingForTap() is { TapTarget: { } button })
         {
@@ -98,7 +108,16 @@ public class AutoplayBot : Behaviour
             return;
         }
         walker!.WalkTo(goal.GoalPosition, ArriveRadius);
-        walker.Tick(player!.transform.position);
+        var position = player!.transform.position;
+        walker.Tick(position);
+        walking = true;
+        // Way made counts from farther than a sidestep out of a pocket reaches, so jostling in place is not progress.
+        if (!wasWalking || walker.HasArrived || Flat(position - standstillFrom).Length() >= StandstillDistance)
+        {
+            standstillFrom = position;
+            standstillSince = Time.time;
+        }
+        bool standingStill = Time.time - standstillSince > StandstillGiveUp;
         if (walker.HasArrived)
         {
             if (arrivedAt < 0f)
@@ -109,14 +128,18 @@ public class AutoplayBot : Behaviour
         else
         {
             arrivedAt = -1f;
-            if (Time.time - setOffAt > GiveUpWalkAfter)
+            if (Time.time - setOffAt > GiveUpWalkAfter || standingStill)
             {
                 asideUntil[goal] = Time.time + BlockedGoalAside;
                 GoalsGivenUp++;
                 SetGoal(null);
+                // The next goal gets its own stretch to make way.
+                standstillSince = Time.time;
             }
         }
     }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     bool FindPlayer()
     {

@@ -36,6 +36,21 @@ public class BotGoalTests : CoreFixture
         public override bool StillServes(IGoalCarrier carrier, float waited) => true;
     }
 
+    /// <summary>
+    /// One of two offers behind the outer wall that take turns being worth most, as two goals do for a player
+    /// boxed in between them: each is dropped for the other before either has been walked for long.
+    /// </summary>
+    sealed class TakingTurns : FloorGoal
+    {
+        public int turn;
+
+        bool Leads => (int)(Time.time / 3f) % 2 == turn;
+
+        public override float WorthTo(IGoalCarrier carrier) => Leads ? 20f : 15f;
+
+        public override bool StillServes(IGoalCarrier carrier, float waited) => Leads;
+    }
+
     public BotGoalTests() => GameStats.Reset();
 
     public override void Dispose()
@@ -97,6 +112,31 @@ public class BotGoalTests : CoreFixture
         Play(60f, () => bell.served);
         Assert.True(bell.served, $"the bot went for {bot.CurrentGoal} instead");
         Assert.Equal(1, bot.GoalsGivenUp);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void TwoGoalsTakingTurnsWhileThePlayerStandsStill_AreGivenUp_AndTheNextBestIsServed()
+    {
+        Assert.Empty(FloorGoal.Board);
+        GameScenes.RegisterAll();
+        Bot.Install();
+        SceneManager.LoadScene(GameScenes.Game);
+        Play(2f);
+        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+
+        for (int turn = 0; turn < 2; turn++)
+        {
+            var go = new GameObject($"Behind The Wall {turn}");
+            go.transform.position = new Vector3(0f, 0f, 30f);
+            go.AddComponent<TakingTurns>().turn = turn;
+        }
+        var bellGo = new GameObject("Bell");
+        bellGo.transform.position = new Vector3(4f, 0f, -6f);
+        var bell = bellGo.AddComponent<TestBell>();
+        Play(90f, () => bell.served);
+        Assert.True(bell.served, $"the bot went for {bot.CurrentGoal} instead");
+        Assert.True(bot.GoalsGivenUp >= 2, $"gave up {bot.GoalsGivenUp} goals");
         Assert.Empty(errors);
     }
 }
