@@ -213,21 +213,51 @@ sealed unsafe class BareFrame : IDisposable
             }
             var col = line.drawColor.ToRaylib();
             int segments = line.loop ? n : n - 1;
+            float period = line.dashLength + MathF.Max(0f, line.gapLength);
+            float dashStart = period > 0f ? -Mathf.Repeat(line.dashOffset, period) : 0f;
             for (int s = 0; s < segments; s++)
             {
                 var a = line.WorldPosition(s);
                 var b = line.WorldPosition((s + 1) % n);
                 float wa = line.WidthAt((float)s / (n - 1)) * 0.5f;
                 float wb = line.WidthAt((float)Math.Min(s + 1, n - 1) / (n - 1)) * 0.5f;
-                var side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);
+                var side = Vector3.Cross(b - a, line.alignment == LineAlignment.Flat ? Vector3.UnitY : eye - (a + b) * 0.5f);
                 if (side.LengthSquared() < 1e-12f)
                 {
                     continue;
                 }
                 side = Vector3.Normalize(side);
+                if (line.dashLength > 0f)
+                {
+                    dashStart = TakeDashes(line, a, b, side, wa, wb, dashStart, col);
+                    continue;
+                }
                 quads.Add(new Quad { texture = Rlgl.GetTextureIdDefault(), a = a - side * wa, b = a + side * wa, c = b + side * wb, d = b - side * wb, color = col, line = true });
             }
         }
+    }
+
+    // The dashes of one segment; returns where the next segment's first dash starts.
+    float TakeDashes(LineRenderer line, Vector3 a, Vector3 b, Vector3 side, float wa, float wb, float dashStart, RColor col)
+    {
+        float length = Vector3.Distance(a, b);
+        float period = line.dashLength + MathF.Max(0f, line.gapLength);
+        var dir = (b - a) / length;
+        for (; dashStart < length; dashStart += period)
+        {
+            float from = MathF.Max(0f, dashStart);
+            float to = MathF.Min(length, dashStart + line.dashLength);
+            if (to <= from)
+            {
+                continue;
+            }
+            float wf = wa + (wb - wa) * (from / length);
+            float wt = wa + (wb - wa) * (to / length);
+            var p = a + dir * from;
+            var q = a + dir * to;
+            quads.Add(new Quad { texture = Rlgl.GetTextureIdDefault(), a = p - side * wf, b = p + side * wf, c = q + side * wt, d = q - side * wt, color = col, line = true });
+        }
+        return dashStart - length - period;
     }
 
     void TakeBillboards(Vector3 right, Vector3 up)
