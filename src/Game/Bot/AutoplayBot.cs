@@ -18,6 +18,8 @@ public class AutoplayBot : Behaviour
     // the player's own standstill counts whatever it is going for.
     const float StandstillGiveUp = 10f;
     const float StandstillDistance = 4f;
+    // Standing against a counter or machine beside the goal, waiting on it, is not being boxed in.
+    const float BesideGoal = 2f;
 
     ScriptedDrag? finger;
     BotClicker? clicker;
@@ -112,7 +114,8 @@ public class AutoplayBot : Behaviour
         walker.Tick(position);
         walking = true;
         // Way made counts from farther than a sidestep out of a pocket reaches, so jostling in place is not progress.
-        if (!wasWalking || walker.HasArrived || Flat(position - standstillFrom).Length() >= StandstillDistance)
+        if (!wasWalking || walker.HasArrived || Flat(position - standstillFrom).Length() >= StandstillDistance
+            || Flat(position - goal.GoalPosition).Length() <= BesideGoal)
         {
             standstillFrom = position;
             standstillSince = Time.time;
