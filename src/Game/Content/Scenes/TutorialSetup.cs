@@ -93,6 +93,8 @@ internal static class TutorialSetup
         serve.customerSpawner = GameObject.Find("CustomerSpawner")?.GetComponent<CustomerSpawner>();
         serve.cashierQueue = floor.Find<CashierQueue>("CashierCounter");
         serve.cashPile = counter.MoneyStacker;
+        serve.shelf = floor.Get<SellPlace>("DocShelf");
+        serve.shelfTarget = floor.Get<SellItemStationActivator>("DocShelf").transform;
 
         var upgrade = (TutorialStep_UpgradePlayerCapacity)Step<TutorialStep_UpgradePlayerCapacity>("UpgradePlayerCapacity", "UpgradeCapacity",
             floor.Find<ManagerOfficeStationActivator>("Office")?.transform);

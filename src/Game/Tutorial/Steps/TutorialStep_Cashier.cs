@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// Once customers queue at the counter, leads the player there and waits until the cash of every customer
-/// now on the floor has been collected.
+/// now on the floor has been collected. While no one queues and the shelf is empty (a restart in the middle
+/// of the step, the shelf sold out), the line leads to the shelf, since its stock is what brings a customer.
 /// </summary>
 public class TutorialStep_Cashier : TutorialBase
 {
@@ -14,6 +15,9 @@ public class TutorialStep_Cashier : TutorialBase
     public CashierQueue? cashierQueue;
     /// <summary>The counter's pile: while it holds cash the line leads to it (the second target) instead of the server's place.</summary>
     public MoneyStacker? cashPile;
+    /// <summary>The shelf the step's customers buy from, and where the line leads while it stands empty.</summary>
+    public SellPlace? shelf;
+    public Transform? shelfTarget;
 
     readonly WaitForSeconds settle = new(3f);
 
@@ -21,9 +25,20 @@ public class TutorialStep_Cashier : TutorialBase
     {
         var inventory = playerProvider!.PlayerInventory!;
         int startCash = inventory.GetItemAmount(cash!.id);
+        bool leadingToShelf = false;
         while (cashierQueue is { WaitingItemsCount: 0 })
         {
+            bool empty = shelf is { HeldAndIncoming: 0 } && shelfTarget is not null;
+            if (empty != leadingToShelf)
+            {
+                leadingToShelf = empty;
+                DrawTo(shelfTarget, empty);
+            }
             yield return endOfFrame;
+        }
+        if (leadingToShelf)
+        {
+            StopDrawing();
         }
         yield return WaitForTask();
         StartTask();
