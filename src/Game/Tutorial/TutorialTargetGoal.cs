@@ -5,7 +5,8 @@ using Engine;
 /// The guide line's target as an offer, worth more than anything else on the floor: whoever plays without
 /// eyes goes where a new player is led. Having stood at the target a while with the step still running (a
 /// customer still to come, cash to pick up beside it), it stands aside for a moment so the floor's own
-/// offers can serve, then leads again.
+/// offers can serve, then leads again. The extra line to an unlock spot is left to the spot's own offer: that
+/// line stays drawn after the cash it showed for is spent, and following it would send the bot to a spot it cannot pay.
 /// </summary>
 public class TutorialTargetGoal : FloorGoal
 {
@@ -30,10 +31,6 @@ public class TutorialTargetGoal : FloorGoal
             if (drawer.isDrawingValid && drawer.currentTargetTransform is { IsAlive: true } target)
             {
                 return target;
-            }
-            if (drawer.isDrawingExtraLineValid && drawer.currentExtraTargetTransform is { IsAlive: true } extra)
-            {
-                return extra;
             }
             return null;
         }
