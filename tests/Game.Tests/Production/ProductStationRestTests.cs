@@ -5,12 +5,11 @@ namespace Game.Tests.Production;
 /// <summary>A carrier that stays at a product station between products, and one that leaves and comes back.</summary>
 public class ProductStationRestTests : ProductionFixture
 {
-    [Fact]
-    public void StayingCarrier_IsServedAfterEachProduct_LeavingStopsIt_AndComingBackServesAgain()
+    /// <summary>A printer making a product a second, its product station and whatever carriers <paramref name="carriers"/> adds.</summary>
+    (Factory_Employee factory, FactoryProductStationActivator activator) PrinterWithProductStation(Action carriers)
     {
         Factory_Employee factory = null!;
         FactoryProductStationActivator activator = null!;
-        TestCarrier carrier = null!;
         Load(() =>
         {
             factory = Printer(processTime: 1f, warmUp: 0f);
@@ -19,6 +18,17 @@ public class ProductStationRestTests : ProductionFixture
             var station = Station<FactoryProductStation, Factory>("Product Station", factory, 0.2f);
             activator = Activator<FactoryProductStationActivator>(station);
             activator.timeBetweenPurchases = Flat(0.1f);
+            carriers();
+        });
+        return (factory, activator);
+    }
+
+    [Fact]
+    public void StayingCarrier_IsServedAfterEachProduct_LeavingStopsIt_AndComingBackServesAgain()
+    {
+        TestCarrier carrier = null!;
+        var (factory, activator) = PrinterWithProductStation(() =>
+        {
             carrier = Carrier("Player", 5);
             carrier.inventory.transform.position = At(100f, 0f);
         });
@@ -56,18 +66,10 @@ public class ProductStationRestTests : ProductionFixture
     [Fact]
     public void ACarrierPassingThrough_WhileAnotherRests_LeavesTheRestingOneServedByTheNextProduct()
     {
-        Factory_Employee factory = null!;
-        FactoryProductStationActivator activator = null!;
         TestCarrier resting = null!;
         TestCarrier passing = null!;
-        Load(() =>
+        var (factory, activator) = PrinterWithProductStation(() =>
         {
-            factory = Printer(processTime: 1f, warmUp: 0f);
-            var products = new GameObject("Products").AddComponent<FactoryPrductsHandler>();
-            products.factory = factory;
-            var station = Station<FactoryProductStation, Factory>("Product Station", factory, 0.2f);
-            activator = Activator<FactoryProductStationActivator>(station);
-            activator.timeBetweenPurchases = Flat(0.1f);
             resting = Carrier("Player", 5);
             resting.inventory.transform.position = At(100f, 0f);
             passing = Carrier("Waiter", 5);

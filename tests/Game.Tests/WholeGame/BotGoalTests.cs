@@ -68,16 +68,21 @@ public class BotGoalTests : CoreFixture
         }
     }
 
-    [Fact]
-    public void AFacilityKindUnknownToTheBot_IsServed_WhenItOffersItsGoal_ThenTheLoopGoesOn()
+    /// <summary>The game scene with the bot playing it for a while; offers left from an earlier scene would lure the bot away.</summary>
+    static AutoplayBot StartGame(float seconds)
     {
-        // Offers leave the board with their scene; one left from an earlier scene would lure the bot away.
         Assert.Empty(FloorGoal.Board);
         GameScenes.RegisterAll();
         Bot.Install();
         SceneManager.LoadScene(GameScenes.Game);
-        Play(5f);
-        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+        Play(seconds);
+        return GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+    }
+
+    [Fact]
+    public void AFacilityKindUnknownToTheBot_IsServed_WhenItOffersItsGoal_ThenTheLoopGoesOn()
+    {
+        var bot = StartGame(5f);
 
         var bellGo = new GameObject("Bell");
         bellGo.transform.position = new Vector3(4f, 0f, -6f);
@@ -96,12 +101,7 @@ public class BotGoalTests : CoreFixture
     [Fact]
     public void AGoalTheBotCannotReach_IsGivenUpForAWhile_AndTheNextBestIsServed()
     {
-        Assert.Empty(FloorGoal.Board);
-        GameScenes.RegisterAll();
-        Bot.Install();
-        SceneManager.LoadScene(GameScenes.Game);
-        Play(2f);
-        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+        var bot = StartGame(2f);
 
         var wallGo = new GameObject("Behind The Wall");
         wallGo.transform.position = new Vector3(0f, 0f, 30f);
@@ -118,12 +118,7 @@ public class BotGoalTests : CoreFixture
     [Fact]
     public void TwoGoalsTakingTurnsWhileThePlayerStandsStill_AreGivenUp_AndTheNextBestIsServed()
     {
-        Assert.Empty(FloorGoal.Board);
-        GameScenes.RegisterAll();
-        Bot.Install();
-        SceneManager.LoadScene(GameScenes.Game);
-        Play(2f);
-        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+        var bot = StartGame(2f);
 
         for (int turn = 0; turn < 2; turn++)
         {

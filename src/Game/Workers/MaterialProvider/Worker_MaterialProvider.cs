@@ -5,18 +5,14 @@ using Engine;
 /// them. It goes through its materials in turn, so successive fetches cycle through them, and takes a load
 /// no machine wants to the recycle bin.
 /// </summary>
-public sealed class Worker_MaterialProvider : Worker
+public sealed class Worker_MaterialProvider : RotatingWorker
 {
     public Worker_MaterialProvider_State_Idle? idleState;
     public Worker_MaterialProvider_State_GetMaterial? getMaterialState;
     public Worker_MaterialProvider_State_DeliverMaterial? deliverMaterialState;
     public Worker_MaterialProvider_Recycle? recycleState;
-    public List<ScriptableInventoryItem> validItems = new();
-    public int currentProvidingItemIndex;
     /// <summary>Turns the ids of what the porter carries back into items.</summary>
     public InventoryItemProvider? itemProvider;
-
-    public List<ScriptableInventoryItem> ValidItems => validItems;
 
     public IRawMaterialContainer? TargetRawMaterialContainer { get; set; }
 
@@ -38,16 +34,4 @@ public sealed class Worker_MaterialProvider : Worker
     /// </summary>
     public Factory? FactoryFor(string itemKey) =>
         itemProvider?.GetItem(itemKey) is { } item && workerInventory is not null ? AllFactories.GetFactory(item, workerInventory) : null;
-
-    /// <summary>The material at the rotation's position; the position then moves on by one, wrapping.</summary>
-    public ScriptableInventoryItem? GetCurrentItem()
-    {
-        if (validItems.Count == 0)
-        {
-            return null;
-        }
-        int index = Math.Clamp(currentProvidingItemIndex, 0, validItems.Count - 1);
-        currentProvidingItemIndex = index + 1 >= validItems.Count ? 0 : index + 1;
-        return validItems[index];
-    }
 }

@@ -6,18 +6,12 @@ using System.Numerics;
 /// stands at the machine's product station, DeliverProduct at the shelf's stock station, and Recycle at the
 /// bin with goods no shelf takes. The stations move the items; the waiter only stands where they serve it.
 /// </summary>
-public sealed class Waiter : Worker
+public sealed class Waiter : RotatingWorker
 {
     public WaiterState_Idle? idleState;
     public WaiterState_GetProduct? getProductState;
     public WaiterState_DeliverProduct? deliverProductState;
     public WaiterState_Recycle? recycleState;
-    /// <summary>The products it handles, in the order it fetches them.</summary>
-    public List<ScriptableInventoryItem> validItems = new();
-    public int currentProvidingItemIndex;
-
-    public List<ScriptableInventoryItem> ValidItems => validItems;
-
     public WorkerInventory? WaiterInventory => workerInventory;
 
     /// <summary>The machine it is fetching from; set only while fetching.</summary>
@@ -27,19 +21,6 @@ public sealed class Waiter : Worker
     public SellPlace? TargetSellPlace { get; set; }
 
     public override bool HasJob => TargetFactory is not null;
-
-    /// <summary>The product at the rotation's position; the rotation then moves on by one, wrapping after the last.</summary>
-    public ScriptableInventoryItem? GetCurrentItem()
-    {
-        int count = validItems.Count;
-        if (count == 0)
-        {
-            return null;
-        }
-        int index = Math.Clamp(currentProvidingItemIndex, 0, count - 1);
-        currentProvidingItemIndex = index + 1 >= count ? 0 : index + 1;
-        return validItems[index];
-    }
 
     public void GoIdle() => ChangeState(idleState!);
 
