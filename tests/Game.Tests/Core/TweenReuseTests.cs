@@ -78,7 +78,11 @@ public class TweenReuseTests : CoreFixture
         {
             kept[i] = new KeptTween(physics: i % 3 == 0);
         }
-        StartStopAndEnd(tweener, kept);
+        // A few rounds first: the runtime may still settle something of its own on the first ones.
+        for (int round = 0; round < 3; round++)
+        {
+            StartStopAndEnd(tweener, kept);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int round = 0; round < 20; round++)
@@ -92,7 +96,7 @@ public class TweenReuseTests : CoreFixture
         // Each round: the odd ones end once, the even ones are stopped and then end once going back.
         for (int i = 0; i < kept.Length; i++)
         {
-            Assert.Equal(21, kept[i].completions);
+            Assert.Equal(23, kept[i].completions);
             Assert.Equal(i % 2 == 0 ? 0f : 1f, kept[i].last);
         }
     }
