@@ -74,7 +74,7 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
 
     public Vector3 MoveDirection { get; set; }
 
-    public float AngularSpeed
+    public virtual float AngularSpeed
     {
         get => speedHandler is null ? 0f : speedHandler.AngularSpeed;
         set
@@ -86,7 +86,7 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
         }
     }
 
-    public float LinearSpeed
+    public virtual float LinearSpeed
     {
         get => speedHandler is null ? 0f : speedHandler.LinearSpeed;
         set
@@ -173,8 +173,14 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
     }
 
     /// <summary>Whether the worker stands at its destination, within the mover's stopping distance.</summary>
-    public bool HasReachedDestination() =>
-        mover is not null ? mover.HasRaeched(Destination) : Vector3.Distance(transform.position, Destination) <= 0.5f;
+    public bool HasReachedDestination() => IsAt(destination);
+
+    /// <summary>Whether the worker stands within the mover's stopping distance of <paramref name="point"/>, seen from above.</summary>
+    public bool IsAt(Vector3 point)
+    {
+        var flat = new Vector3(point.X, transform.position.Y, point.Z);
+        return mover is not null ? mover.HasRaeched(flat) : Vector3.Distance(transform.position, flat) <= 0.5f;
+    }
 
     public void WalkTo(Vector3 point)
     {
@@ -277,7 +283,7 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
         }
     }
 
-    void PlayLocomotionClip()
+    protected void PlayLocomotionClip()
     {
         if (myAnimator is null || idleHash == 0)
         {
