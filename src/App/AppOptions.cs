@@ -16,6 +16,8 @@ public sealed class AppOptions
     public bool Help;
     public string? Scene;
     public string? ReportDir;
+    public int WindowWidth = 1280;
+    public int WindowHeight = 720;
 
     public const string Usage = """
         Usage: PaperworkTycoon [options]
@@ -26,6 +28,7 @@ public sealed class AppOptions
           --save-dir DIR      keep the save in DIR instead of the user data folder
           --reset             start a fresh save (the old one is kept aside in the save folder)
           --screenshot FILE   with a window: write a PNG of the last frame before exit
+          --window WxH        open the window at W by H pixels (default 1280x720)
           --summary           print one line of JSON at exit
           --scene NAME        start in another scene: game (default), sandbox or lineup
           --report DIR        write the run's economy timeline (timeline.jsonl) and chart (economy.png) into DIR
@@ -35,6 +38,7 @@ public sealed class AppOptions
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
+        bool windowSized = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -97,6 +101,10 @@ public sealed class AppOptions
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, a);
                     break;
+                case "--window":
+                    (o.WindowWidth, o.WindowHeight) = WindowSize(Value(args, ref i, a));
+                    windowSized = true;
+                    break;
                 case "--scene":
                     {
                         string v = Value(args, ref i, a).ToLowerInvariant();
@@ -115,7 +123,27 @@ public sealed class AppOptions
         {
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
         }
+        if (o.Headless && windowSized)
+        {
+            throw new UsageException("--window sizes the window; it cannot be used with --headless.");
+        }
         return o;
+    }
+
+    // Past this a window is no longer something a desktop can show.
+    const int LargestWindowSide = 16384;
+
+    static (int width, int height) WindowSize(string v)
+    {
+        int x = v.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is > 0 and <= LargestWindowSide && h is > 0 and <= LargestWindowSide)
+        {
+            return (w, h);
+        }
+        throw new UsageException($"--window needs a size like 1280x720 (each side 1 to {LargestWindowSide} pixels), not '{v}'.");
     }
 
     static string Value(string[] args, ref int i, string name)

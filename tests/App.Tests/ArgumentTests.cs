@@ -15,6 +15,13 @@ public class ArgumentTests
     [InlineData("--save-dir")]
     [InlineData("--report")]
     [InlineData("--report", " ")]
+    [InlineData("--window", "720")]
+    [InlineData("--window", "0x720")]
+    [InlineData("--window", "720x-1")]
+    [InlineData("--window", "x720")]
+    [InlineData("--window", "720x1280x3")]
+    [InlineData("--window", "99999x720")]
+    [InlineData("--headless", "--window", "720x1280")]
     public void BadArguments_AreRefusedWithUsage(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));
@@ -31,6 +38,9 @@ public class ArgumentTests
         Assert.Equal("/tmp/x", o.SaveDir);
         Assert.Equal("sandbox", o.Scene);
         Assert.Equal("lineup", AppOptions.Parse(["--scene", "lineup"]).Scene);
+        Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
+        var portrait = AppOptions.Parse(["--window", "720x1280"]);
+        Assert.Equal((720, 1280), (portrait.WindowWidth, portrait.WindowHeight));
     }
 
     [Fact]

@@ -75,6 +75,16 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game under a virtual X server.</summary>
+    // The virtual screen holds the window asked for with --window, and 1280×720 at least.
+    static string ScreenFor(string[] args)
+    {
+        int i = Array.IndexOf(args, "--window");
+        var size = i >= 0 && i + 1 < args.Length ? args[i + 1].Split('x') : [];
+        int w = size.Length == 2 && int.TryParse(size[0], out int sw) ? sw : 0;
+        int h = size.Length == 2 && int.TryParse(size[1], out int sh) ? sh : 0;
+        return $"{Math.Max(1280, w)}x{Math.Max(720, h)}";
+    }
+
     public static Result RunUnderXvfb(TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run")
@@ -83,7 +93,7 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll })
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {ScreenFor(args)}x24", "dotnet", GameDll })
         {
             psi.ArgumentList.Add(a);
         }
