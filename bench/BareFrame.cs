@@ -453,7 +453,7 @@ sealed unsafe class BareFrame : IDisposable
         {
             if (sunInstances[k].Count > 0)
             {
-                RL.DrawMeshInstanced(meshes.ForShadow((PrimitiveMesh)k), depthInstancedMaterial, sunInstances[k].buffer, sunInstances[k].Count);
+                InstancedDraw.Draw(meshes.ForShadow((PrimitiveMesh)k), depthInstancedMaterial, sunInstances[k].buffer, sunInstances[k].Count);
             }
         }
         sunShadow.End();
@@ -497,7 +497,7 @@ sealed unsafe class BareFrame : IDisposable
         {
             if (instances[k].Count > 0)
             {
-                RL.DrawMeshInstanced(meshes[(PrimitiveMesh)k], instancedMaterial, instances[k].buffer, instances[k].Count);
+                InstancedDraw.Draw(meshes[(PrimitiveMesh)k], instancedMaterial, instances[k].buffer, instances[k].Count);
             }
         }
         if (surfaced.Count > 0)

@@ -107,7 +107,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
                 continue;
             }
             var mesh = depthOnly ? meshes.ForShadow((PrimitiveMesh)kind) : meshes[(PrimitiveMesh)kind];
-            RL.DrawMeshInstanced(mesh, drawWith, list.buffer, list.Count);
+            InstancedDraw.Draw(mesh, drawWith, list.buffer, list.Count);
             list.Clear();
             calls++;
         }

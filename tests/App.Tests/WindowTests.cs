@@ -64,6 +64,29 @@ public class WindowTests
     }
 
     [XvfbFact]
+    public void PortraitWindow_DrawsItsPatternedFloorInItsOwnColours()
+    {
+        using var home = new TempDir();
+        var shot = Path.Combine(home.Path, "portrait.png");
+        var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--window", "720x1280", "--seconds", "5", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((720, 1280), (png.Width, png.Height));
+        // A row across the wooden floor above the machines. The planes once read their colour out of
+        // the instanced meshes' matrices there: a dark red floor, its brightness about a quarter of this.
+        int y = png.Height * 28 / 100;
+        var brightness = new int[png.Width];
+        for (int x = 0; x < png.Width; x++)
+        {
+            var (red, green, blue) = png.Pixel(x, y);
+            brightness[x] = red + green + blue;
+        }
+        Array.Sort(brightness);
+        int median = brightness[png.Width / 2];
+        Assert.True(median > 150, $"the floor row is dark (median brightness {median} of 765)");
+    }
+
+    [XvfbFact]
     public void EarlyScreenshot_ShowsTheLoadingScreen()
     {
         using var home = new TempDir();
