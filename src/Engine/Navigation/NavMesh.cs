@@ -106,39 +106,21 @@ public static class NavMesh
     static readonly List<byte> closedAreas = new();
 
     /// <summary>
-    /// A path as <see cref="CalculatePath(Vector3, Vector3, int, NavMeshPath)"/> finds it, but round a disc
-    /// the surface does not know of (a body standing in a passage), taken as closed for this query only.
+    /// A path as <see cref="CalculatePath(Vector3, Vector3, int, NavMeshPath)"/> finds it, but round discs
+    /// the surface does not know of (bodies standing in a passage), taken as closed for this query only.
+    /// Overlapping discs close the way between them, so a line of people reads as a wall.
     /// </summary>
     public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavMeshPath path,
-        Vector3 avoidCentre, float avoidRadius)
+        ReadOnlySpan<NavMeshDisc> avoid)
     {
         var g = Grid;
-        if (g is null || !(avoidRadius > 0f))
+        if (g is null || avoid.IsEmpty)
         {
             return CalculatePath(sourcePosition, targetPosition, areaMask, path);
         }
-        int x0 = g.CellX(avoidCentre.X - avoidRadius), x1 = g.CellX(avoidCentre.X + avoidRadius);
-        int z0 = g.CellZ(avoidCentre.Z - avoidRadius), z1 = g.CellZ(avoidCentre.Z + avoidRadius);
-        float r2 = avoidRadius * avoidRadius;
-        for (int z = z0; z <= z1; z++)
+        for (int d = 0; d < avoid.Length; d++)
         {
-            for (int x = x0; x <= x1; x++)
-            {
-                if (!g.InRange(x, z))
-                {
-                    continue;
-                }
-                int i = z * g.width + x;
-                var c = g.CellCenter(i);
-                float dx = c.X - avoidCentre.X, dz = c.Z - avoidCentre.Z;
-                if (g.area[i] == NavGrid.Blocked || dx * dx + dz * dz > r2)
-                {
-                    continue;
-                }
-                closedCells.Add(i);
-                closedAreas.Add(g.area[i]);
-                g.area[i] = NavGrid.Blocked;
-            }
+            Close(g, avoid[d]);
         }
         try
         {
@@ -152,6 +134,39 @@ public static class NavMesh
             }
             closedCells.Clear();
             closedAreas.Clear();
+        }
+    }
+
+    static void Close(NavGrid g, NavMeshDisc disc)
+    {
+        float radius = disc.radius;
+        if (!(radius > 0f))
+        {
+            return;
+        }
+        var centre = disc.centre;
+        int x0 = g.CellX(centre.X - radius), x1 = g.CellX(centre.X + radius);
+        int z0 = g.CellZ(centre.Z - radius), z1 = g.CellZ(centre.Z + radius);
+        float r2 = radius * radius;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!g.InRange(x, z))
+                {
+                    continue;
+                }
+                int i = z * g.width + x;
+                var c = g.CellCenter(i);
+                float dx = c.X - centre.X, dz = c.Z - centre.Z;
+                if (g.area[i] == NavGrid.Blocked || dx * dx + dz * dz > r2)
+                {
+                    continue;
+                }
+                closedCells.Add(i);
+                closedAreas.Add(g.area[i]);
+                g.area[i] = NavGrid.Blocked;
+            }
         }
     }
 

@@ -5,8 +5,8 @@ using Engine;
 /// Walks a character to a point through a scripted finger, along the corners of a nav-mesh path so it
 /// goes round machines. It re-plans every so often and when it makes no progress, and after repeated
 /// failures sidesteps in a random direction for a moment to get free. The surface knows only what stands
-/// still: a body it is stuck against (a customer waiting in a passage) is walked round for a while by
-/// planning as if that body's spot were closed.
+/// still, so it plans round the people near it as a person would: never through the gap between two
+/// customers in a line, where the next one to step up would box it in.
 /// </summary>
 public sealed class BotWalker
 {
@@ -17,9 +17,10 @@ public sealed class BotWalker
     const float SidestepTime = 0.6f;
     const float SlowDownDistance = 1.2f;
     const float MinStrength = 0.45f;
-    const float BlockerSearch = 1.1f;
-    const float AgentRadius = 0.35f;
-    const float AvoidTime = 8f;
+    // Farther than it walks between two plans; people farther off will have moved by the time it gets there.
+    const float PeopleSearch = 8f;
+    // Its own half-width and a little more, so neighbours in a line close the gap between them.
+    const float Clearance = 0.5f;
 
     readonly ScriptedDrag finger;
     readonly NavMeshPath path = new();
@@ -33,10 +34,8 @@ public sealed class BotWalker
     int stuckCount;
     float sidestepUntil;
     Vector3 sidestep;
-    readonly Collider[] nearby = new Collider[16];
-    Vector3 avoidCentre;
-    float avoidRadius;
-    float avoidUntil;
+    readonly Collider[] nearby = new Collider[64];
+    readonly NavMeshDisc[] people = new NavMeshDisc[64];
 
     public BotWalker(ScriptedDrag finger) => this.finger = finger;
 
@@ -110,9 +109,8 @@ public sealed class BotWalker
     {
         nextReplan = Time.time + ReplanInterval;
         corner = 0;
-        bool found = Time.time < avoidUntil
-            ? NavMesh.CalculatePath(position, goal, NavMesh.AllAreas, path, avoidCentre, avoidRadius)
-            : NavMesh.CalculatePath(position, goal, NavMesh.AllAreas, path);
+        int count = PeopleAround(Flat(position));
+        bool found = NavMesh.CalculatePath(position, goal, NavMesh.AllAreas, path, people.AsSpan(0, count));
         if (!found || path.cornerCount == 0)
         {
             path.ClearCorners();
@@ -147,7 +145,6 @@ public sealed class BotWalker
         StuckEvents++;
         stuckCount++;
         nextReplan = 0f;
-        AvoidBlocker(flat, now);
         if (stuckCount >= 2)
         {
             float angle = Rand.Range(0f, MathF.Tau);
@@ -157,33 +154,37 @@ public sealed class BotWalker
         }
     }
 
-    /// <summary>The nearest moving body touching the character, other than its own, becomes the spot to plan round.</summary>
-    void AvoidBlocker(Vector3 flat, float now)
+    /// <summary>Every moving body near the character other than its own, as a disc to plan round.</summary>
+    int PeopleAround(Vector3 flat)
     {
-        int count = Physics.OverlapSphereNonAlloc(flat + new Vector3(0f, 0.5f, 0f), BlockerSearch, nearby);
-        float best = float.MaxValue;
-        for (int i = 0; i < count; i++)
+        int found = Physics.OverlapSphereNonAlloc(flat + new Vector3(0f, 0.5f, 0f), PeopleSearch, nearby,
+            Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        int count = 0;
+        for (int i = 0; i < found && count < people.Length; i++)
         {
             var other = nearby[i];
             var body = other.attachedRigidbody;
-            if (other.isTrigger || body is null)
+            if (body is null)
             {
                 continue;
             }
             var at = Flat(body.position);
-            float distance = Vector3.Distance(at, flat);
             // Its own body stands where it stands.
-            if (distance < 0.05f || distance >= best)
+            if (Vector3.DistanceSquared(at, flat) < 0.0025f)
             {
                 continue;
             }
-            best = distance;
-            avoidCentre = at;
             var size = other.bounds.size;
-            avoidRadius = MathF.Max(size.X, size.Z) * 0.5f + AgentRadius;
-            avoidUntil = now + AvoidTime;
+            float radius = MathF.Max(size.X, size.Z) * 0.5f + Clearance;
+            people[count++] = new NavMeshDisc(at, radius);
+            // Where someone is heading is where they will stand: a person steps out of a line forming, not into it.
+            if (count < people.Length && body.GetComponent<NavMeshAgent>() is { hasPath: true, isStopped: false } agent)
+            {
+                people[count++] = new NavMeshDisc(Flat(agent.destination), radius);
+            }
         }
-        Array.Clear(nearby, 0, count);
+        Array.Clear(nearby, 0, found);
+        return count;
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

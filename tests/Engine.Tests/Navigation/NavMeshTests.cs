@@ -63,14 +63,29 @@ public class NavMeshTests : NavTest
         Assert.True(path.cornerCount > 2);
     }
 
-    [Fact]
-    public void PathAvoidingADisc_GoesRoundIt_AndLeavesTheSurfaceAsItWas()
+    // A lone disc; and a line of overlapping discs across the room (12 m deep) with room to pass only at its
+    // north end, as a queue standing across a passage leaves it.
+    public static TheoryData<float[], float> DiscSets => new()
+    {
+        { new[] { 0f, 0f, 1f }, 0.8f },
+        { new[] { 0f, -5.4f, 0.8f, 0f, -4.2f, 0.8f, 0f, -3f, 0.8f, 0f, -1.8f, 0.8f, 0f, -0.6f, 0.8f, 0f, 0.6f, 0.8f, 0f, 1.8f, 0.8f, 0f, 3f, 0.8f }, 0.65f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DiscSets))]
+    public void PathAvoidingDiscs_GoesRoundThem_AndLeavesTheSurfaceAsItWas(float[] discs, float clearance)
     {
         NavMesh.Bake(Room());
+        var avoid = new NavMeshDisc[discs.Length / 3];
+        for (int d = 0; d < avoid.Length; d++)
+        {
+            avoid[d] = new NavMeshDisc(new Vector3(discs[d * 3], 0f, discs[d * 3 + 1]), discs[d * 3 + 2]);
+        }
         var path = new NavMeshPath();
         var from = new Vector3(-5f, 0f, 0f);
         var to = new Vector3(5f, 0f, 0f);
-        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path, Vector3.Zero, 1f));
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path, avoid));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
         var c = path.corners;
         Assert.True(c.Length > 2);
         for (int i = 1; i < c.Length; i++)
@@ -78,10 +93,14 @@ public class NavMeshTests : NavTest
             for (float t = 0f; t <= 1f; t += 0.02f)
             {
                 var p = Vector3.Lerp(c[i - 1], c[i], t);
-                Assert.True(new Vector2(p.X, p.Z).Length() >= 0.8f, $"leg {i} passes through the disc at {p}");
+                foreach (var disc in avoid)
+                {
+                    float off = new Vector2(p.X - disc.centre.X, p.Z - disc.centre.Z).Length();
+                    Assert.True(off >= clearance, $"leg {i} passes through the disc at {disc.centre} at {p}");
+                }
             }
         }
-        // The disc closed the way for that one query only.
+        // The discs closed the way for that one query only.
         Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
         Assert.Equal(2, path.cornerCount);
     }

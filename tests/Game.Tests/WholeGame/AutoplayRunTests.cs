@@ -120,23 +120,40 @@ public class AutoplayRunTests : CoreFixture
         Assert.True(Time.time - start < 6f, $"took {Time.time - start} s");
     }
 
-    [Fact]
-    public void BotWalksRoundACustomerStandingInAPassage_ToTheShelfBeyondIt()
+    // The late floor, where the shelves' lines stand in the passages between the racks. From the south-east
+    // with one customer at the index shelf's head; from the pocket between the doc shelf and the index line,
+    // which a full line closes to the west; and from the pen shelf's spot across the stamp and index lines.
+    public static TheoryData<float, float, string[], int, string> LinesInTheWay => new()
     {
+        { 10.4f, 0.8f, ["IndexShelf"], 1, "PenShelf" },
+        { 9.6f, 2.7f, ["IndexShelf"], 4, "PenShelf" },
+        { 12.7f, 9.2f, ["StampShelf", "IndexShelf"], 4, "DocShelf" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinesInTheWay))]
+    public void BotWalksRoundCustomersWaitingInLines_ToTheShelfBeyondThem(float x, float z, string[] lines, int waiting, string shelf)
+    {
+        PayEverySpot();
         LoadGame();
         Frames(2);
         var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
         bot.enabled = false;
         var floor = Floor.InScene!;
         var player = PlayerSetup.Current!.player;
-        // South-east of the doc shelf: the shortest way north runs through the passage where the index
-        // shelf's line stands, and a customer waiting at its head closes it.
-        player.Body!.position = new Vector3(10.4f, 0f, 0.8f);
-        var head = floor.Get<SellPlaceQueue>("IndexShelf").poses[0].position;
-        StandingCustomer(new Vector3(head.X + 0.1f, 0f, head.Z - 0.2f));
+        player.Body!.position = new Vector3(x, 0f, z);
+        foreach (var key in lines)
+        {
+            var poses = floor.Get<SellPlaceQueue>(key).poses;
+            for (int i = 0; i < waiting; i++)
+            {
+                // Each a little off its place, as customers stand.
+                StandingCustomer(poses[i].position + new Vector3(0.1f, 0f, i == 0 ? -0.2f : 0f));
+            }
+        }
         var finger = (ScriptedDrag)EngineLoop.InputSource!;
         var walker = new BotWalker(finger);
-        var goal = floor.Get<SellPlace>("PenShelf").deliverProductPoint!.position;
+        var goal = floor.Get<SellPlace>(shelf).deliverProductPoint!.position;
         walker.WalkTo(goal, 0.3f);
 
         float start = Time.time;
@@ -147,6 +164,20 @@ public class AutoplayRunTests : CoreFixture
         }
 
         Assert.True(walker.HasArrived, $"stopped at {player.transform.position}, {walker.StuckEvents} times stuck");
+    }
+
+    /// <summary>Every unlock spot saved as paid, so the whole floor stands when the scene loads.</summary>
+    static void PayEverySpot()
+    {
+        var plan = FloorPlan.Load(FacilityBuilders.Shipped(), ItemCatalog.LoadDefault(), ProductionContent.Load());
+        foreach (var entry in plan.entries)
+        {
+            if (FloorPlan.IsSpotKind(entry.kind))
+            {
+                PrefStore.SetInt(PlatformUnlockResource.PaidKeyPrefix + UnlockerData.KeyPrefix + entry.key + ItemCatalog.CashId,
+                    entry.fields.Integer("price", 1, int.MaxValue));
+            }
+        }
     }
 
     /// <summary>A body where a waiting customer stands, as the surface's bake never saw it.</summary>
