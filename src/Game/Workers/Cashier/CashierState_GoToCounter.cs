@@ -17,13 +17,10 @@ public class CashierState_GoToCounter : CashierState
             GoIdle();
             return;
         }
-        if (Cashier.IsAt(place.position))
+        if (Cashier.StandAt(place.position, counter.transform.position))
         {
-            Cashier.Face(counter.transform.position);
             GoIdle();
-            return;
         }
-        Cashier.WalkTo(place.position);
     }
 
     public override void OnExit() => Cashier.Stop();

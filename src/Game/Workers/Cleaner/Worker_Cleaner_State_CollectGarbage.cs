@@ -30,16 +30,7 @@ public sealed class Worker_Cleaner_State_CollectGarbage : Worker_CleanerState
             cleaner.ChangeState(cleaner.unloadState!);
             return;
         }
-        cleaner.Destination = point.position;
-        if (cleaner.HasReachedDestination())
-        {
-            cleaner.Stop();
-            cleaner.Face(seat.Transform.position);
-        }
-        else
-        {
-            cleaner.WalkTo(point.position);
-        }
+        cleaner.StandAt(point.position, seat.Transform.position);
     }
 
     public override void OnExit() => Cleaner.SitPoint = null;

@@ -243,17 +243,53 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
     }
 
     /// <summary>Nothing to do: walk back to the idle spot and stand there.</summary>
-    public void IdleAtSpot()
+    public void IdleAtSpot() => StandAt(idleSpot);
+
+    /// <summary>
+    /// Walks on to <paramref name="point"/>, or, once there, stands and faces <paramref name="facing"/> (the
+    /// facility whose station serves it there). True while it stands there.
+    /// </summary>
+    public bool StandAt(Vector3 point, Vector3 facing)
     {
-        destination = idleSpot;
+        if (!StandAt(point))
+        {
+            return false;
+        }
+        Face(facing);
+        return true;
+    }
+
+    bool StandAt(Vector3 point)
+    {
+        destination = point;
         if (HasReachedDestination())
         {
             Stop();
+            return true;
         }
-        else
+        WalkTo(point);
+        return false;
+    }
+
+    /// <summary>Sets off for the recycle bin's unload point, when a bin stands.</summary>
+    public void WalkToBin()
+    {
+        if (AllProcessTable.Recyclebin?.UnloadItemPoint is { } point)
         {
-            WalkTo(idleSpot);
+            WalkTo(point.position);
         }
+    }
+
+    /// <summary>Stands at the recycle bin while its station empties the worker; with no bin standing, waits at the idle spot.</summary>
+    public void StandAtBin()
+    {
+        var bin = AllProcessTable.Recyclebin;
+        if (bin?.UnloadItemPoint is not { } point || IsGone(bin))
+        {
+            IdleAtSpot();
+            return;
+        }
+        StandAt(point.position, bin.Transform.position);
     }
 
     /// <summary>A target taken off the floor (destroyed or switched off) is no target any more.</summary>

@@ -1,14 +1,7 @@
 /// <summary>Takes a load no machine wants to the recycle bin and stands there until the bin has it all.</summary>
 public sealed class Worker_MaterialProvider_Recycle : Worker_MaterialProviderState
 {
-    public override void OnEnter()
-    {
-        var point = AllProcessTable.Recyclebin?.UnloadItemPoint;
-        if (point is not null)
-        {
-            Porter.WalkTo(point.position);
-        }
-    }
+    public override void OnEnter() => Porter.WalkToBin();
 
     public override void OnUpdate()
     {
@@ -18,23 +11,6 @@ public sealed class Worker_MaterialProvider_Recycle : Worker_MaterialProviderSta
             porter.ChangeState(porter.idleState!);
             return;
         }
-        var bin = AllProcessTable.Recyclebin;
-        var point = bin?.UnloadItemPoint;
-        if (point is null)
-        {
-            // No bin to empty into: wait where the porter idles until one stands.
-            porter.IdleAtSpot();
-            return;
-        }
-        porter.Destination = point.position;
-        if (porter.HasReachedDestination())
-        {
-            porter.Stop();
-            porter.Face(bin!.Transform.position);
-        }
-        else
-        {
-            porter.WalkTo(point.position);
-        }
+        porter.StandAtBin();
     }
 }

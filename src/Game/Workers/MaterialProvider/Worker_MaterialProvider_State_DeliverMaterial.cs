@@ -24,17 +24,7 @@ public sealed class Worker_MaterialProvider_State_DeliverMaterial : Worker_Mater
             porter.ChangeState(porter.idleState!);
             return;
         }
-        var point = factory.GetMaterialPoint.position;
-        porter.Destination = point;
-        if (porter.HasReachedDestination())
-        {
-            porter.Stop();
-            porter.Face(factory.Transform.position);
-        }
-        else
-        {
-            porter.WalkTo(point);
-        }
+        porter.StandAt(factory.GetMaterialPoint.position, factory.Transform.position);
     }
 
     public override void OnExit() => Porter.TargetFactory = null;

@@ -34,17 +34,7 @@ public sealed class Worker_MaterialProvider_State_GetMaterial : Worker_MaterialP
             porter.ChangeState(porter.idleState!);
             return;
         }
-        var point = container.GetMaterialPoint.position;
-        porter.Destination = point;
-        if (porter.HasReachedDestination())
-        {
-            porter.Stop();
-            porter.Face(container.Transform.position);
-        }
-        else
-        {
-            porter.WalkTo(point);
-        }
+        porter.StandAt(container.GetMaterialPoint.position, container.Transform.position);
     }
 
     public override void OnExit() => Porter.TargetRawMaterialContainer = null;

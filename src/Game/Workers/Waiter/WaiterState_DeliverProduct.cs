@@ -31,16 +31,11 @@ public sealed class WaiterState_DeliverProduct : WaiterState
             waiter.GoIdle();
             return;
         }
-        var point = (shelf.DeliverProductPoint ?? shelf.transform).position;
-        waiter.Destination = point;
-        if (!waiter.HasReachedDestination())
+        if (!waiter.StandAt((shelf.DeliverProductPoint ?? shelf.transform).position, shelf.transform.position))
         {
-            waiter.WalkTo(point);
             lastChange = Time.time;
             return;
         }
-        waiter.Stop();
-        waiter.Face(shelf.transform.position);
         int held = inventory.ItemsCount;
         if (held != lastHeld)
         {

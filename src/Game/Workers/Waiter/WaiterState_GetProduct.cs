@@ -39,17 +39,7 @@ public sealed class WaiterState_GetProduct : WaiterState
             }
             return;
         }
-        var point = factory.GetProductPoint.position;
-        waiter.Destination = point;
-        if (waiter.HasReachedDestination())
-        {
-            waiter.Stop();
-            waiter.Face(factory.transform.position);
-        }
-        else
-        {
-            waiter.WalkTo(point);
-        }
+        waiter.StandAt(factory.GetProductPoint.position, factory.transform.position);
     }
 
     public override void OnExit() => Waiter.TargetFactory = null;
