@@ -1,6 +1,7 @@
 /// <summary>
 /// A worker that goes through a list of item kinds in turn (the porter's materials, the waiter's products), so
-/// successive fetches cycle through them instead of always serving the first.
+/// successive fetches cycle through them instead of always serving the first. Its idle state chooses the next
+/// job through <see cref="ChooseJob"/>; the kind says where each job is.
 /// </summary>
 public abstract class RotatingWorker : Worker
 {
@@ -22,4 +23,55 @@ public abstract class RotatingWorker : Worker
         currentProvidingItemIndex = index + 1 >= count ? 0 : index + 1;
         return validItems[index];
     }
+
+    /// <summary>
+    /// The idle choice, made every frame, in this order: deliver something it holds; with room in its hands,
+    /// fetch the next unlocked kind of the rotation that has somewhere to come from (one try per kind, so
+    /// successive fetches go round the list); else bin a load, if the kind says so; else back to the idle spot.
+    /// </summary>
+    public void ChooseJob()
+    {
+        var inventory = workerInventory;
+        if (inventory is null || HoldsOff())
+        {
+            IdleAtSpot();
+            return;
+        }
+        var held = inventory.InventoryItems;
+        for (int i = 0; i < held.Count; i++)
+        {
+            var (key, amount) = held.GetAt(i);
+            if (amount != 0 && TryDeliver(key))
+            {
+                return;
+            }
+        }
+        if (!inventory.IsFull)
+        {
+            for (int tries = validItems.Count; tries > 0; tries--)
+            {
+                var item = GetCurrentItem();
+                if (item is not null && item.HasUnlocked && TryFetch(item))
+                {
+                    return;
+                }
+            }
+        }
+        if (!TryRecycle(inventory))
+        {
+            IdleAtSpot();
+        }
+    }
+
+    /// <summary>Whether it should not choose anything this frame.</summary>
+    protected virtual bool HoldsOff() => false;
+
+    /// <summary>Sets off to deliver what it holds under <paramref name="itemKey"/>, when somewhere takes it.</summary>
+    protected abstract bool TryDeliver(string itemKey);
+
+    /// <summary>Sets off to fetch <paramref name="item"/>, when there is somewhere to fetch it from and to take it to.</summary>
+    protected abstract bool TryFetch(ScriptableInventoryItem item);
+
+    /// <summary>Sets off for the bin with a load that nothing takes, when it holds one.</summary>
+    protected abstract bool TryRecycle(WorkerInventory inventory);
 }

@@ -34,4 +34,40 @@ public sealed class Worker_MaterialProvider : RotatingWorker
     /// </summary>
     public Factory? FactoryFor(string itemKey) =>
         itemProvider?.GetItem(itemKey) is { } item && workerInventory is not null ? AllFactories.GetFactory(item, workerInventory) : null;
+
+    protected override bool TryDeliver(string itemKey)
+    {
+        var factory = FactoryFor(itemKey);
+        if (factory is null)
+        {
+            return false;
+        }
+        TargetFactory = factory;
+        ChangeState(deliverMaterialState!);
+        return true;
+    }
+
+    /// <summary>A material goes only where a machine wants it, from a container holding some.</summary>
+    protected override bool TryFetch(ScriptableInventoryItem item)
+    {
+        var container = AllFactories.IsItemFactoryAvailable(item) ? AllRawMaterialsProviders.GetProvider(item) : null;
+        if (container is null)
+        {
+            return false;
+        }
+        TargetRawMaterialContainer = container;
+        ChangeState(getMaterialState!);
+        return true;
+    }
+
+    /// <summary>Whatever it still holds here no machine takes now.</summary>
+    protected override bool TryRecycle(WorkerInventory inventory)
+    {
+        if (inventory.ItemsCount <= 0)
+        {
+            return false;
+        }
+        ChangeState(recycleState!);
+        return true;
+    }
 }

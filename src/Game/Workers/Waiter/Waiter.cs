@@ -24,6 +24,59 @@ public sealed class Waiter : RotatingWorker
 
     public void GoIdle() => ChangeState(idleState!);
 
+    protected override bool HoldsOff() => IsSteppingAside();
+
+    protected override bool TryDeliver(string itemKey)
+    {
+        var shelf = AllSellPlaces.GetSellPlaceForWaiter(itemKey);
+        if (shelf is null)
+        {
+            return false;
+        }
+        TargetSellPlace = shelf;
+        ChangeState(deliverProductState!);
+        return true;
+    }
+
+    /// <summary>A product is fetched only while some shelf has room for it.</summary>
+    protected override bool TryFetch(ScriptableInventoryItem product)
+    {
+        var factory = AllSellPlaces.GetSellPlaceForWaiter(product) is null ? null : AllFactories.GetFactoryForWaiter(product);
+        if (factory is null)
+        {
+            return false;
+        }
+        TargetFactory = factory;
+        ChangeState(getProductState!);
+        return true;
+    }
+
+    /// <summary>Only goods no shelf sells go to the bin; those whose shelves are full wait in its hands.</summary>
+    protected override bool TryRecycle(WorkerInventory inventory)
+    {
+        if (!HoldsUnsold(inventory))
+        {
+            return false;
+        }
+        ChangeState(recycleState!);
+        return true;
+    }
+
+    bool HoldsUnsold(WorkerInventory inventory)
+    {
+        var held = inventory.InventoryItems;
+        var items = ItemStacker?.itemProvider;
+        for (int i = 0; i < held.Count; i++)
+        {
+            var (key, amount) = held.GetAt(i);
+            if (amount > 0 && (items?.GetItem(key) is not { } item || !AllSellPlaces.Sells(item)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     // How far a waiter walks off a station before it comes back, so the station sees it step in again.
     const float StepAsideDistance = 1.5f;
     Vector3 stepAsideFrom;
