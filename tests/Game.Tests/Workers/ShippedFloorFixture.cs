@@ -23,9 +23,6 @@ public abstract class ShippedFloorFixture : ProductionFixture
         {
             PrefStore.SetInt(PlatformUnlockResource.PaidKeyPrefix + UnlockerData.KeyPrefix + spot + ItemCatalog.CashId, plan[spot].fields.Integer("price", 1, int.MaxValue));
         }
-        // Workers ask the registries by item id, as the game's registries answer.
-        allSellPlaces.itemProvider = plan.items.Provider;
-        allFactories.itemProvider = plan.items.Provider;
         Load(() =>
         {
             floor = ProductionSetup.BuildFloor(plan);

@@ -8,8 +8,6 @@ public sealed class AllSellPlaces : SimpleGameResource<AllSellPlaces, List<SellP
 {
     const string FirstPurchaseKey = "HasFirstProductPurchased";
 
-    public InventoryItemProvider? itemProvider;
-
     /// <summary>The first customer fully served while a tutorial is available.</summary>
     public static Transform? FirstEverCustomerTr;
 
@@ -133,12 +131,6 @@ public sealed class AllSellPlaces : SimpleGameResource<AllSellPlaces, List<SellP
             }
         }
         return PickAndClear();
-    }
-
-    public static SellPlace? GetSellPlaceForWaiter(string itemKey)
-    {
-        var item = ResourceObject?.itemProvider?.GetItem(itemKey);
-        return item is null ? null : GetSellPlaceForWaiter(item);
     }
 
     /// <summary>Some shelf of an unlocked item has its demand-all place free.</summary>

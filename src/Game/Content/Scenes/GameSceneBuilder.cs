@@ -97,7 +97,6 @@ public sealed class GameSceneBuilder
         registry.allFactories = assets.allFactories;
         registry.allRawMaterialsProviders = assets.allRawMaterialsProviders;
         registry.allSellPlaces = assets.allSellPlaces;
-        assets.allSellPlaces.itemProvider = assets.Items.Provider;
         registry.allProcessTable = assets.allProcessTable;
         registry.playerMaxCapacity = assets.playerMaxCapacity;
         registry.playerResourceCount = assets.playerResourceCount;

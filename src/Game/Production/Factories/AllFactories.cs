@@ -6,8 +6,6 @@ using Engine;
 /// </summary>
 public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<ScriptableInventoryItem, List<Factory>>>
 {
-    public InventoryItemProvider? itemProvider;
-
     public static Dictionary<ScriptableInventoryItem, List<Factory>> FactoriesByProduct { get; private set; } = new();
 
     /// <summary>Raised when either map gains a new item.</summary>
@@ -73,30 +71,11 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         }
     }
 
-    /// <summary>A factory that takes the material and has room for it, picked at random; null when none.</summary>
-    public static Factory? GetFactory(ScriptableInventoryItem materialItem)
-    {
-        var byMaterial = Maps();
-        if (byMaterial is null || !byMaterial.TryGetValue(materialItem, out var list))
-        {
-            return null;
-        }
-        candidates.Clear();
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] != null && !list[i].IsMaterialsFull)
-            {
-                candidates.Add(list[i]);
-            }
-        }
-        return PickAndClear();
-    }
-
     /// <summary>
-    /// A factory that takes the material, has room for it and could start a recipe from what the carrier
-    /// holds, picked at random; null when none.
+    /// A factory that takes the material and has room for it, picked at random; null when none. Given a
+    /// carrier, only one that could start a recipe from what the carrier holds.
     /// </summary>
-    public static Factory? GetFactory(ScriptableInventoryItem materialItem, IInventory carrier)
+    public static Factory? GetFactory(ScriptableInventoryItem materialItem, IInventory? carrier = null)
     {
         var byMaterial = Maps();
         if (byMaterial is null || !byMaterial.TryGetValue(materialItem, out var list))
@@ -106,19 +85,12 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         candidates.Clear();
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] != null && !list[i].IsMaterialsFull && list[i].HasEveryMaterial(carrier))
+            if (list[i] != null && !list[i].IsMaterialsFull && (carrier is null || list[i].HasEveryMaterial(carrier)))
             {
                 candidates.Add(list[i]);
             }
         }
         return PickAndClear();
-    }
-
-    public static Factory? GetFactory(string materialId)
-    {
-        var provider = ResourceObject?.itemProvider;
-        var item = provider?.GetItem(materialId);
-        return item is null ? null : GetFactory(item);
     }
 
     /// <summary>A factory of that product with something waiting at its output, picked at random; null when none.</summary>

@@ -8,6 +8,8 @@ public abstract class RotatingWorker : Worker
     /// <summary>The kinds it handles, in the order it fetches them.</summary>
     public List<ScriptableInventoryItem> validItems = new();
     public int currentProvidingItemIndex;
+    /// <summary>Turns the ids of what it carries back into items.</summary>
+    public InventoryItemProvider? itemProvider;
 
     public List<ScriptableInventoryItem> ValidItems => validItems;
 
@@ -41,7 +43,7 @@ public abstract class RotatingWorker : Worker
         for (int i = 0; i < held.Count; i++)
         {
             var (key, amount) = held.GetAt(i);
-            if (amount != 0 && TryDeliver(key))
+            if (amount != 0 && ItemOf(key) is { } item && TryDeliver(item))
             {
                 return;
             }
@@ -63,11 +65,14 @@ public abstract class RotatingWorker : Worker
         }
     }
 
+    /// <summary>The item an id of its inventory stands for; null for an id the game does not know.</summary>
+    protected ScriptableInventoryItem? ItemOf(string id) => itemProvider?.GetItem(id);
+
     /// <summary>Whether it should not choose anything this frame.</summary>
     protected virtual bool HoldsOff() => false;
 
-    /// <summary>Sets off to deliver what it holds under <paramref name="itemKey"/>, when somewhere takes it.</summary>
-    protected abstract bool TryDeliver(string itemKey);
+    /// <summary>Sets off to deliver the <paramref name="item"/> it holds, when somewhere takes it.</summary>
+    protected abstract bool TryDeliver(ScriptableInventoryItem item);
 
     /// <summary>Sets off to fetch <paramref name="item"/>, when there is somewhere to fetch it from and to take it to.</summary>
     protected abstract bool TryFetch(ScriptableInventoryItem item);

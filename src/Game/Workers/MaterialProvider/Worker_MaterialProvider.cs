@@ -11,8 +11,6 @@ public sealed class Worker_MaterialProvider : RotatingWorker
     public Worker_MaterialProvider_State_GetMaterial? getMaterialState;
     public Worker_MaterialProvider_State_DeliverMaterial? deliverMaterialState;
     public Worker_MaterialProvider_Recycle? recycleState;
-    /// <summary>Turns the ids of what the porter carries back into items.</summary>
-    public InventoryItemProvider? itemProvider;
 
     public IRawMaterialContainer? TargetRawMaterialContainer { get; set; }
 
@@ -28,16 +26,16 @@ public sealed class Worker_MaterialProvider : RotatingWorker
     }
 
     /// <summary>
-    /// A machine taking what the porter holds under <paramref name="itemKey"/>, with room for it and a whole
+    /// A machine taking the <paramref name="material"/> the porter holds, with room for it and a whole
     /// recipe in the porter's hands; null when none. A machine still missing another material is passed
     /// over, or the porter would walk to it and back for ever instead of fetching that material.
     /// </summary>
-    public Factory? FactoryFor(string itemKey) =>
-        itemProvider?.GetItem(itemKey) is { } item && workerInventory is not null ? AllFactories.GetFactory(item, workerInventory) : null;
+    public Factory? FactoryFor(ScriptableInventoryItem material) =>
+        workerInventory is not null ? AllFactories.GetFactory(material, workerInventory) : null;
 
-    protected override bool TryDeliver(string itemKey)
+    protected override bool TryDeliver(ScriptableInventoryItem material)
     {
-        var factory = FactoryFor(itemKey);
+        var factory = FactoryFor(material);
         if (factory is null)
         {
             return false;

@@ -26,9 +26,9 @@ public sealed class Waiter : RotatingWorker
 
     protected override bool HoldsOff() => IsSteppingAside();
 
-    protected override bool TryDeliver(string itemKey)
+    protected override bool TryDeliver(ScriptableInventoryItem product)
     {
-        var shelf = AllSellPlaces.GetSellPlaceForWaiter(itemKey);
+        var shelf = AllSellPlaces.GetSellPlaceForWaiter(product);
         if (shelf is null)
         {
             return false;
@@ -65,11 +65,10 @@ public sealed class Waiter : RotatingWorker
     bool HoldsUnsold(WorkerInventory inventory)
     {
         var held = inventory.InventoryItems;
-        var items = ItemStacker?.itemProvider;
         for (int i = 0; i < held.Count; i++)
         {
             var (key, amount) = held.GetAt(i);
-            if (amount > 0 && (items?.GetItem(key) is not { } item || !AllSellPlaces.Sells(item)))
+            if (amount > 0 && (ItemOf(key) is not { } item || !AllSellPlaces.Sells(item)))
             {
                 return true;
             }

@@ -40,7 +40,6 @@ internal sealed class PorterBuilder : WorkerBuilder
         porter.recycleState = recycle;
         porter.initialState = idle;
         porter.validItems.AddRange(Items(entry, floor.Plan));
-        porter.itemProvider = floor.Plan.items.Provider;
         return porter;
     }
 }

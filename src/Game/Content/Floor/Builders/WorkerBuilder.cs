@@ -63,6 +63,10 @@ internal abstract class WorkerBuilder : IFacilityBuilder
         speed.workerSpeedItem = speedUpgrade;
 
         var worker = AddWorker(go, entry, floor);
+        if (worker is RotatingWorker rotating)
+        {
+            rotating.itemProvider = plan.items.Provider;
+        }
         worker.speedHandler = speed;
         worker.myAnimator = body.rig.animator;
         worker.itemStacker = stacker;
