@@ -68,6 +68,13 @@ public abstract class RotatingWorker : Worker
     /// <summary>The item an id of its inventory stands for; null for an id the game does not know.</summary>
     protected ScriptableInventoryItem? ItemOf(string id) => itemProvider?.GetItem(id);
 
+    /// <summary>Goes into the job's state; true, so a found job ends the choice.</summary>
+    protected bool SetOff(WorkerState? job)
+    {
+        ChangeState(job!);
+        return true;
+    }
+
     /// <summary>Whether it should not choose anything this frame.</summary>
     protected virtual bool HoldsOff() => false;
 

@@ -35,37 +35,17 @@ public sealed class Worker_MaterialProvider : RotatingWorker
 
     protected override bool TryDeliver(ScriptableInventoryItem material)
     {
-        var factory = FactoryFor(material);
-        if (factory is null)
-        {
-            return false;
-        }
-        TargetFactory = factory;
-        ChangeState(deliverMaterialState!);
-        return true;
+        TargetFactory = FactoryFor(material);
+        return TargetFactory is not null && SetOff(deliverMaterialState);
     }
 
     /// <summary>A material goes only where a machine wants it, from a container holding some.</summary>
     protected override bool TryFetch(ScriptableInventoryItem item)
     {
-        var container = AllFactories.IsItemFactoryAvailable(item) ? AllRawMaterialsProviders.GetProvider(item) : null;
-        if (container is null)
-        {
-            return false;
-        }
-        TargetRawMaterialContainer = container;
-        ChangeState(getMaterialState!);
-        return true;
+        TargetRawMaterialContainer = AllFactories.IsItemFactoryAvailable(item) ? AllRawMaterialsProviders.GetProvider(item) : null;
+        return TargetRawMaterialContainer is not null && SetOff(getMaterialState);
     }
 
     /// <summary>Whatever it still holds here no machine takes now.</summary>
-    protected override bool TryRecycle(WorkerInventory inventory)
-    {
-        if (inventory.ItemsCount <= 0)
-        {
-            return false;
-        }
-        ChangeState(recycleState!);
-        return true;
-    }
+    protected override bool TryRecycle(WorkerInventory inventory) => inventory.ItemsCount > 0 && SetOff(recycleState);
 }

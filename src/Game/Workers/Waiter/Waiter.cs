@@ -28,39 +28,19 @@ public sealed class Waiter : RotatingWorker
 
     protected override bool TryDeliver(ScriptableInventoryItem product)
     {
-        var shelf = AllSellPlaces.GetSellPlaceForWaiter(product);
-        if (shelf is null)
-        {
-            return false;
-        }
-        TargetSellPlace = shelf;
-        ChangeState(deliverProductState!);
-        return true;
+        TargetSellPlace = AllSellPlaces.GetSellPlaceForWaiter(product);
+        return TargetSellPlace is not null && SetOff(deliverProductState);
     }
 
     /// <summary>A product is fetched only while some shelf has room for it.</summary>
     protected override bool TryFetch(ScriptableInventoryItem product)
     {
-        var factory = AllSellPlaces.GetSellPlaceForWaiter(product) is null ? null : AllFactories.GetFactoryForWaiter(product);
-        if (factory is null)
-        {
-            return false;
-        }
-        TargetFactory = factory;
-        ChangeState(getProductState!);
-        return true;
+        TargetFactory = AllSellPlaces.GetSellPlaceForWaiter(product) is null ? null : AllFactories.GetFactoryForWaiter(product);
+        return TargetFactory is not null && SetOff(getProductState);
     }
 
     /// <summary>Only goods no shelf sells go to the bin; those whose shelves are full wait in its hands.</summary>
-    protected override bool TryRecycle(WorkerInventory inventory)
-    {
-        if (!HoldsUnsold(inventory))
-        {
-            return false;
-        }
-        ChangeState(recycleState!);
-        return true;
-    }
+    protected override bool TryRecycle(WorkerInventory inventory) => HoldsUnsold(inventory) && SetOff(recycleState);
 
     bool HoldsUnsold(WorkerInventory inventory)
     {
