@@ -74,13 +74,6 @@ public class AutoplayBot : Behaviour
     {
         bool wasWalking = walking;
         walking = false;
-        // A screen asking for a tap (the title) is tapped where it shows its button, like a person would.
-        if (GameUIPanelsManager.PanelWaitingForTap() is { TapTarget: { } button })
-        {
-            walker?.Stop();
-            finger!.Tap(button.GetComponent<RectTransform>()?.screenRect.center ?? new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
-            return;
-        }
         if (finger!.IsTapping || !FindPlayer())
         {
             return;

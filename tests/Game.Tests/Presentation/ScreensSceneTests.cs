@@ -80,6 +80,20 @@ public class ScreensSceneTests : CoreFixture
     }
 
     [Fact]
+    public void TheBot_OnANewSavesTitle_PressesItLikeAnyOtherButton_ThenSetsOff()
+    {
+        LoadGame(newPlayerWatching: true);
+        var start = GameObject.Find("Start Panel")!.GetComponent<StartPanel>()!;
+        var bot = new GameObject("Autoplay Bot").AddComponent<AutoplayBot>();
+        Frames(10);
+
+        Assert.False(start.IsActive);
+        Assert.Equal(1, bot.Taps);
+        Frames(60);
+        Assert.True(bot.GoalsStarted > 0);
+    }
+
+    [Fact]
     public void OnTheTitle_TheKeysDoNotSteer_AndEnterStarts()
     {
         var setup = LoadGame(newPlayerWatching: true);

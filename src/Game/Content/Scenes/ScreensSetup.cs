@@ -356,6 +356,8 @@ public static class ScreensSetup
         panel.content = content.gameObject;
         panel.tapButton = tap;
         panel.skip = headless;
+        // While the title shows, a press anywhere lands on it, so any worth does.
+        UpgradePageSetup.AddClickGoal(tap, 1f);
         host.gameObject.SetActive(true);
         return panel;
     }
