@@ -39,10 +39,10 @@ public static class CommerceBench
             { "kind": "wall", "key": "SouthWallEast", "from": [12, -10], "to": [14, -10] },
             { "kind": "wall", "key": "EastWall", "from": [14, -10], "to": [14, 10] },
             { "kind": "wall", "key": "WestWall", "from": [-14, -10], "to": [-14, 10] },
-            { "kind": "shelf", "key": "DocShelf", "position": [8, 3], "document": "DocPaper", "capacity": 12, "line": 5 },
-            { "kind": "shelf", "key": "IndexShelf", "position": [8, 6], "document": "IndexFile", "capacity": 12, "line": 5 },
-            { "kind": "shelf", "key": "StampShelf", "position": [8, 9], "document": "Stamp", "capacity": 12, "line": 5 },
-            { "kind": "shelf", "key": "PenShelf", "position": [0, 7], "document": "Pen", "capacity": 12, "line": 5 },
+            { "kind": "shelf", "key": "DocShelf", "position": [8, 3], "document": "DocPaper", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
+            { "kind": "shelf", "key": "IndexShelf", "position": [8, 6], "document": "IndexFile", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
+            { "kind": "shelf", "key": "StampShelf", "position": [8, 9], "document": "Stamp", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
+            { "kind": "shelf", "key": "PenShelf", "position": [0, 7], "document": "Pen", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
             { "kind": "processTable", "key": "TableA", "position": [2.5, -1.5], "index": 0, "seats": 2, "TABLE" },
             { "kind": "processTable", "key": "TableB", "position": [6, -1.5], "index": 1, "seats": 2, "TABLE" },
             { "kind": "processTable", "key": "TableC", "position": [9.5, -1.5], "index": 2, "seats": 2, "TABLE" },
@@ -50,7 +50,7 @@ public static class CommerceBench
               "takeInterval": [[0, 0.25], [8, 0.12]], "takesFirst": ["FilesPaper", "PaperWaste", "RecycledStuff"] },
             { "kind": "counter", "key": "CashierCounter", "position": [10, -6], "size": [4, 1.5],
               "server": [1.2, 1.3], "pile": [1.3, 0.1], "cashArea": [2.75, 0],
-              "line": [[1.2, -1.3], [0.3, -1.3], [-0.6, -1.3], [-1.5, -1.3], [-2.4, -1.3], [-3.3, -1.3]], "CASH" } ] }
+              "line": [[1.2, -1.15], [0.3, -1.15], [-0.6, -1.15], [-1.5, -1.15], [-2.4, -1.15], [-3.3, -1.15]], "CASH" } ] }
         """;
     const string TableFields = """
         "handInterval": [[0, 0.3], [6, 0.15]], "collectInterval": [[0, 0.25], [8, 0.12]], "CASH"

@@ -13,7 +13,8 @@ public class ShelfTests : ProductionFixture
 {
     const string OneShelf = """
         { "room": { "width": 20, "depth": 12, "wallHeight": 2.4, "wallThickness": 0.3 },
-          "entries": [ { "kind": "shelf", "key": "Shelf", "position": [0, 0], "document": "DocPaper", "capacity": 3, "line": 3 } ] }
+          "entries": [ { "kind": "shelf", "key": "Shelf", "position": [0, 0], "document": "DocPaper", "capacity": 3,
+              "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05]], "demandAll": [-0.6, -1.05] } ] }
         """;
 
     readonly ItemCatalog items = ItemCatalog.LoadDefault();

@@ -48,6 +48,7 @@ public sealed class FacilityBuilders
             .Add("porter", new PorterBuilder())
             .Add("waiter", new WaiterBuilder())
             .Add(PropBuilder.Kind, new PropBuilder())
+            .Add(AisleBuilder.Kind, new AisleBuilder())
             .Add(FloorPlan.UnlockSpotKind, new UnlockSpotBuilder())
             .Add(FloorPlan.HireSpotKind, new UnlockSpotBuilder());
         // The kinds the map already places but no code builds yet. Their entries keep their floor free (by

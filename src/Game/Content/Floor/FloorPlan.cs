@@ -5,7 +5,8 @@ using System.Numerics;
 /// counter, door and wall with its kind, key, position, facing, content links and unlock link. Reading
 /// checks everything a builder will rely on, so a bad entry stops the start with a message naming the
 /// file and the entry: unknown kinds, keys used twice, unknown links (recipes, upgrades, places, unlock
-/// spots), entries outside the room and entries whose floor overlaps another's.
+/// spots), entries outside the room, entries whose floor overlaps another's and customers' waiting places
+/// that would stand in the way.
 /// </summary>
 public sealed class FloorPlan
 {
@@ -83,6 +84,7 @@ public sealed class FloorPlan
             }
         }
         plan.CheckOverlaps();
+        QueuePlaceCheck.Check(plan);
         return plan;
     }
 

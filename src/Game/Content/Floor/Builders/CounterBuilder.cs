@@ -9,11 +9,10 @@ using static FloorParts;
 /// the counter top), "cashArea" ([x, z] where the player stands to collect) and "cash" (the pile's numbers,
 /// see <see cref="CashPileParts"/>).
 /// </summary>
-internal sealed class CounterBuilder : IFacilityBuilder
+internal sealed class CounterBuilder : IFacilityBuilder, IQueuesCustomers
 {
     const float CounterHeight = 0.95f;
     const float ServerRadius = 0.7f;
-    const float LinePlaceRadius = 0.4f;
     const float TillOffset = 0.6f;
     static readonly Color Body = Color.FromHex("#7b5a3c");
     static readonly Color Top = Color.FromHex("#d9c7a7");
@@ -50,15 +49,19 @@ internal sealed class CounterBuilder : IFacilityBuilder
         return new Vector2(s[0], s[1]);
     }
 
-    // The serving place behind the counter is left out: it is walked on, and the spots behind the counter stand close to it.
-    public FloorRect Footprint(FloorEntry entry, FloorPlan plan)
+    // The serving place behind the counter is left out: it is walked on, and the spots behind the counter stand
+    // close to it. The line is checked as waiting places, against this floor too.
+    public FloorRect Footprint(FloorEntry entry, FloorPlan plan) =>
+        Union(FloorRect.Around(Vector2.Zero, Size(entry)), CashPileParts.CollectFootprint(Local(entry.fields, "cashArea")));
+
+    public void QueuePlaces(FloorEntry entry, FloorPlan plan, List<QueuePlace> places)
     {
-        var rect = FloorRect.Around(Vector2.Zero, Size(entry));
-        foreach (var p in Line(entry))
+        var line = Line(entry);
+        for (int i = 0; i < line.Count; i++)
         {
-            rect = Union(rect, FloorRect.Around(new Vector2(p.X, p.Z), new Vector2(LinePlaceRadius * 2f)));
+            var p = entry.Point(line[i]);
+            places.Add(new QueuePlace(new Vector2(p.X, p.Z), "line", QueuePlace.LinePlace(i)));
         }
-        return Union(rect, CashPileParts.CollectFootprint(Local(entry.fields, "cashArea")));
     }
 
     public void Check(FloorEntry entry, FloorPlan plan)

@@ -4,22 +4,22 @@ using static FloorParts;
 
 /// <summary>
 /// A shelf (sell place) of one document: a rack with its pile on the top board, the stock station at its
-/// west end where carriers put documents on it, and on its front (south) side the customers' demand area
-/// with the line running east from it and the demand-all customer's spot beside the head. Fields:
-/// "document" (the item id it sells), "capacity" (how many it holds) and "line" (how many line places).
-/// A carrier with nothing to do waits west of the stock station, out of the customers' way.
+/// west end where carriers put documents on it, and in front of it the customers' demand area, which holds
+/// the head of the line and the demand-all customer's spot. Fields: "document" (the item id it sells),
+/// "capacity" (how many it holds), "line" (the waiting places in the shelf's frame, head first) and
+/// "demandAll" ([x, z] of the demand-all customer's spot). The line is laid out in the content so that it
+/// keeps to its own lane; the floor check refuses places in anyone's way, and places behind the head that
+/// reach into the demand area (whoever stands there is served). A carrier with nothing to do waits in front
+/// of the stock station, west of the demand area.
 /// </summary>
-internal sealed class ShelfBuilder : IFacilityBuilder
+internal sealed class ShelfBuilder : IFacilityBuilder, IQueuesCustomers
 {
     const float StationRadius = 0.6f;
-    // Wide enough apart that the demand bubbles of neighbours in the line do not cover each other.
-    const float LineSpacing = 1.3f;
-    const float FrontLine = -1.05f;
+    // Round the head and the demand-all spot: a customer standing on either is inside.
+    const float DemandAreaMargin = 0.4f;
     static readonly Vector2 RackSize = new(2.4f, 1.2f);
     static readonly Vector3 StockSpot = new(-1.9f, 0f, 0f);
-    static readonly Vector3 LineHead = new(0.5f, 0f, FrontLine);
-    static readonly Vector3 DemandAllSpot = new(-0.6f, 0f, FrontLine);
-    static readonly Vector3 WaitingSpot = new(-3.2f, 0f, 0f);
+    static readonly Vector3 WaitingSpot = new(-1.9f, 0f, -1.2f);
     static readonly Color Wood = Color.FromHex("#8a6243");
     static readonly Color Board = Color.FromHex("#b58a5e");
     static readonly Color BadgeColour = Color.FromHex("#232b36");
@@ -39,14 +39,63 @@ internal sealed class ShelfBuilder : IFacilityBuilder
 
     static int Capacity(FloorEntry entry) => entry.fields.Integer("capacity", 1, 200);
 
-    static int LinePlaces(FloorEntry entry) => entry.fields.Integer("line", 1, 12);
+    /// <summary>The line's places in the shelf's frame, head first.</summary>
+    static List<Vector3> Line(FloorEntry entry)
+    {
+        var places = entry.fields.Pairs("line");
+        if (places.Count is 0 or > 12)
+        {
+            throw entry.Error("line", $"needs 1 to 12 waiting places, not {places.Count}");
+        }
+        var line = new List<Vector3>(places.Count);
+        foreach (var (x, z) in places)
+        {
+            line.Add(new Vector3(x, 0f, z));
+        }
+        return line;
+    }
+
+    static Vector3 DemandAllSpot(FloorEntry entry)
+    {
+        var p = entry.fields.Numbers("demandAll", 2);
+        return new Vector3(p[0], 0f, p[1]);
+    }
+
+    /// <summary>The demand area in the shelf's frame: round the head of the line and the demand-all spot.</summary>
+    static FloorRect DemandArea(Vector3 head, Vector3 demandAll)
+    {
+        var lo = Vector2.Min(new Vector2(head.X, head.Z), new Vector2(demandAll.X, demandAll.Z)) - new Vector2(DemandAreaMargin);
+        var hi = Vector2.Max(new Vector2(head.X, head.Z), new Vector2(demandAll.X, demandAll.Z)) + new Vector2(DemandAreaMargin);
+        return new FloorRect(lo, hi);
+    }
 
     public void Check(FloorEntry entry, FloorPlan plan)
     {
         Document(entry, plan);
         Capacity(entry);
-        LinePlaces(entry);
+        var line = Line(entry);
+        var area = DemandArea(line[0], DemandAllSpot(entry));
+        for (int i = 1; i < line.Count; i++)
+        {
+            var covers = FloorRect.Around(new Vector2(line[i].X, line[i].Z), new Vector2(QueuePlace.HalfWidth * 2f));
+            if (covers.Overlaps(area))
+            {
+                throw entry.Error("line", $"{QueuePlace.LinePlace(i)} ({covers}) reaches into the demand area round the head and the demand-all spot ({area}), where whoever stands is served; only the head may stand there");
+            }
+        }
     }
+
+    public void QueuePlaces(FloorEntry entry, FloorPlan plan, List<QueuePlace> places)
+    {
+        var line = Line(entry);
+        for (int i = 0; i < line.Count; i++)
+        {
+            places.Add(new QueuePlace(Flat(entry.Point(line[i])), "line", QueuePlace.LinePlace(i)));
+        }
+        places.Add(new QueuePlace(Flat(entry.Point(DemandAllSpot(entry))), "demandAll", "the demand-all place"));
+    }
+
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
     public void Build(FloorEntry entry, Floor floor)
     {
@@ -73,8 +122,10 @@ internal sealed class ShelfBuilder : IFacilityBuilder
         shelf.grid = StackGrid(pile, 2, 3, document);
         shelf.itemsParent = pile.transform;
 
-        shelf.queue = Line(go.transform, entry, LinePlaces(entry));
-        var demandArea = DemandArea(go.transform, shelf);
+        var line = Line(entry);
+        var demandAll = DemandAllSpot(entry);
+        shelf.queue = Queue(go.transform, entry, line, demandAll);
+        var demandArea = DemandAreaTrigger(go.transform, shelf, DemandArea(line[0], demandAll));
 
         var stockSpot = entry.Point(StockSpot);
         shelf.deliverProductPoint = Spot(go.transform, "Deliver Point", stockSpot);
@@ -159,32 +210,34 @@ internal sealed class ShelfBuilder : IFacilityBuilder
         return badge;
     }
 
-    /// <summary>The line: the head just in front of the shelf, the rest running east along its front.</summary>
-    static SellPlaceQueue Line(Transform root, FloorEntry entry, int places)
+    /// <summary>The line's places, head first, and the demand-all spot beside the head.</summary>
+    static SellPlaceQueue Queue(Transform root, FloorEntry entry, List<Vector3> places, Vector3 demandAll)
     {
-        var lineGo = Child(root, "Line", LineHead);
+        var lineGo = Child(root, "Line", places[0]);
         var line = lineGo.AddComponent<SellPlaceQueue>();
-        for (int i = 0; i < places; i++)
+        for (int i = 0; i < places.Count; i++)
         {
-            line.poses.Add(Spot(lineGo.transform, "Place " + i, entry.Point(LineHead + new Vector3(i * LineSpacing, 0f, 0f))));
+            line.poses.Add(Spot(lineGo.transform, "Place " + i, entry.Point(places[i])));
         }
-        line.demandAllPlace = Spot(lineGo.transform, "Demand All Place", entry.Point(DemandAllSpot));
+        line.demandAllPlace = Spot(lineGo.transform, "Demand All Place", entry.Point(demandAll));
         return line;
     }
 
     /// <summary>
-    /// The trigger in front of the shelf covering the head of the line and the demand-all spot: customers'
-    /// triggers find the shelf by its pointer, and the stock station notices who is waiting there.
+    /// The trigger covering the head of the line and the demand-all spot: customers' triggers find the shelf
+    /// by its pointer, and the stock station notices who is waiting there.
     /// </summary>
-    static SimpleTrigger DemandArea(Transform root, SellPlace shelf)
+    static SimpleTrigger DemandAreaTrigger(Transform root, SellPlace shelf, FloorRect area)
     {
-        var area = Child(root, "Demand Area", new Vector3(-0.05f, 0f, FrontLine));
-        area.layer = LayerMask.NameToLayer("Station");
-        var box = area.AddComponent<BoxCollider>();
+        var centre = (area.min + area.max) * 0.5f;
+        var size = area.max - area.min;
+        var go = Child(root, "Demand Area", new Vector3(centre.X, 0f, centre.Y));
+        go.layer = LayerMask.NameToLayer("Station");
+        var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0f, 1f, 0f);
-        box.size = new Vector3(1.8f, 2f, 0.8f);
-        area.AddComponent<SellPlacePointer>().sellPlace = shelf;
-        return area.AddComponent<SimpleTrigger>();
+        box.size = new Vector3(size.X, 2f, size.Y);
+        go.AddComponent<SellPlacePointer>().sellPlace = shelf;
+        return go.AddComponent<SimpleTrigger>();
     }
 }
