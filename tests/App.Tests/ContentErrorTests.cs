@@ -7,7 +7,7 @@ public class ContentErrorTests
 
     [Theory]
     [InlineData("floor.json", "\"recipe\": \"Printer\"", "\"recipe\": \"Printr\"", "floor.json: entries[10].recipe: Printer: no factory recipe 'Printr' in production.json")]
-    [InlineData("floor.json", "\"position\": [8, 2]", "\"position\": [-3, -1]", "floor.json: entries[11].position: DocShelf: its floor")]
+    [InlineData("floor.json", "\"position\": [8, 2.8]", "\"position\": [-3, -1]", "floor.json: entries[11].position: DocShelf: its floor")]
     [InlineData("production.json", "\"loopTime\": 1.5", "\"loopTime\": \"slow\"", "production.json: producers[0].loopTime: expected a number")]
     [InlineData("upgrades.json", "\"kind\": \"LoomSpeed\"", "\"kind\": \"Warp\"", "upgrades.json: upgrades[2].kind: unknown upgrade kind 'Warp'")]
     [InlineData("items.json", "\"price\": 1,", "\"price\": -1,", "items.json: items[0].price: -1 is outside")]

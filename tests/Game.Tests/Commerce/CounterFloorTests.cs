@@ -27,8 +27,8 @@ public class CounterFloorTests : ProductionFixture
         Assert.Same(counter, CashierCounterHandler.Instance);
         var line = counter.CashierQueue!;
         Assert.Equal(6, line.poses.Count);
-        Near(new Vector3(11.2f, 0f, -7.3f), line.poses[0].position);
-        Near(new Vector3(6.7f, 0f, -7.3f), line.poses[5].position);
+        Near(new Vector3(11.2f, 0f, -7.15f), line.poses[0].position);
+        Near(new Vector3(6.7f, 0f, -7.15f), line.poses[5].position);
         Near(new Vector3(11.2f, 0f, -4.7f), counter.CashierPlace!.position);
         Assert.Equal("CashierCounter", counter.MoneyStacker!.saveKey);
         Assert.Same(counter, floor.Get<CashierStationActivator>("CashierCounter").cashierCounterHandler);

@@ -15,6 +15,7 @@ public class FloorPlanTests
             "TableBSpot", "TableB", "InkBaySpot", "InkPlace", "InkTruckBay", "BinderSpot", "Binder", "IndexShelfSpot", "IndexShelf",
             "HireWaiterSpot", "TableCSpot", "TableC", "StampPressSpot", "StampPress", "InkProducer", "StampShelfSpot", "StampShelf",
             "HireCleanerSpot", "PenFarmSpot", "PenFarm", "PenShelfSpot", "PenShelf", "HirePorterSpot", "HireCashierSpot", "Cashier",
+            "TablesNorthWalk", "ShelvesWestAisle", "ShelvesEastAisle",
             "Cleaner", "Porter", "Waiter"], built);
         Assert.Contains(plan.entries, e => e.kind == "prop" && plan.IsBuilt(e));
         // What stands behind an unlock spot is built too and keeps its link to the spot.

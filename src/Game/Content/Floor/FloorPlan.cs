@@ -59,6 +59,12 @@ public sealed class FloorPlan
     /// </summary>
     public bool IsBuilt(FloorEntry entry) => builders.Builds(entry.kind);
 
+    /// <summary>
+    /// Whether the entry's footprint is floor no other entry may share. Set dressing checks its own place, and
+    /// an aisle is a walkway that stations and spots may lie in.
+    /// </summary>
+    public static bool CoversFloor(FloorEntry entry) => entry.kind != PropBuilder.Kind && entry.kind != AisleBuilder.Kind;
+
     /// <summary>The entry's floor in the world: its footprint turned and moved to where it stands.</summary>
     public FloorRect Covers(FloorEntry entry) => builders[entry.kind].Footprint(entry, this).Placed(entry.position, entry.facing);
 
@@ -176,7 +182,7 @@ public sealed class FloorPlan
             covers[i] = Covers(entries[i]);
             for (int j = 0; j < i; j++)
             {
-                if (entries[i].kind != PropBuilder.Kind && entries[j].kind != PropBuilder.Kind && covers[i].Overlaps(covers[j]))
+                if (CoversFloor(entries[i]) && CoversFloor(entries[j]) && covers[i].Overlaps(covers[j]))
                 {
                     var other = entries[j];
                     throw entries[i].Error(entries[i].isSegment ? "from" : "position",

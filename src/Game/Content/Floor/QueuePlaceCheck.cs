@@ -55,7 +55,7 @@ public static class QueuePlaceCheck
                 }
                 continue;
             }
-            if (!other.isSegment && covers.Overlaps(plan.Covers(other)))
+            if (!other.isSegment && FloorPlan.CoversFloor(other) && covers.Overlaps(plan.Covers(other)))
             {
                 throw Refused(owner, place, $"stands on the floor of {other.Where} ({plan.Covers(other)}), where its body, stations and spots are");
             }

@@ -79,7 +79,7 @@ internal sealed class PropBuilder : IFacilityBuilder
                 }
                 continue;
             }
-            if (!other.isSegment && covers.Overlaps(plan.Covers(other)))
+            if (!other.isSegment && FloorPlan.CoversFloor(other) && covers.Overlaps(plan.Covers(other)))
             {
                 throw entry.Error("position", $"a {look.name} at {covers} would stand over the floor of {other.Where} ({plan.Covers(other)}), where its stations and lines are; move it clear");
             }
