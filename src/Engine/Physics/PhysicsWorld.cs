@@ -9,7 +9,8 @@ namespace Engine;
 /// 1. kinematic bodies go to their transforms or MovePosition targets;
 /// 2. non-kinematic bodies integrate velocity (gravity, added forces, drag) and move in sub-steps no longer
 ///    than half their thinnest collider, pushed out of every solid collider they touch along the least
-///    penetration, with the velocity into the contact removed, so that even fast bodies cannot tunnel;
+///    penetration, with the velocity into the contact removed, so that even fast bodies cannot tunnel; bodies
+///    that give way (<see cref="Rigidbody.givesWay"/>) only slow them and ease them out;
 /// 3. each body's colliders look for touching (trigger, other) pairs among their neighbours in the grid,
 ///    and enter/stay/exit are raised from the pair state kept between steps.
 /// A spatial grid of collider bounds (see <see cref="SpatialGrid"/>) finds what a moving body might touch, the
@@ -48,6 +49,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     const int MaxSubSteps = 64;
     const int ResolveIterations = 4;
+    // A body pushing into one that gives way keeps this share of its motion into it...
+    const float GiveWayPassShare = 0.5f;
+    // ...and is eased out of it at this speed (m/s), slower than a walk, so walking on always gets through.
+    const float GiveWayEaseSpeed = 0.6f;
 
     readonly SlotList<Collider> colliders = new(64);
     readonly SlotList<Rigidbody> bodies = new(16);
@@ -536,6 +541,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var step = remaining / (steps - s);
             remaining -= step;
             MoveBody(b, step);
+            // Soft contacts first, so solid ones have the last word: nobody is eased into a wall.
+            GiveWay(b, step, dt / steps);
             for (int iter = 0; iter < ResolveIterations; iter++)
             {
                 if (!ResolveContacts(b, ref v, ref remaining))
@@ -646,6 +653,43 @@ public sealed partial class PhysicsWorld : IEngineSystem
         return into.Count;
     }
 
+    /// <summary>
+    /// Soft contact with bodies that give way: of the sub-step's motion into the deepest one, only part is kept,
+    /// and the body is eased out of it by at most <see cref="GiveWayEaseSpeed"/> × <paramref name="dt"/>. Only
+    /// the deepest counts, so a tight crowd holds back no more than one body does: pushing on at a walk gets
+    /// through, standing still drifts free.
+    /// </summary>
+    void GiveWay(Rigidbody b, Vector3 step, float dt)
+    {
+        var own = b.colliders;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var mine = own[i];
+            if (mine.isTrigger)
+            {
+                continue;
+            }
+            float deepest = 1e-5f;
+            var normal = Vector3.Zero;
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                var other = candidates[k];
+                if (other.body is { givesWay: true } && ShapeMath.Penetration(mine.shape, other.shape, out var n, out float depth) && depth > deepest)
+                {
+                    deepest = depth;
+                    normal = n;
+                }
+            }
+            if (normal == Vector3.Zero)
+            {
+                continue;
+            }
+            float into = Vector3.Dot(step, normal);
+            float back = (into < 0f ? -into * (1f - GiveWayPassShare) : 0f) + GiveWayEaseSpeed * dt;
+            MoveBody(b, normal * MathF.Min(back, deepest));
+        }
+    }
+
     /// <summary>Pushes the body out of what it touches; true when it moved, so another pass may be needed.</summary>
     bool ResolveContacts(Rigidbody b, ref Vector3 v, ref Vector3 remaining)
     {
@@ -661,7 +705,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             for (int k = 0; k < candidates.Count; k++)
             {
                 var other = candidates[k];
-                if (!ShapeMath.Penetration(mine.shape, other.shape, out var n, out float depth) || depth <= 1e-5f)
+                if (other.body is { givesWay: true } || !ShapeMath.Penetration(mine.shape, other.shape, out var n, out float depth) || depth <= 1e-5f)
                 {
                     continue;
                 }

@@ -17,6 +17,12 @@ public sealed class Rigidbody : Component
     public bool isKinematic;
     public RigidbodyConstraints constraints;
     public RigidbodyInterpolation interpolation;
+    /// <summary>
+    /// Soft contact: a body moving into this one is slowed and squeezes past instead of being stopped, and one
+    /// standing in it is eased out, so a crowd of such bodies can never wall anyone in. Its own motion is not
+    /// changed. Meant for kinematic bodies (people waiting in a line).
+    /// </summary>
+    public bool givesWay;
 
     internal int worldIndex = -1;
     internal readonly List<Collider> colliders = new(2);

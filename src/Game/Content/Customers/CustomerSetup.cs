@@ -126,6 +126,8 @@ public static class CustomerSetup
         var body = go.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.isKinematic = true;
+        // Customers stand in lines and crowds: the player squeezes past them rather than being walled in.
+        body.givesWay = true;
         var agent = go.AddComponent<NavMeshAgent>();
         agent.speed = content.linearSpeed;
         agent.radius = 0.3f;
