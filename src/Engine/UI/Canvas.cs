@@ -7,8 +7,10 @@ namespace Engine;
 /// canvas units at <see cref="referenceResolution"/>; the scale factor follows the screen size,
 /// matching the width (0), the height (1) or a blend between them (<see cref="matchWidthOrHeight"/>).
 /// Canvases draw in ascending <see cref="sortingOrder"/>; children draw in hierarchy order, later on top.
-/// With <see cref="shrinkToFit"/> the scale is the smaller of the two ratios instead, so the whole reference
-/// area always fits: a narrow or a wide window shows every element, with room to spare along the long side.
+/// With <see cref="shrinkToFit"/> the scale follows the window's shorter side instead (the reference's shorter
+/// side to it), so elements keep one size in landscape and portrait alike, and shrinks further only as far
+/// as needed to keep <see cref="fitSize"/> whole: a narrow or a wide window shows every element that lies
+/// within that area of its anchors, with room to spare along the long side.
 /// </summary>
 public sealed class Canvas : Behaviour, ISlotItem
 {
@@ -16,6 +18,12 @@ public sealed class Canvas : Behaviour, ISlotItem
     public float matchWidthOrHeight = 0.5f;
     public int sortingOrder;
     public bool shrinkToFit;
+
+    /// <summary>
+    /// With <see cref="shrinkToFit"/>: the area, in canvas units, that always fits in the window. Zero (the
+    /// default) means the whole reference resolution, so the shorter side never sets a larger scale.
+    /// </summary>
+    public Vector2 fitSize;
 
     int ISlotItem.Slot { get; set; } = -1;
 
@@ -29,12 +37,20 @@ public sealed class Canvas : Behaviour, ISlotItem
             }
             if (shrinkToFit)
             {
-                return MathF.Min(Math.Max(1, Screen.width) / referenceResolution.X, Math.Max(1, Screen.height) / referenceResolution.Y);
+                return ScaleToFit(fitSize.X > 0f && fitSize.Y > 0f ? fitSize : referenceResolution);
             }
             float w = MathF.Log2(Math.Max(1, Screen.width) / referenceResolution.X);
             float h = MathF.Log2(Math.Max(1, Screen.height) / referenceResolution.Y);
             return MathF.Pow(2f, Mathf.Lerp(w, h, matchWidthOrHeight));
         }
+    }
+
+    /// <summary>The scale <see cref="shrinkToFit"/> gives in this window for a fit area of <paramref name="fit"/> canvas units.</summary>
+    public float ScaleToFit(Vector2 fit)
+    {
+        float width = Math.Max(1, Screen.width), height = Math.Max(1, Screen.height);
+        float bySide = MathF.Min(width, height) / MathF.Max(1e-3f, MathF.Min(referenceResolution.X, referenceResolution.Y));
+        return MathF.Min(bySide, MathF.Min(width / MathF.Max(1e-3f, fit.X), height / MathF.Max(1e-3f, fit.Y)));
     }
 
     /// <summary>The screen's size in canvas units.</summary>

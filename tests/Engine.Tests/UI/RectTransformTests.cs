@@ -68,6 +68,32 @@ public class RectTransformTests : EngineTest
         Assert.True(canvas.canvasSize.X >= 1280f - 1e-3f && canvas.canvasSize.Y >= 720f - 1e-3f);
     }
 
+    [Theory]
+    // Landscape: the shorter side sets the scale, as for the whole reference.
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2560, 720, 1f)]
+    // Portrait keeps the landscape size where the fit area allows it...
+    [InlineData(720, 1280, 1f)]
+    [InlineData(1080, 1920, 1.5f)]
+    // ...and shrinks only as far as the fit area needs: 640 wide holds 720 at 0.889.
+    [InlineData(640, 960, 0.8889f)]
+    [InlineData(400, 1280, 0.5556f)]
+    // A short wide window: the fit area's height.
+    [InlineData(1280, 360, 0.5f)]
+    [InlineData(1, 1, 0.0014f)]
+    public void ShrinkToFit_WithAFitArea_ScalesByTheShorterSide_KeepingTheFitAreaWhole(int w, int h, float scale)
+    {
+        Screen.width = w;
+        Screen.height = h;
+        var canvas = MakeCanvas(new Vector2(1280, 720));
+        canvas.shrinkToFit = true;
+        canvas.fitSize = new Vector2(720, 720);
+
+        Assert.Equal(scale, canvas.scaleFactor, 3);
+        Assert.True(canvas.canvasSize.X >= 720f - 1e-2f && canvas.canvasSize.Y >= 720f - 1e-2f);
+    }
+
     [Fact]
     public void Grid_PlacesActiveChildrenRowByRow()
     {

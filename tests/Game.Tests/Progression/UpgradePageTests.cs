@@ -112,6 +112,36 @@ public class UpgradePageTests : CoreFixture
         Assert.Equal(bought + 1, GameStats.Counter("upgradesBought").Value);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 2)]
+    [InlineData(1920, 1080, 2)]
+    [InlineData(720, 1280, 1)]
+    [InlineData(640, 960, 1)]
+    public void ThePage_TakesTheWindowsShape_WhollyOnScreen_WithButtonsOfAPressableSize(int width, int height, int columns)
+    {
+        Screen.width = width;
+        Screen.height = height;
+        LoadGame(100);
+        OpenFromOffice();
+
+        var window = page.content!.transform.Find("Window")!.GetComponent<RectTransform>()!.screenRect;
+        Assert.True(window.x >= 0f && window.y >= 0f && window.xMax <= width && window.yMax <= height, $"the page {window} leaves the {width}×{height} window");
+        var rows = page.topSection!.Groups.SelectMany(g => g.Rows).ToList();
+        Assert.Equal(columns, rows.Select(r => MathF.Round(r.transform.GetComponent<RectTransform>()!.screenRect.x)).Distinct().Count());
+        float shorter = Math.Min(width, height);
+        foreach (var row in rows)
+        {
+            var button = row.upgrade_Button!.GetComponent<RectTransform>()!.screenRect;
+            Assert.True(window.Contains(button.min) && window.Contains(button.max), $"a buy button {button} outside the page {window}");
+            // The wide page shrunk into a portrait window gave buttons of 27 px at 720 wide.
+            Assert.True(button.height >= 0.06f * shorter, $"a {button.height:0} px buy button in a {width}×{height} window");
+        }
+
+        var capacity = Row("Carrying capacity");
+        Press(capacity.upgrade_Button!);
+        Assert.Equal(1, capacity.data!.UpgradeLevel);
+    }
+
     [Fact]
     public void BuyingTheLastLevel_ShowsMax_AndTheRowCannotBePressedAgain()
     {

@@ -18,6 +18,7 @@ public sealed class GameSceneBuilder
 
     // A mid-tone wooden floor, so white paper and pale folders stand out on it; light walls frame the room.
     static readonly Color FloorColour = Color.FromHex("#a98c6c");
+    const float SaveNoticeWidth = 960f;
 
     readonly CoreAssets assets;
     Floor? floor;
@@ -219,7 +220,8 @@ public sealed class GameSceneBuilder
     void AddHud()
     {
         // The game's own screens are ScreensSetup's; this canvas holds the diagnostics.
-        var canvas = SceneUi.Canvas("HUD Canvas", 10).transform;
+        // The save notice's line is long: this canvas keeps it whole.
+        var canvas = SceneUi.Canvas("HUD Canvas", 10, new Vector2(SaveNoticeWidth + 20f, SceneUi.ScreenFit.Y)).transform;
         var fps = SceneUi.Label("FPS", canvas, new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(160, 28), "", 20, TextAnchor.MiddleRight);
         fps.color = new Color(1f, 1f, 1f, 0.6f);
         fps.gameObject.AddComponent<FPSDisplay>().label = fps;
@@ -231,11 +233,11 @@ public sealed class GameSceneBuilder
     static void AddSaveNotice(Transform canvas)
     {
         var top = new Vector2(0.5f, 1f);
-        var backdrop = SceneUi.Element<Image>("Save Notice Backdrop", canvas, top, new Vector2(0, -70), new Vector2(960, 76));
+        var backdrop = SceneUi.Element<Image>("Save Notice Backdrop", canvas, top, new Vector2(0, -70), new Vector2(SaveNoticeWidth, 76));
         backdrop.color = new Color(0.1f, 0.1f, 0.12f, 0.85f);
         backdrop.cornerRadius = 8;
         backdrop.raycastTarget = false;
-        var text = SceneUi.Label("Save Notice", canvas, top, new Vector2(0, -70), new Vector2(940, 70), "", 16, TextAnchor.MiddleCenter);
+        var text = SceneUi.Label("Save Notice", canvas, top, new Vector2(0, -70), new Vector2(SaveNoticeWidth - 20f, 70), "", 16, TextAnchor.MiddleCenter);
         var notice = text.gameObject.AddComponent<SaveNotice>();
         notice.label = text;
         notice.backdrop = backdrop;

@@ -4,12 +4,24 @@ using Engine;
 /// <summary>Small helpers the scene builders use to lay out screen elements.</summary>
 internal static class SceneUi
 {
-    public static Canvas Canvas(string name, int sortingOrder = 0)
+    /// <summary>
+    /// What a screen keeps whole in any window, in canvas units: the HUD's corners and a centred panel up to
+    /// this size. Its width is the shorter side of the 1280×720 layout, so a portrait window shows the screens
+    /// at the size a landscape one of the same shorter side does.
+    /// </summary>
+    public static readonly Vector2 ScreenFit = new(720f, 720f);
+
+    /// <summary>Room kept round a centred panel, in canvas units.</summary>
+    public static readonly Vector2 PanelMargin = new(40f, 40f);
+
+    /// <param name="fit">The area the canvas keeps whole (<see cref="ScreenFit"/> when left out): a wider panel names its own.</param>
+    public static Canvas Canvas(string name, int sortingOrder = 0, Vector2? fit = null)
     {
         var canvas = new GameObject(name).AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
-        // Narrow and wide windows still show every element whole.
+        // Sized by the window's shorter side; narrow and wide windows still show the fit area whole.
         canvas.shrinkToFit = true;
+        canvas.fitSize = fit ?? ScreenFit;
         return canvas;
     }
 

@@ -16,6 +16,8 @@ public static class ScreensSetup
     static readonly Color CapacityColour = Color.FromHex("#f5a623");
     static readonly Color LevelColour = Color.FromHex("#8e6fe0");
     const float Margin = 18f;
+    // "Paperwork Tycoon" at the title's size, with a little room either side.
+    const float TitleWidth = 860f;
     const float PlateHeight = 52f;
     const float CounterWidth = 124f;
 
@@ -280,7 +282,7 @@ public static class ScreensSetup
     /// </summary>
     public static T FramePanel<T>(string name, string title, int sortingOrder, Vector2 windowSize, out RectTransform body) where T : GameUIPanel, new()
     {
-        var canvas = SceneUi.Canvas(name + " Canvas", sortingOrder);
+        var canvas = SceneUi.Canvas(name + " Canvas", sortingOrder, windowSize + SceneUi.PanelMargin);
         var host = Layer(name, canvas.transform);
         var content = Layer("Content", host.transform);
         var backdrop = content.gameObject.AddComponent<Image>();
@@ -319,7 +321,8 @@ public static class ScreensSetup
 
     static StartPanel AddStartPanel(bool headless)
     {
-        var canvas = SceneUi.Canvas("Start Panel Canvas", 90);
+        // The title is the widest line of any screen.
+        var canvas = SceneUi.Canvas("Start Panel Canvas", 90, new Vector2(TitleWidth, SceneUi.ScreenFit.Y));
         var host = Layer("Start Panel", canvas.transform);
         var content = Layer("Content", host.transform);
         var backdrop = content.gameObject.AddComponent<Image>();

@@ -29,7 +29,7 @@ internal static class SettingsSetup
         var display = new GameObject("DisplaySettings").AddComponent<DisplaySettings>();
         display.frameRateLabel = frameRateLabel;
 
-        var canvas = SceneUi.Canvas("Settings Canvas", 20).transform;
+        var canvas = SceneUi.Canvas("Settings Canvas", 20, new Vector2(PanelWidth, PanelHeight) + SceneUi.PanelMargin).transform;
         var openButton = OpenButton(canvas);
 
         var go = new GameObject("Setting");

@@ -12,6 +12,12 @@ internal static class UpgradePageSetup
     static readonly Vector2 WindowSize = new(1160f, 640f);
     static readonly Vector2 GroupCell = new(545f, 210f);
     static readonly Vector2 RowCell = new(515f, 62f);
+    static readonly Vector2 GroupSpacing = new(30f, 20f);
+    // Above the groups: the title and the tabs; below them a margin.
+    const float HeaderHeight = 148f;
+    const float FooterHeight = 20f;
+    // One column in portrait windows, as wide as the three tabs need.
+    const float TallWindowWidth = 700f;
 
     static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 0.62f);
     static readonly Color Window = Color.FromHex("#22313f");
@@ -24,7 +30,8 @@ internal static class UpgradePageSetup
     public static UpgradePage Build(UpgradePageContent content, ItemCatalog items, Floor floor, PlayerProvider player)
     {
         var icons = ItemIconColours.From(items);
-        var canvas = SceneUi.Canvas("Upgrade Page Canvas", SortingOrder).transform;
+        var pageCanvas = SceneUi.Canvas("Upgrade Page Canvas", SortingOrder);
+        var canvas = pageCanvas.transform;
         // Made first, so the open page's backdrop covers it.
         var opener = ButtonWith("Upgrades Button", canvas, new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(190, 64), Buy, "Upgrades", 26);
 
@@ -58,6 +65,16 @@ internal static class UpgradePageSetup
         page.handTutorialTemplate = PointerTemplate("Hand", new Vector2(44, 44), "circle", "");
         page.arrowUITemplate = PointerTemplate("Arrow", new Vector2(90, 36), null, "Here!");
 
+        var shapes = pageCanvas.gameObject.AddComponent<WideOrTallPanel>();
+        shapes.canvas = pageCanvas;
+        shapes.window = window.rectTransform;
+        int mostGroups = 1;
+        foreach (var section in content.sections)
+        {
+            mostGroups = Math.Max(mostGroups, section.groups.Count);
+        }
+        (shapes.wide, shapes.tall) = Shapes(mostGroups);
+
         var groupTemplate = GroupTemplate(page);
         for (int i = 0; i < content.sections.Count; i++)
         {
@@ -68,12 +85,13 @@ internal static class UpgradePageSetup
             var rect = sectionNode.AddComponent<RectTransform>();
             rect.SetAnchor(new Vector2(0f, 1f));
             rect.pivot = new Vector2(0f, 1f);
-            rect.anchoredPosition = new Vector2(20, -148);
-            rect.sizeDelta = new Vector2(WindowSize.X - 40, WindowSize.Y - 168);
+            rect.anchoredPosition = new Vector2(20, -HeaderHeight);
+            rect.sizeDelta = shapes.wide.gridSize;
             var grid = sectionNode.AddComponent<GridLayoutGroup>();
             grid.cellSize = GroupCell;
-            grid.spacing = new Vector2(30, 20);
-            grid.constraintCount = 2;
+            grid.spacing = GroupSpacing;
+            grid.constraintCount = shapes.wide.columns;
+            shapes.grids.Add(grid);
             var section = sectionNode.AddComponent<UpgradePageSection>();
             section.sectionName = data.name;
             section.items.AddRange(data.groups);
@@ -96,6 +114,31 @@ internal static class UpgradePageSetup
 
         AddOfficeGoal(floor, page);
         return page;
+    }
+
+    /// <summary>The page in two columns for wide windows, in one as tall as the largest section for portrait ones.</summary>
+    static (PanelShape wide, PanelShape tall) Shapes(int mostGroups)
+    {
+        var wide = new PanelShape
+        {
+            windowSize = WindowSize,
+            gridSize = new Vector2(WindowSize.X - 40, WindowSize.Y - HeaderHeight - FooterHeight),
+            columns = 2,
+            gridAlignment = TextAnchor.UpperLeft,
+            fit = WindowSize + SceneUi.PanelMargin,
+        };
+        float gridHeight = mostGroups * GroupCell.Y + (mostGroups - 1) * GroupSpacing.Y;
+        var tallWindow = new Vector2(TallWindowWidth, HeaderHeight + gridHeight + FooterHeight);
+        var tall = new PanelShape
+        {
+            windowSize = tallWindow,
+            gridSize = new Vector2(TallWindowWidth - 40, gridHeight),
+            columns = 1,
+            gridAlignment = TextAnchor.UpperCenter,
+            // The page's own margin is narrow at the sides, so a 720-unit-wide window holds it at full size.
+            fit = tallWindow + new Vector2(20f, SceneUi.PanelMargin.Y),
+        };
+        return (wide, tall);
     }
 
     /// <summary>Every office of the floor opens this page; the bot is offered its standing area.</summary>

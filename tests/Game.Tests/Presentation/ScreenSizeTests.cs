@@ -1,0 +1,53 @@
+using Engine;
+using Game.Tests.Core;
+
+namespace Game.Tests.Presentation;
+
+/// <summary>The game scene's screens in windows of several shapes: every button whole on screen and big enough to press.</summary>
+public class ScreenSizeTests : CoreFixture
+{
+    readonly List<Canvas> canvases = new();
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(640, 960)]
+    [InlineData(2560, 720)]
+    public void EveryButtonOnTheHudAndTheSettings_IsWhollyOnScreen_AndAtLeastATwentiethOfTheShorterSide(int width, int height)
+    {
+        Screen.width = width;
+        Screen.height = height;
+        GameUIPanelsManager.Reset();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.Game);
+        Frames(3);
+        Setting.ShowPanel();
+        Frames(2);
+
+        float shorter = Math.Min(width, height);
+        int checkedButtons = 0;
+        Canvas.GetSorted(canvases);
+        foreach (var canvas in canvases)
+        {
+            foreach (var button in canvas.GetComponentsInChildren<Button>())
+            {
+                var r = button.GetComponent<RectTransform>()!.screenRect;
+                Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
+                    $"'{button.gameObject.name}' at {r} leaves the {width}×{height} window");
+                // At 720×1280 the wide layout shrunk to fit gave the settings' 44-unit buttons 25 px.
+                Assert.True(MathF.Min(r.width, r.height) >= shorter / 20f,
+                    $"'{button.gameObject.name}' is {r.width:0}×{r.height:0} px in a {width}×{height} window");
+                checkedButtons++;
+            }
+        }
+        Assert.True(checkedButtons >= 10, $"only {checkedButtons} buttons showed");
+        Assert.Empty(errors);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        GameUIPanelsManager.Reset();
+    }
+}
