@@ -24,7 +24,8 @@ public abstract class StationActivator_Base : Behaviour
     Action<Collider>? enterHandler;
     Action<Collider>? stayHandler;
     Action<Collider>? exitHandler;
-    // Workers that walked in on an errand elsewhere: not served, but served once their errand turns here.
+    // Workers in the area on an errand elsewhere (walking through, or leaving after being served): not
+    // served, but served once their errand turns here.
     readonly List<Collider> passingThrough = new();
     Action<float>? ringEnterHandler;
     Action? ringExitHandler;
@@ -106,12 +107,22 @@ public abstract class StationActivator_Base : Behaviour
 
     void EnterOnceHeadingHere(Collider other)
     {
-        if (passingThrough.Count == 0 || !passingThrough.Contains(other) || IsPassingThrough(other))
+        if (passingThrough.Count > 0 && passingThrough.Contains(other))
         {
+            if (!IsPassingThrough(other))
+            {
+                passingThrough.Remove(other);
+                OnEnterTrigger(other);
+            }
             return;
         }
-        passingThrough.Remove(other);
-        OnEnterTrigger(other);
+        // A worker served here that has set off on its next errand is done here, though still inside:
+        // serving it on its way out would hand it more than it came for.
+        if (IsPassingThrough(other))
+        {
+            passingThrough.Add(other);
+            OnExitTrigger(other);
+        }
     }
 
     void ExitUnlessPassing(Collider other)

@@ -167,6 +167,42 @@ public class PorterTests : ShippedFloorFixture
         Assert.Equal(0, binder.MaterialsCount);
     }
 
+    // The printer alone taking three, fewer than the porter carries; and the binder alone, whose recipe
+    // needs ink beside the paper, so a load of paper only would leave no room for the ink.
+    [Theory]
+    [InlineData(3f, 0f, false, 3)]
+    [InlineData(0f, 20f, true, 5)]
+    public void APorterFetchesNoMoreThanAMachineCanTakeFromIt_SoNoneOfItsLoadGoesToTheBin(float printerRoom, float binderRoom, bool withInk, int mostHeldAllowed)
+    {
+        Open();
+        if (withInk)
+        {
+            items["Ink"].HasUnlocked = true;
+            floor.Get<Factory>("StampPress").factoryCapacityItem!.value = 0f;
+            porter.validItems.RemoveAll(item => item.id != "RawPaper" && item.id != "Ink");
+        }
+        else
+        {
+            PaperOnly();
+        }
+        FillPaperPlace();
+        printer.factoryCapacityItem!.value = printerRoom;
+        binder.factoryCapacityItem!.value = binderRoom;
+        int recycled = Recyclebin.Recycled.Value;
+        int fed = Factory.MaterialsFed.Value;
+        int mostHeld = 0;
+
+        Until(() =>
+        {
+            mostHeld = Math.Max(mostHeld, porter.HeldCount);
+            return Factory.MaterialsFed.Value >= fed + 6;
+        }, 180f);
+
+        Assert.InRange(mostHeld, 1, mostHeldAllowed);
+        Assert.Equal(recycled, Recyclebin.Recycled.Value);
+        Assert.Empty(errors);
+    }
+
     [Fact]
     public void APlaceEmptiedBeforeThePorterGetsThere_SendsItBackToIdle()
     {

@@ -196,8 +196,45 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         return false;
     }
 
-    /// <summary>The most units of the material one factory would take now; int.MaxValue when nothing is known to take it.</summary>
-    public static int MaterialRoom(ScriptableInventoryItem material)
+    /// <summary>
+    /// Whether a factory with room takes the material in a recipe whose every other material is one of
+    /// <paramref name="fetchable"/> and open: a carrier of those can finish the recipe, given time.
+    /// </summary>
+    public static bool TakesInARecipeOf(ScriptableInventoryItem material, List<ScriptableInventoryItem> fetchable)
+    {
+        var byMaterial = Maps();
+        if (byMaterial is null || !byMaterial.TryGetValue(material, out var list))
+        {
+            return false;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var factory = list[i];
+            if (factory == null || !factory.isActiveAndEnabled || factory.MaterialRoom <= 0)
+            {
+                continue;
+            }
+            var inputs = factory.tradeInfo.tradableItems;
+            bool finishable = true;
+            for (int j = 0; j < inputs.Count && finishable; j++)
+            {
+                var other = inputs[j].tradableItem;
+                finishable = other is null || ReferenceEquals(other, material) || (other.HasUnlocked && fetchable.Contains(other));
+            }
+            if (finishable)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The most units of the material one factory would take now; int.MaxValue when nothing is known to take it.
+    /// With <paramref name="carried"/>, a carrier of that capacity: a machine of several materials takes only
+    /// as many recipes as the carrier can bring whole, so it leaves room in its hands for the other parts.
+    /// </summary>
+    public static int MaterialRoom(ScriptableInventoryItem material, int carried = int.MaxValue)
     {
         var byMaterial = Maps();
         if (byMaterial is null || !byMaterial.TryGetValue(material, out var list) || list.Count == 0)
@@ -207,10 +244,29 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         int room = 0;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] != null && list[i].isActiveAndEnabled)
+            var factory = list[i];
+            if (factory == null || !factory.isActiveAndEnabled)
             {
-                room = Math.Max(room, list[i].MaterialRoom);
+                continue;
             }
+            int recipes = factory.MaterialRoom;
+            int perRecipe = 1;
+            var inputs = factory.tradeInfo.tradableItems;
+            if (inputs.Count > 1 && carried < int.MaxValue)
+            {
+                int whole = 0;
+                for (int j = 0; j < inputs.Count; j++)
+                {
+                    int count = Math.Max(1, inputs[j].Count);
+                    whole += count;
+                    if (ReferenceEquals(inputs[j].tradableItem, material))
+                    {
+                        perRecipe = count;
+                    }
+                }
+                recipes = Math.Min(recipes, carried / whole);
+            }
+            room = Math.Max(room, recipes * perRecipe);
         }
         return room;
     }

@@ -14,6 +14,9 @@ public sealed class Worker_MaterialProvider : RotatingWorker
 
     public IRawMaterialContainer? TargetRawMaterialContainer { get; set; }
 
+    /// <summary>The material it is fetching from <see cref="TargetRawMaterialContainer"/>.</summary>
+    public ScriptableInventoryItem? TargetMaterial { get; set; }
+
     public Factory? TargetFactory { get; set; }
 
     public override bool HasJob => TargetRawMaterialContainer is not null;
@@ -39,13 +42,53 @@ public sealed class Worker_MaterialProvider : RotatingWorker
         return TargetFactory is not null && SetOff(deliverMaterialState);
     }
 
-    /// <summary>A material goes only where a machine wants it, from a container holding some.</summary>
+    /// <summary>
+    /// A material goes only where a machine wants more of it than the porter holds, from a container holding some.
+    /// </summary>
     protected override bool TryFetch(ScriptableInventoryItem item)
     {
-        TargetRawMaterialContainer = AllFactories.IsItemFactoryAvailable(item) ? AllRawMaterialsProviders.GetProvider(item) : null;
+        TargetRawMaterialContainer = AllFactories.IsItemFactoryAvailable(item) && !HoldsAllWantedOf(item)
+            ? AllRawMaterialsProviders.GetProvider(item) : null;
+        TargetMaterial = TargetRawMaterialContainer is null ? null : item;
         return TargetRawMaterialContainer is not null && SetOff(getMaterialState);
     }
 
-    /// <summary>Whatever it still holds here no machine takes now.</summary>
-    protected override bool TryRecycle(WorkerInventory inventory) => inventory.ItemsCount > 0 && SetOff(recycleState);
+    /// <summary>
+    /// Whatever it still holds here no machine takes now; but with room in its hands, part of a recipe whose
+    /// other material is not on a pile just now (the ink truck still on its way, say) waits for the rest.
+    /// </summary>
+    protected override bool TryRecycle(WorkerInventory inventory) =>
+        inventory.ItemsCount > 0 && (inventory.IsFull || !WaitsForTheRestOfARecipe(inventory)) && SetOff(recycleState);
+
+    /// <summary>
+    /// Whether it holds, or has coming, as much of the material as one machine would take now from its hands
+    /// (for a machine of two materials, half a load, so the other fits): more would only be carried to the bin.
+    /// </summary>
+    public bool HoldsAllWantedOf(ScriptableInventoryItem material)
+    {
+        if (workerInventory is null)
+        {
+            return false;
+        }
+        int held = workerInventory.GetItemAmount(material);
+        if (ReferenceEquals(material, TargetMaterial))
+        {
+            held += workerInventory.ItemsTowardInventoryCount;
+        }
+        return held >= AllFactories.MaterialRoom(material, workerInventory.Capacity);
+    }
+
+    bool WaitsForTheRestOfARecipe(WorkerInventory inventory)
+    {
+        var held = inventory.InventoryItems;
+        for (int i = 0; i < held.Count; i++)
+        {
+            var (key, amount) = held.GetAt(i);
+            if (amount != 0 && ItemOf(key) is { } item && AllFactories.TakesInARecipeOf(item, validItems))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -1,6 +1,7 @@
 /// <summary>
-/// Stands at the chosen container while its station loads the porter; leaves once full or once the
-/// container is empty. The machine is chosen back in Idle, so a load always goes where it is wanted now.
+/// Stands at the chosen container while its station loads the porter; leaves once full, once it holds
+/// what a machine would take, or once the container is empty. The machine is chosen back in Idle, so a
+/// load always goes where it is wanted now.
 /// </summary>
 public sealed class Worker_MaterialProvider_State_GetMaterial : Worker_MaterialProviderState
 {
@@ -24,7 +25,7 @@ public sealed class Worker_MaterialProvider_State_GetMaterial : Worker_MaterialP
         }
         int held = porter.HeldCount;
         bool empty = container.MaterialsCount == 0;
-        if (porter.IsFull || (held > 0 && empty))
+        if (porter.IsFull || (held > 0 && (empty || (porter.TargetMaterial is { } material && porter.HoldsAllWantedOf(material)))))
         {
             porter.ChangeState(porter.deliverMaterialState!);
             return;
@@ -37,6 +38,10 @@ public sealed class Worker_MaterialProvider_State_GetMaterial : Worker_MaterialP
         porter.StandAt(container.GetMaterialPoint.position, container.Transform.position);
     }
 
-    public override void OnExit() => Porter.TargetRawMaterialContainer = null;
+    public override void OnExit()
+    {
+        Porter.TargetRawMaterialContainer = null;
+        Porter.TargetMaterial = null;
+    }
 
 }
