@@ -90,6 +90,7 @@ public sealed class RaylibHost : IDisposable
         }
         try
         {
+            RaylibLog.Install();
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow);
             RL.InitWindow(width, height, title);

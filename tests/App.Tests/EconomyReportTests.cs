@@ -14,7 +14,7 @@ public class EconomyReportTests
         string folder = Path.Combine(output.Path, "economy");
         var r = GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "150", "--seed", "1", "--summary", "--save-dir", save.Path, "--report", folder);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        var summary = JsonDocument.Parse(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last()).RootElement;
+        var summary = r.Summary();
         // The spot still shut keeps the floor from counting as open; the bot opened one, so play was not quiet throughout.
         Assert.Equal(-1, summary.GetProperty("floorOpenAt").GetDouble());
         Assert.InRange(summary.GetProperty("longestQuietStretch").GetDouble(), 1, 149);

@@ -1,11 +1,24 @@
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace App.Tests;
 
 /// <summary>Runs the built game executable as a child process and captures what it prints.</summary>
 public static class GameProcess
 {
-    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        /// <summary>
+        /// The figures of a run with --summary: its stdout must be that one line of JSON and nothing else (the
+        /// game's and the libraries' own messages go to stderr), so a script can read stdout whole.
+        /// </summary>
+        public JsonElement Summary()
+        {
+            var lines = Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.True(lines.Length == 1, $"stdout holds {lines.Length} lines, not the summary alone:\n{Stdout}");
+            return JsonDocument.Parse(lines[0]).RootElement;
+        }
+    }
 
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "PaperworkTycoon.dll");
 

@@ -11,8 +11,7 @@ public class HeadlessRunTests
     static JsonElement SummaryOf(GameProcess.Result r)
     {
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        var line = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
-        return JsonDocument.Parse(line).RootElement;
+        return r.Summary();
     }
 
     [Fact]
@@ -21,7 +20,10 @@ public class HeadlessRunTests
         using var save = new TempDir();
         // The bot feeds the printer and sells, so the first run leaves cash, a stocked factory or an opened spot that a
         // fresh game does not have (it pays its cash into the next spot as soon as it holds any).
-        var first = SummaryOf(GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "120", "--summary", "--save-dir", save.Path, "--seed", "2"));
+        var played = GameProcess.Run(Limit, "--headless", "--autoplay", "--seconds", "120", "--summary", "--save-dir", save.Path, "--seed", "2");
+        var first = SummaryOf(played);
+        // The game's info lines (the reminders planned at quit) went to stderr, leaving stdout to the summary.
+        Assert.Contains("Notification scheduled", played.Stderr);
         Assert.True(first.GetProperty("gameSeconds").GetDouble() >= 120);
         Assert.True(first.GetProperty("frames").GetInt32() >= 120 * 60);
         Assert.True(first.GetProperty("materialsFed").GetInt32() > 0);

@@ -26,8 +26,7 @@ public class HostileSaveTests
     {
         var r = GameProcess.Run(Limit, "--headless", "--seconds", "5", "--summary", "--save-dir", folder);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        var line = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
-        return (JsonDocument.Parse(line).RootElement, r.Stderr);
+        return (r.Summary(), r.Stderr);
     }
 
     public static TheoryData<string, object, string, int> Cases => new()

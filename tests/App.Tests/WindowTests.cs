@@ -29,7 +29,7 @@ public class WindowTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.DoesNotContain("audio", r.Stderr, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("ALSA", r.Stderr);
-        Assert.Contains("\"errors\":0", r.Stdout);
+        Assert.Equal(0, r.Summary().GetProperty("errors").GetInt32());
     }
 
     [XvfbFact]
@@ -44,7 +44,7 @@ public class WindowTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(["warning: No audio device could be opened; the game runs without sound."], lines);
-        Assert.Contains("\"errors\":0", r.Stdout);
+        Assert.Equal(0, r.Summary().GetProperty("errors").GetInt32());
     }
 
     [XvfbFact]
