@@ -346,13 +346,8 @@ sealed unsafe class BareFrame : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var mr = list[i];
-            if (mr.mesh == PrimitiveMesh.Plane || (host.MergeStaticBatches && mr.staticBatch is not null) || mr.drawColor.a < 0.5f)
-            {
-                continue;
-            }
-            var b = mr.bounds;
-            if (MathF.Max(b.extents.X, MathF.Max(b.extents.Y, b.extents.Z)) < RenderSettings.shadows.smallestCaster
-                || !GeometryUtility.TestPlanesAABB(sunFrustum, b))
+            if ((host.MergeStaticBatches && mr.staticBatch is not null) || !SunCasters.Casts(mr, RenderSettings.shadows.smallestCaster)
+                || !GeometryUtility.TestPlanesAABB(sunFrustum, mr.bounds))
             {
                 continue;
             }
@@ -366,7 +361,7 @@ sealed unsafe class BareFrame : IDisposable
         }
         if (host.MergeStaticBatches)
         {
-            host.Renderer.StaticBatches.CollectInView(sunFrustum, sunMerged);
+            host.Renderer.StaticBatches.CollectInView(sunFrustum, sunMerged, sunCasters: true);
         }
         light.UseShadowMap(sunView, sunShadow.Size);
     }

@@ -193,6 +193,7 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         UpdateScreen();
+        renderer.RedrawSunMap();
         RL.BeginDrawing();
         renderer.Draw();
         Rlgl.DrawRenderBatchActive();
@@ -211,6 +212,7 @@ public sealed class RaylibHost : IDisposable
     internal unsafe byte[] CapturePixels()
     {
         UpdateScreen();
+        renderer.RedrawSunMap();
         RL.BeginDrawing();
         renderer.Draw();
         Rlgl.DrawRenderBatchActive();

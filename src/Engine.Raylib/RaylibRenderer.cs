@@ -242,13 +242,8 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var mr = list[i];
-            if (mr.mesh == PrimitiveMesh.Plane || (merge && mr.staticBatch is not null) || mr.drawColor.a < 0.5f)
-            {
-                continue;
-            }
-            var b = mr.bounds;
-            if (MathF.Max(b.extents.X, MathF.Max(b.extents.Y, b.extents.Z)) < settings.smallestCaster
-                || !GeometryUtility.TestPlanesAABB(sunFrustum, b))
+            if ((merge && mr.staticBatch is not null) || !SunCasters.Casts(mr, settings.smallestCaster)
+                || !GeometryUtility.TestPlanesAABB(sunFrustum, mr.bounds))
             {
                 continue;
             }
@@ -270,7 +265,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (merge)
         {
-            ShadowDrawCalls += staticBatches.Draw(sunShadow.DepthMaterial, sunFrustum);
+            ShadowDrawCalls += staticBatches.Draw(sunShadow.DepthMaterial, sunFrustum, sunCasters: true);
         }
         if (instancing)
         {
@@ -282,6 +277,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         mapViewProjection = frameLight.shadowViewProjection;
         mapParams = frameLight.shadowParams;
     }
+
+    /// <summary>The next frame draws the sun's map afresh, so a picture taken then shows this state's own shadows.</summary>
+    internal void RedrawSunMap() => mapParams = Vector3.Zero;
 
     void DrawLit(Camera cam)
     {

@@ -11,6 +11,9 @@ namespace Engine.Raylib;
 /// Normals are baked with the inverse transpose, unnormalised, exactly as the shader would get them from
 /// the normal matrix of a separate draw, so a merged pile lights like the same pile drawn piece by piece.
 /// The mesh is unindexed, so no 16-bit index limit applies.
+/// Each group also has a depth-only mesh for the sun's pass, of the members that cast there when drawn on
+/// their own (<see cref="SunCasters.Casts"/>) in their coarse shadow shapes, so a merged pile casts exactly the
+/// shadow of the same pile drawn piece by piece.
 /// </summary>
 internal sealed unsafe class StaticBatchMeshes : IDisposable
 {
@@ -19,6 +22,8 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         public StaticBatchRoot root = null!;
         public Mesh mesh;
         public bool uploaded;
+        public Mesh shadowMesh;
+        public bool shadowUploaded;
         public int builtVersion = -1;
     }
 
@@ -58,18 +63,18 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         }
     }
 
-    /// <summary>Draws every group in view; returns the number of draw calls.</summary>
-    public int Draw(Material material, Plane[] frustum)
+    /// <summary>Draws every group in view, or its sun casters for the depth pass; returns the number of draw calls.</summary>
+    public int Draw(Material material, Plane[] frustum, bool sunCasters = false)
     {
         int calls = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (!batch.uploaded || !GeometryUtility.TestPlanesAABB(frustum, batch.root.bounds))
+            if (!(sunCasters ? batch.shadowUploaded : batch.uploaded) || !GeometryUtility.TestPlanesAABB(frustum, batch.root.bounds))
             {
                 continue;
             }
-            RL.DrawMesh(batch.mesh, material, Matrix4x4.Identity);
+            RL.DrawMesh(sunCasters ? batch.shadowMesh : batch.mesh, material, Matrix4x4.Identity);
             calls++;
         }
         return calls;
@@ -77,15 +82,15 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
 
     public int Count => batches.Count;
 
-    /// <summary>The uploaded merged meshes in view, for a draw of the same scene without the engine.</summary>
-    public void CollectInView(Plane[] frustum, List<Mesh> into)
+    /// <summary>The uploaded merged meshes in view (or their sun casters), for a draw of the same scene without the engine.</summary>
+    public void CollectInView(Plane[] frustum, List<Mesh> into, bool sunCasters = false)
     {
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (batch.uploaded && GeometryUtility.TestPlanesAABB(frustum, batch.root.bounds))
+            if ((sunCasters ? batch.shadowUploaded : batch.uploaded) && GeometryUtility.TestPlanesAABB(frustum, batch.root.bounds))
             {
-                into.Add(batch.mesh);
+                into.Add(sunCasters ? batch.shadowMesh : batch.mesh);
             }
         }
     }
@@ -132,6 +137,68 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         RL.UploadMesh(ref mesh, false);
         batch.mesh = mesh;
         batch.uploaded = true;
+        RebuildSunCasters(batch);
+    }
+
+    void RebuildSunCasters(Batch batch)
+    {
+        var root = batch.root;
+        float smallest = RenderSettings.shadows.smallestCaster;
+        int n = root.mergedCount;
+        int vertexCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = root.GetMerged(i);
+            if (SunCasters.Casts(r, smallest))
+            {
+                vertexCount += TriangleVertexCount(meshes.ForShadow(r.mesh));
+            }
+        }
+        if (vertexCount == 0)
+        {
+            return;
+        }
+        var mesh = new Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = vertexCount / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+        };
+        int v = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = root.GetMerged(i);
+            if (SunCasters.Casts(r, smallest))
+            {
+                var model = meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
+                v = AppendPositions(ref mesh, v, meshes.ForShadow(r.mesh), model);
+            }
+        }
+        mesh.VertexCount = v;
+        mesh.TriangleCount = v / 3;
+        if (v == 0)
+        {
+            RL.UnloadMesh(mesh);
+            return;
+        }
+        RL.UploadMesh(ref mesh, false);
+        batch.shadowMesh = mesh;
+        batch.shadowUploaded = true;
+    }
+
+    static int AppendPositions(ref Mesh dst, int v, Mesh src, Matrix4x4 model)
+    {
+        int count = TriangleVertexCount(src);
+        for (int k = 0; k < count; k++)
+        {
+            int s = src.Indices != null ? src.Indices[k] : k;
+            var p = Vector3.Transform(new Vector3(src.Vertices[s * 3], src.Vertices[s * 3 + 1], src.Vertices[s * 3 + 2]), model);
+            dst.Vertices[v * 3] = p.X;
+            dst.Vertices[v * 3 + 1] = p.Y;
+            dst.Vertices[v * 3 + 2] = p.Z;
+            v++;
+        }
+        return v;
     }
 
     static int TriangleVertexCount(Mesh m) => m.Indices != null ? m.TriangleCount * 3 : m.VertexCount;
@@ -177,6 +244,12 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
             RL.UnloadMesh(batch.mesh);
             batch.mesh = default;
             batch.uploaded = false;
+        }
+        if (batch.shadowUploaded)
+        {
+            RL.UnloadMesh(batch.shadowMesh);
+            batch.shadowMesh = default;
+            batch.shadowUploaded = false;
         }
     }
 
