@@ -70,4 +70,36 @@ public class GameScenePlayerTests : CoreFixture
         Assert.InRange(p.Z, -Room.Y - outside, -Room.Y);
         Assert.InRange(p.Y, -0.1f, 0.1f);
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-0.7f, -0.7f)]
+    public void ARingOfWaitingCustomers_NeverWallsThePlayerIn(float x, float z)
+    {
+        var setup = LoadGame();
+        var player = setup.player;
+        var start = new Vector3(1f, 0f, -4f);
+        player.Body!.position = start;
+        var spawner = GameObject.Find("CustomerSpawner")!.GetComponent<CustomerSpawner>()!;
+        spawner.enabled = false;
+        // Customers as the game builds them, standing shoulder to shoulder round the player and going nowhere.
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = i * MathF.Tau / 10f;
+            var customer = Customer.Create(spawner.customerTemplate!, spawner.transform, start + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 0.7f);
+            foreach (var behaviour in customer.gameObject.GetComponents<Behaviour>())
+            {
+                behaviour.enabled = false;
+            }
+        }
+        Frames(2);
+
+        var direction = Vector3.Normalize(new Vector3(x, 0f, z));
+        finger.HoldWorld(direction);
+        Frames(60 * 2);
+
+        float walked = Vector3.Dot(player.transform.position - start, direction);
+        Assert.True(walked > 1.5f, $"walked {walked:F2} m out of the ring");
+    }
 }
