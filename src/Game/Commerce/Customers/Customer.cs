@@ -10,7 +10,6 @@ using Engine;
 public class Customer : StateMachinePooled<CustomerState>, Imover
 {
     const float AnimationFade = 0.1f;
-    const float MinDirection = 0.00001f;
 
     public CustomerState_Idle? idleState;
     public CustomerState_DemandItem? demanState;
@@ -168,21 +167,10 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
             ChoseSellPlace();
         }
         base.Update();
-        Locomote();
-    }
-
-    void Locomote()
-    {
-        if (!CanMove || !isMoving || agent == null || mover == null || !agent.isOnNavMesh)
+        if (agent != null && mover != null)
         {
-            return;
+            mover.Walk(this, agent, Destination);
         }
-        var target = Destination;
-        var to = target - transform.position;
-        float length = to.Length();
-        MoveDirection = length > MinDirection ? to / length : Vector3.Zero;
-        float dt = Time.deltaTime;
-        mover.Move(agent, target, linearSpeed * dt, angularSpeed * Mathf.Deg2Rad * dt, true);
     }
 
     protected override void OnDisable()
@@ -310,22 +298,9 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
     }
 
     /// <summary>Turns the customer to face <paramref name="point"/> in the horizontal plane.</summary>
-    public void Face(Vector3 point)
-    {
-        var to = point - transform.position;
-        to.Y = 0f;
-        FaceDirection(to);
-    }
+    public void Face(Vector3 point) => transform.FaceTowards(point);
 
-    public void FaceDirection(Vector3 direction)
-    {
-        direction.Y = 0f;
-        float length = direction.Length();
-        if (length > MinDirection)
-        {
-            transform.forward = direction / length;
-        }
-    }
+    public void FaceDirection(Vector3 direction) => transform.FaceAlong(direction);
 
     void RefreshAnimation()
     {

@@ -11,6 +11,8 @@ namespace Brasket.Movement;
 public class Mover : Behaviour
 {
     const float FlatSlopeDegrees = 3f;
+    /// <summary>Shorter than this, an offset has no direction.</summary>
+    public const float MinDirection = 0.00001f;
 
     public Vector3 movingBodySize = new(0.6f, 1.8f, 0.6f);
     public Transform? groundReferencePoint;
@@ -242,6 +244,24 @@ public class Mover : Behaviour
             RotateTo(node, new Vector3(step.X / length, 0f, step.Z / length), maxAngleData);
         }
         agent.nextPosition = node.position;
+    }
+
+    /// <summary>
+    /// One frame of a character walking its agent's path to <paramref name="destination"/> (workers, customers),
+    /// while it may and wants to move and stands on the walkable surface: it steps at its own speeds, turning
+    /// in degrees per second, and its <see cref="Imover.MoveDirection"/> points at the destination.
+    /// </summary>
+    public void Walk(Imover walker, NavMeshAgent agent, Vector3 destination)
+    {
+        if (!walker.CanMove || !walker.IsMoving || !agent.isOnNavMesh)
+        {
+            return;
+        }
+        var to = destination - transform.position;
+        float length = to.Length();
+        walker.MoveDirection = length > MinDirection ? to / length : Vector3.Zero;
+        float dt = Time.deltaTime;
+        Move(agent, destination, walker.LinearSpeed * dt, walker.AngularSpeed * Mathf.Deg2Rad * dt, true);
     }
 
     /// <summary>Follows the agent's path with the rigid body; <paramref name="maxAngleData"/> is in degrees here.</summary>

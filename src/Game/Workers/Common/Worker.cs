@@ -14,7 +14,6 @@ using Engine;
 public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisitor
 {
     const float AnimationFade = 0.1f;
-    const float MinDirection = 0.00001f;
 
     public WorkerSpeedHandler? speedHandler;
     public Animator? myAnimator;
@@ -155,21 +154,10 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
     protected override void Update()
     {
         base.Update();
-        Locomote();
-    }
-
-    void Locomote()
-    {
-        if (!CanMove || !isMoving || agent is null || mover is null || !agent.isOnNavMesh)
+        if (agent is not null && mover is not null)
         {
-            return;
+            mover.Walk(this, agent, Destination);
         }
-        var target = Destination;
-        var to = target - transform.position;
-        float length = to.Length();
-        MoveDirection = length > MinDirection ? to / length : Vector3.Zero;
-        float dt = Time.deltaTime;
-        mover.Move(agent, target, LinearSpeed * dt, AngularSpeed * Mathf.Deg2Rad * dt, true);
     }
 
     /// <summary>Whether the worker stands at its destination, within the mover's stopping distance.</summary>
@@ -213,16 +201,7 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
     }
 
     /// <summary>Turns the worker to look at <paramref name="target"/> across the floor.</summary>
-    public void Face(Vector3 target)
-    {
-        var to = target - transform.position;
-        to.Y = 0f;
-        float length = to.Length();
-        if (length > MinDirection)
-        {
-            transform.forward = to / length;
-        }
-    }
+    public void Face(Vector3 target) => transform.FaceTowards(target);
 
     /// <summary>
     /// Called by the idle state when it first starts: where the worker stands becomes its idle spot. A worker
