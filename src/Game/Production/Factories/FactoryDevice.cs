@@ -1,9 +1,8 @@
 using Engine;
 
 /// <summary>A moving part of a factory: its particles run, and it bobs, while a product is being made.</summary>
-public class FactoryDevice : Behaviour
+public class FactoryDevice : FactoryProccessListener
 {
-    public Factory? factory;
     public Animation? myAnimation;
     public ParticleSystem? deviceParticle;
     public string workAnimName = "Work";
@@ -14,35 +13,17 @@ public class FactoryDevice : Behaviour
 
     bool working;
     System.Numerics.Vector3 restPosition;
-    Action<float>? onStart;
-    Action? onEnd;
 
     protected override void Start()
     {
-        if (factory is null)
-        {
-            return;
-        }
         if (movingPart is not null)
         {
             restPosition = movingPart.localPosition;
         }
-        onStart = OnProccessStart;
-        onEnd = OnProccessEnd;
-        factory.ProccessLoopStartEvent += onStart;
-        factory.ProccessLoopEndEvent += onEnd;
+        base.Start();
     }
 
-    protected override void OnDestroy()
-    {
-        if (factory is not null && onStart is not null)
-        {
-            factory.ProccessLoopStartEvent -= onStart;
-            factory.ProccessLoopEndEvent -= onEnd;
-        }
-    }
-
-    void OnProccessStart(float time)
+    protected override void OnProccessStart(float time)
     {
         working = true;
         myAnimation?.Play(workAnimName);
@@ -57,7 +38,7 @@ public class FactoryDevice : Behaviour
         }
     }
 
-    void OnProccessEnd()
+    protected override void OnProccessEnd()
     {
         working = false;
         myAnimation?.Play(idleAnimName);

@@ -1,9 +1,8 @@
 using Engine;
 
 /// <summary>A progress bar that fills over each product's base process time.</summary>
-public class FactoryProccessGraphic : Behaviour
+public class FactoryProccessGraphic : FactoryProccessListener
 {
-    public Factory? factory;
     public GameObject? content;
     public Image? filler;
 
@@ -11,32 +10,14 @@ public class FactoryProccessGraphic : Behaviour
     Tweener_Float? tweener;
     Tweener_Float? fillTween;
     TweenValueHelper<float>? fillHelper;
-    Action<float>? onStart;
-    Action? onEnd;
 
     protected override void Start()
     {
         content?.SetActive(false);
-        if (factory is null)
-        {
-            return;
-        }
-        onStart = OnProccessStart;
-        onEnd = OnProccessEnd;
-        factory.ProccessLoopStartEvent += onStart;
-        factory.ProccessLoopEndEvent += onEnd;
+        base.Start();
     }
 
-    protected override void OnDestroy()
-    {
-        if (factory is not null && onStart is not null)
-        {
-            factory.ProccessLoopStartEvent -= onStart;
-            factory.ProccessLoopEndEvent -= onEnd;
-        }
-    }
-
-    void OnProccessStart(float time)
+    protected override void OnProccessStart(float time)
     {
         content?.SetActive(false);
         SetFill(0f);
@@ -66,7 +47,7 @@ public class FactoryProccessGraphic : Behaviour
         SetFill(0f);
     }
 
-    void OnProccessEnd() => content?.SetActive(false);
+    protected override void OnProccessEnd() => content?.SetActive(false);
 
     void SetFill(float amount)
     {

@@ -1,16 +1,13 @@
 using Engine;
 
 /// <summary>The figure at a factory: works through a run of products and stops only when the factory goes idle.</summary>
-public class Factory_Worker : Behaviour
+public class Factory_Worker : FactoryProccessListener
 {
-    public Factory? factory;
     /// <summary>Told when the figure starts and stops working (its animation's "IsWorking").</summary>
     public Action<bool>? workingChanged;
     public UpgradeItemData? upgradeItemData;
 
     bool isWorking;
-    Action<float>? onStart;
-    Action? onEnd;
 
     public bool IsWorking => isWorking;
 
@@ -20,26 +17,10 @@ public class Factory_Worker : Behaviour
         {
             upgradeItemData.TargetTr = transform;
         }
-        if (factory is null)
-        {
-            return;
-        }
-        onStart = OnProccessStart;
-        onEnd = OnProccessEnd;
-        factory.ProccessLoopStartEvent += onStart;
-        factory.ProccessLoopEndEvent += onEnd;
+        base.Start();
     }
 
-    protected override void OnDestroy()
-    {
-        if (factory is not null && onStart is not null)
-        {
-            factory.ProccessLoopStartEvent -= onStart;
-            factory.ProccessLoopEndEvent -= onEnd;
-        }
-    }
-
-    void OnProccessStart(float time)
+    protected override void OnProccessStart(float time)
     {
         if (!isWorking && factory is not null && factory.IsProccessing)
         {
@@ -47,7 +28,7 @@ public class Factory_Worker : Behaviour
         }
     }
 
-    void OnProccessEnd()
+    protected override void OnProccessEnd()
     {
         if (isWorking && factory is not null && !factory.IsProccessing)
         {
