@@ -19,6 +19,8 @@ public abstract class StationActivator_Base : Behaviour
 
     public float activationTime;
     public float repeatActionTime;
+    /// <summary>The repeat interval over the actions done in this visit, for the kinds that repeat an action.</summary>
+    public AnimationCurve? timeBetweenPurchases;
 
     bool subscribed;
     Action<Collider>? enterHandler;
@@ -59,6 +61,9 @@ public abstract class StationActivator_Base : Behaviour
         waitForActivationTime.seconds = activationTime;
         waitForRepeatTime.seconds = repeatActionTime;
     }
+
+    /// <summary>The repeat interval after <paramref name="actions"/> actions of this visit; the current one without a curve.</summary>
+    protected float Interval(int actions) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(actions);
 
     /// <summary>Sets the repeat interval and the wait that every routine of this activator yields.</summary>
     protected void SetRepeatTime(float seconds)

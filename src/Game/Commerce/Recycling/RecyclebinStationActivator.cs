@@ -5,7 +5,6 @@ public class RecyclebinStationActivator : StationActivator_Base<IInventory>
 {
     public int layer = ~0;
     public Recyclebin? recycleBin;
-    public AnimationCurve? timeBetweenPurchases;
     public StationAreaHandler? areaHandler;
     public DisplayerScaler? scaler;
     public int currentCrapClothesCount;
@@ -19,8 +18,6 @@ public class RecyclebinStationActivator : StationActivator_Base<IInventory>
     protected override bool RingFollowsAbility => true;
 
     protected override bool CanAct(IInventory carrier) => recycleBin is not null && recycleBin.CanTakeWasteFrom(carrier);
-
-    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)
     {

@@ -14,7 +14,6 @@ public class ProcessTableProcessedItemStationActivator : StationActivator_Base<I
     public int playerLayer = ~0;
     public List<string> tags = new();
     public ProcessTable_SitPoint? processTable_SitPoint;
-    public AnimationCurve? timeBetweenPurchases;
     public int currentCount;
 
     readonly WaitForEndOfFrame endOfFrame = new();
@@ -24,8 +23,6 @@ public class ProcessTableProcessedItemStationActivator : StationActivator_Base<I
         base.Start();
         processTable_SitPoint = (station as ProcessTableProcessedItemStation)?.Value;
     }
-
-    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)
     {

@@ -11,7 +11,6 @@ public class ProcessTableStationActivator : StationActivator_Base<IInventory>
     public int playerLayer = ~0;
     public List<string> tags = new();
     public ProcessTable_SitPoint? processTable_SitPoint;
-    public AnimationCurve? timeBetweenPurchases;
     public int currentCount;
 
     protected override void Start()
@@ -19,8 +18,6 @@ public class ProcessTableStationActivator : StationActivator_Base<IInventory>
         base.Start();
         processTable_SitPoint = (station as ProcessTableStation)?.Value;
     }
-
-    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     bool IsTheSeatsCustomer(Collider other) =>
         processTable_SitPoint is { MyCustomer: { } mine } && other.attachedRigidbody!.GetComponent<Customer>() == mine;

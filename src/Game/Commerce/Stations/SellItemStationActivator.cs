@@ -10,7 +10,6 @@ public class SellItemStationActivator : StationActivator_Base<IInventory>
     public List<string> tags = new();
     public int customerLayer = ~0;
     public SellPlace? sellPlace;
-    public AnimationCurve? timeBetweenPurchases;
     public SimpleTrigger? customersTrigger;
     public StationAreaHandler? areaHandler;
     public int playerItemRecievedCount;
@@ -55,8 +54,6 @@ public class SellItemStationActivator : StationActivator_Base<IInventory>
 
     protected override bool CanAct(IInventory carrier) =>
         sellPlace?.Item is { } item && carrier.HasItem(item, out int amount) && amount != 0 && sellPlace.HasRoom;
-
-    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)
     {

@@ -10,7 +10,6 @@ public class FactoryFillStationActivator : StationActivator_Base<IInventory>
 
     public int layer = ~0;
     public List<string> tags = new();
-    public AnimationCurve? timeBetweenPurchases;
     public StationAreaHandler? areahandler;
     public DisplayerScaler? factoryDataDisplayerScaler;
 
@@ -30,8 +29,6 @@ public class FactoryFillStationActivator : StationActivator_Base<IInventory>
     protected override bool RingFollowsAbility => true;
 
     protected override bool CanAct(IInventory carrier) => factory is not null && factory.CanTakeRecipeFrom(carrier);
-
-    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)
     {

@@ -12,7 +12,6 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
 
     public int layer = ~0;
     public List<string> tags = new();
-    public AnimationCurve? timeBetweenPurchases;
 
     public Factory? factory;
     // Everyone standing in the area, served or resting: one carrier passing through must not make the
@@ -88,8 +87,6 @@ public class FactoryProductStationActivator : StationActivator_Base<IInventory>
             factory.ProductUpdatedEvent -= onProductUpdates;
         }
     }
-
-    float Interval(int n) => timeBetweenPurchases is null ? FirstInterval : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)
     {

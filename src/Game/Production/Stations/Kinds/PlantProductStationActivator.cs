@@ -9,7 +9,6 @@ public class PlantProductStationActivator : StationActivator_Base<IInventory>
 {
     public int playerLayer = ~0;
     public List<string> tags = new();
-    public AnimationCurve? timeBetweenPurchases;
     public StationAreaHandler? areaHandler;
 
     public Plant? plant;
@@ -21,8 +20,6 @@ public class PlantProductStationActivator : StationActivator_Base<IInventory>
         base.Start();
         plant = (station as PlantProductStation)?.Value;
     }
-
-    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     public override void OnEnterTrigger(Collider other)
     {

@@ -4,7 +4,6 @@ using Engine;
 public class RawMaterialsProvideStationActivator : StationActivator_Base<IRawMaterialProvider>
 {
     public int layer = ~0;
-    public AnimationCurve? timeBetweenPurchases;
 
     public RawMaterialsPlace? itemsPlacer;
 
@@ -27,7 +26,7 @@ public class RawMaterialsProvideStationActivator : StationActivator_Base<IRawMat
         }
         if (provider.MaterialsCount > 0 && !IsRegistered(provider))
         {
-            repeatActionTime = timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(0);
+            repeatActionTime = Interval(0);
             CommonEntry(provider);
         }
     }

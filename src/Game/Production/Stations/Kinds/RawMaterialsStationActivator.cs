@@ -8,7 +8,6 @@ public class RawMaterialsStationActivator : StationActivator_Base<IInventory>
 {
     public int layer = ~0;
     public List<string> tags = new();
-    public AnimationCurve? timeBetweenPurchases;
     public StationAreaHandler? areaHandler;
 
     public RawMaterialsPlace? itemsPlacer;
@@ -25,8 +24,6 @@ public class RawMaterialsStationActivator : StationActivator_Base<IInventory>
 
     protected override bool CanAct(IInventory carrier) =>
         itemsPlacer is not null && carrier.HasRoomForOne();
-
-    float Interval(int n) => timeBetweenPurchases is null ? repeatActionTime : timeBetweenPurchases.Evaluate(n);
 
     bool Accepts(Collider other) => PassesFilter(other, layer, tags) && itemsPlacer is not null && itemsPlacer.IsActive;
 
