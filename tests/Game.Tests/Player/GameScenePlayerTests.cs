@@ -75,7 +75,7 @@ public class GameScenePlayerTests : CoreFixture
     [InlineData(1f, 0f)]
     [InlineData(0f, 1f)]
     [InlineData(-0.7f, -0.7f)]
-    public void ARingOfWaitingCustomers_NeverWallsThePlayerIn(float x, float z)
+    public void ARingOfWaitingCustomers_NeverWallsThePlayerIn_AndTheyLeanAsideAndBack(float x, float z)
     {
         var setup = LoadGame();
         var player = setup.player;
@@ -84,22 +84,36 @@ public class GameScenePlayerTests : CoreFixture
         var spawner = GameObject.Find("CustomerSpawner")!.GetComponent<CustomerSpawner>()!;
         spawner.enabled = false;
         // Customers as the game builds them, standing shoulder to shoulder round the player and going nowhere.
+        var looks = new List<Transform>();
         for (int i = 0; i < 10; i++)
         {
             float angle = i * MathF.Tau / 10f;
             var customer = Customer.Create(spawner.customerTemplate!, spawner.transform, start + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 0.7f);
             foreach (var behaviour in customer.gameObject.GetComponents<Behaviour>())
             {
-                behaviour.enabled = false;
+                behaviour.enabled = behaviour is CustomerGiveWay;
             }
+            looks.Add(customer.graphicParent!);
         }
         Frames(2);
 
         var direction = Vector3.Normalize(new Vector3(x, 0f, z));
         finger.HoldWorld(direction);
-        Frames(60 * 2);
+        float leaned = 0f;
+        for (int i = 0; i < 60 * 2; i++)
+        {
+            Frames(1);
+            foreach (var look in looks)
+            {
+                leaned = MathF.Max(leaned, look.localPosition.Length());
+            }
+        }
 
         float walked = Vector3.Dot(player.transform.position - start, direction);
         Assert.True(walked > 1.5f, $"walked {walked:F2} m out of the ring");
+        Assert.InRange(leaned, 0.05f, 0.3f);
+        finger.Release();
+        Frames(60);
+        Assert.All(looks, look => Assert.True(look.localPosition.Length() < 1e-3f, $"still leaning {look.localPosition}"));
     }
 }

@@ -138,6 +138,9 @@ public static class CustomerSetup
 
         var graphicParent = new GameObject("Graphic");
         graphicParent.transform.SetParent(go.transform, false);
+        var giveWay = go.AddComponent<CustomerGiveWay>();
+        giveWay.look = graphicParent.transform;
+        giveWay.playerProvider = PlayerAssets.Shared.playerProvider;
 
         // What the shelves' and seats' areas see: a body-high sphere, with the trigger relay the demands listen to.
         var feel = new GameObject(name + " Collider") { tag = CustomerTag, layer = LayerMask.NameToLayer(CustomerLayer) };
