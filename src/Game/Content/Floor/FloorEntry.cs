@@ -29,4 +29,16 @@ public sealed class FloorEntry
     public Vector3 Point(Vector3 local) => position + Vector3.Transform(local, Rotation);
 
     public ContentFileException Error(string field, string problem) => fields.Error(field, key + ": " + problem);
+
+    /// <summary>The items a field lists by id, in its order; an id the item table does not have is an error that names it.</summary>
+    public List<ScriptableInventoryItem> Items(string field, ItemCatalog catalog)
+    {
+        var items = new List<ScriptableInventoryItem>();
+        foreach (var id in fields.Strings(field))
+        {
+            items.Add(catalog.Provider.GetItem(id)
+                ?? throw Error(field, $"names item '{id}', which {ItemCatalog.DefaultFileName} does not have"));
+        }
+        return items;
+    }
 }

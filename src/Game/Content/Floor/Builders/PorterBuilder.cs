@@ -14,12 +14,7 @@ internal sealed class PorterBuilder : WorkerBuilder
 
     static List<ScriptableInventoryItem> Items(FloorEntry entry, FloorPlan plan)
     {
-        var items = new List<ScriptableInventoryItem>();
-        foreach (var id in entry.fields.Strings("items"))
-        {
-            items.Add(plan.items.Provider.GetItem(id)
-                ?? throw entry.Error("items", $"names item '{id}', which {ItemCatalog.DefaultFileName} does not have"));
-        }
+        var items = entry.Items("items", plan.items);
         if (items.Count == 0)
         {
             throw entry.Error("items", "a porter needs at least one material to carry");

@@ -22,16 +22,7 @@ internal sealed class RecycleBinBuilder : IFacilityBuilder
     public FloorRect Footprint(FloorEntry entry, FloorPlan plan) =>
         Union(FloorRect.Around(Vector2.Zero, BodySize), FloorRect.Around(new Vector2(StationSpot.X, StationSpot.Z), new Vector2(StationRadius * 2f)));
 
-    static List<ScriptableInventoryItem> TakesFirst(FloorEntry entry, FloorPlan plan)
-    {
-        var items = new List<ScriptableInventoryItem>();
-        foreach (var id in entry.fields.Strings("takesFirst"))
-        {
-            items.Add(plan.items.Provider.GetItem(id)
-                ?? throw entry.Error("takesFirst", $"names item '{id}', which {ItemCatalog.DefaultFileName} does not have"));
-        }
-        return items;
-    }
+    static List<ScriptableInventoryItem> TakesFirst(FloorEntry entry, FloorPlan plan) => entry.Items("takesFirst", plan.items);
 
     public void Check(FloorEntry entry, FloorPlan plan)
     {

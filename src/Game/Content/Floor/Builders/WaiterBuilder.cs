@@ -14,16 +14,13 @@ internal sealed class WaiterBuilder : WorkerBuilder
 
     static List<ScriptableInventoryItem> Products(FloorEntry entry, FloorPlan plan)
     {
-        var products = new List<ScriptableInventoryItem>();
-        foreach (var id in entry.fields.Strings("items"))
+        var products = entry.Items("items", plan.items);
+        foreach (var item in products)
         {
-            var item = plan.items.Provider.GetItem(id)
-                ?? throw entry.Error("items", $"names item '{id}', which {ItemCatalog.DefaultFileName} does not have");
             if (item is not InventoryItems_Document)
             {
-                throw entry.Error("items", $"'{id}' is not a document; a waiter stocks the shelves with documents");
+                throw entry.Error("items", $"'{item.id}' is not a document; a waiter stocks the shelves with documents");
             }
-            products.Add(item);
         }
         if (products.Count == 0)
         {
