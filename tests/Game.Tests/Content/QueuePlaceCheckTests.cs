@@ -35,6 +35,9 @@ public class QueuePlaceCheckTests
             "entries[9].line", "Rack: line place 2 at x -0.8..-0.2, z 3.15..3.75 stands on the demand-all place of entries[8] 'Shelf'" },
         { With($$"""{ "kind": "counter", "key": "Till", "position": [-8.5, 4], "size": [2, 1], "server": [0, 0.9], "pile": [0.5, 0], "cashArea": [-0.6, 1.2], "line": [[0, -1.2], [1.2, -2.9]], {{Cash}} }"""),
             "entries[8].line", "Till: line place 2 at x -7.6..-7, z 0.8..1.4 stands on the floor of entries[4] 'Printer'" },
+        { With($$"""{ "kind": "counter", "key": "Till", "position": [-8.5, 4], "size": [2, 1], "server": [0, 0.9], "pile": [0.5, 0], "cashArea": [1.5, 0], "line": [[0, -1.2]], {{Cash}} }""",
+                $$"""{ "kind": "counter", "key": "Desk", "position": [-8.5, 1.5], "size": [1, 0.6], "server": [0, -0.9], "pile": [0, 0], "cashArea": [-0.6, -0.9], "line": [[0, 3.6]], {{Cash}} }"""),
+            "entries[9].line", "Desk: line place 1 at x -8.8..-8.2, z 4.8..5.4 stands in the path through entries[8] 'Till'" },
     };
 
     [Theory]

@@ -9,7 +9,7 @@ using static FloorParts;
 /// the counter top), "cashArea" ([x, z] where the player stands to collect) and "cash" (the pile's numbers,
 /// see <see cref="CashPileParts"/>).
 /// </summary>
-internal sealed class CounterBuilder : IFacilityBuilder, IQueuesCustomers
+internal sealed class CounterBuilder : IFacilityBuilder, IQueuesCustomers, IKeepsPathsClear
 {
     const float CounterHeight = 0.95f;
     const float ServerRadius = 0.7f;
@@ -53,6 +53,13 @@ internal sealed class CounterBuilder : IFacilityBuilder, IQueuesCustomers
     // close to it. The line is checked as waiting places, against this floor too.
     public FloorRect Footprint(FloorEntry entry, FloorPlan plan) =>
         Union(FloorRect.Around(Vector2.Zero, Size(entry)), CashPileParts.CollectFootprint(Local(entry.fields, "cashArea")));
+
+    /// <summary>The serving place stays clear for whoever serves, though other entries' floor may come close.</summary>
+    public void Paths(FloorEntry entry, FloorPlan plan, List<FloorRect> paths)
+    {
+        var server = Local(entry.fields, "server");
+        paths.Add(FloorRect.Around(new Vector2(server.X, server.Z), new Vector2(ServerRadius * 2f)).Placed(entry.position, entry.facing));
+    }
 
     public void QueuePlaces(FloorEntry entry, FloorPlan plan, List<QueuePlace> places)
     {
