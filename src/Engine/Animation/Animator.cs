@@ -13,7 +13,8 @@ public sealed class Animator : Behaviour, ISlotItem
     static readonly Dictionary<string, int> hashCache = new();
     static readonly object hashLock = new();
 
-    AnimatorController? controllerData;
+    // Kept by copies: a pooled character cloned from a template must animate like the template.
+    [SerializeField] AnimatorController? controllerData;
     int boundVersion = -1;
     Transform?[] bound = Array.Empty<Transform?>();
     AnimationPose output = new(0);

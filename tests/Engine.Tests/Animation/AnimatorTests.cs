@@ -32,6 +32,27 @@ public class AnimatorTests : AnimationTest
     }
 
     [Fact]
+    public void ACopyOfATemplate_KeepsItsController_AndAnimatesItsOwnBones()
+    {
+        var (template, templateSlider) = Rigged();
+        var controller = ThreeStates();
+        AnimatorOn(template, controller);
+        template.SetActive(false);
+
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(true);
+        var a = copy.GetComponent<Animator>()!;
+        Assert.Same(controller, a.controller);
+        a.CrossFadeInFixedTime("Two", 0f);
+        a.Advance(0.1f);
+
+        // Pooled customers are copies of their look: without the controller they glided in the rest pose.
+        Assert.True(a.GetCurrentAnimatorStateInfo().IsName("Two"));
+        Assert.Equal(10f, copy.transform.Find("Slider")!.localPosition.X, 3);
+        Assert.Equal(0f, templateSlider.localPosition.X, 3);
+    }
+
+    [Fact]
     public void CrossFade_BlendsTheIncomingPoseInOverItsDuration()
     {
         var (go, slider) = Rigged();
