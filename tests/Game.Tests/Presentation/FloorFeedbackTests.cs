@@ -158,18 +158,76 @@ public class FloorFeedbackTests : ItemsTest
             e.dust.playOnAwake = e.sparkles.playOnAwake = false;
             e.dust.emissionRate = e.sparkles.emissionRate = 0f;
         });
-        var step = new PlayerFootStepEvent { name = "FootStep" };
         var gate = new Gate();
-        Spawn<FootDust>("Runner", d => d.step = step, at: new Vector3(3f, 0f, 1f));
+        var runner = Spawn<FootDust>("Runner", at: new Vector3(3f, 0f, 1f));
         var spot = Spawn<UnlockSparkles>("Spot", s => s.gate = gate, at: new Vector3(-2f, 0f, 5f));
         Frames(1);
 
-        step.Raise();
+        runner.OnAnimationEvent("Typing", null);
+        Assert.Equal(0, FloorEffects.Current!.dust!.particleCount);
+        runner.OnAnimationEvent(CharacterAnimations.FootStepEvent, null);
         gate.Open();
         var effects = FloorEffects.Current!;
         Assert.Equal(effects.dustPerStep, effects.dust!.particleCount);
         Assert.Equal(new Vector3(3f, 0f, 1f), effects.dust.liveParticles[0].position);
         Assert.Equal(effects.sparklesPerUnlock, effects.sparkles!.particleCount);
         Assert.Equal(new Vector3(-2f, spot.height, 5f), effects.sparkles.liveParticles[0].position);
+    }
+
+    static ParticleSystem KeepingEveryParticle(string name)
+    {
+        var p = new GameObject(name).AddComponent<ParticleSystem>();
+        p.playOnAwake = false;
+        p.emissionRate = 0f;
+        // Nothing dies or is dropped during the test, so the live count is everything emitted.
+        p.startLifetime = 100f;
+        p.maxParticles = 100_000;
+        return p;
+    }
+
+    [Theory]
+    [InlineData(true, 20)]
+    [InlineData(true, 1)]
+    [InlineData(false, 20)]
+    public void ARunningCrowd_PuffsWithinItsBudget_OnlyInView_AndNeverTakesThePlayersDust(bool inView, int crowdSize)
+    {
+        var effects = Spawn<FloorEffects>("Effects", e =>
+        {
+            e.dust = KeepingEveryParticle("Dust");
+            e.crowdDust = KeepingEveryParticle("Crowd Dust");
+        });
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 10f, -10f);
+        camera.transform.LookAt(inView ? Vector3.Zero : new Vector3(0f, 10f, -30f));
+        var player = CharacterRigBuilder.Build(null);
+        player.gameObject.AddComponent<FootDust>();
+        player.animator!.Play(CharacterAnimations.Run);
+        for (int i = 0; i < crowdSize; i++)
+        {
+            var figure = CharacterRigBuilder.Build(null);
+            figure.transform.position = new Vector3(i % 5 - 2f, 0f, i / 5 - 2f);
+            figure.gameObject.AddComponent<FootDust>().crowd = true;
+            figure.animator!.Play(CharacterAnimations.Run);
+            // Out of step with each other, as a real crowd is.
+            figure.animator.Advance(0.6f * i / crowdSize);
+        }
+
+        const float seconds = 3f;
+        Frames((int)(seconds * 60));
+
+        // The run clip steps twice in its 0.6 s loop.
+        int playerSteps = effects.dust!.particleCount / effects.dustPerStep;
+        Assert.InRange(playerSteps, seconds / 0.3f - 1, seconds / 0.3f + 1);
+        int puffs = effects.crowdDust!.particleCount / effects.crowdDustPerStep;
+        if (!inView)
+        {
+            Assert.Equal(0, puffs);
+            return;
+        }
+        // The budget fills from empty at the start, and saves up a few puffs while nobody steps.
+        int steps = crowdSize * playerSteps;
+        float earned = seconds * effects.crowdPuffsPerSecond;
+        Assert.InRange(puffs, Math.Min(steps, earned) - 2, Math.Min(steps, earned + effects.crowdPuffsSaved) + 1);
+        Assert.Empty(errors);
     }
 }

@@ -45,6 +45,22 @@ public class AutoplayRunTests : CoreFixture
     }
 
     [Fact]
+    public void CustomersRunningInView_RaiseDustUnderTheirFeet_InTheRealScene()
+    {
+        LoadGame();
+        int mostCrowdDust = 0;
+        float end = Time.time + PlaySeconds;
+        while (Time.time < end && mostCrowdDust == 0)
+        {
+            EngineLoop.Frame(FrameTime);
+            mostCrowdDust = Math.Max(mostCrowdDust, FloorEffects.Current!.crowdDust!.particleCount);
+        }
+
+        Assert.True(mostCrowdDust > 0, "no customer or worker raised dust");
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void BotPlaysTheProductionLoop_MakingDocuments_WithEveryItemAccountedFor()
     {
         LoadGame();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The floor's small reactions in one object: dust under the player's feet, sparkles over an opened spot,
+/// The floor's small reactions in one object: dust under running feet, sparkles over an opened spot,
 /// the bounce of a look landing on a pile and "+N" over the player as cash comes in.
 /// </summary>
 public static class EffectsSetup
@@ -24,6 +24,17 @@ public static class EffectsSetup
             p.gravityModifier = -0.03f;
             p.shapeAngle = 160f;
             p.maxParticles = 48;
+        });
+        // Smaller and fainter than the player's, so the crowd's feet read without the floor going misty.
+        effects.crowdDust = Particles(go.transform, "Crowd Dust", p =>
+        {
+            p.startLifetime = 0.45f;
+            p.startSpeed = 0.6f;
+            p.startSize = 0.22f;
+            p.startColor = new Color(0.85f, 0.8f, 0.7f, 0.55f);
+            p.gravityModifier = -0.03f;
+            p.shapeAngle = 160f;
+            p.maxParticles = 32;
         });
         effects.sparkles = Particles(go.transform, "Sparkles", p =>
         {

@@ -139,7 +139,7 @@ public static class PlayerSetup
         var rig = CharacterRigBuilder.Build(go.transform, Look);
         var events = rig.gameObject.AddComponent<AnimationEventHandler>();
         events.gameEvents.Add(assets.playerFootStepEvent);
-        go.AddComponent<FootDust>().step = assets.playerFootStepEvent;
+        rig.gameObject.AddComponent<FootDust>();
 
         var controller = go.AddComponent<PlayerController>();
         controller.idleState = idle;

@@ -1,29 +1,28 @@
 using Engine;
 
-/// <summary>Puffs dust under the character each time one of its feet lands in a running or walking clip.</summary>
-public sealed class FootDust : Behaviour
+/// <summary>
+/// Puffs dust under a figure each time one of its feet lands in a running or carrying clip; it sits on the
+/// rig's animator object, which hands it the clips' foot-step events. The player's puffs always show; the
+/// crowd's (customers and workers) draw on a shared budget, so a busy floor stays cheap.
+/// </summary>
+public sealed class FootDust : Behaviour, IAnimationEventReceiver
 {
-    public PlayerFootStepEvent? step;
+    /// <summary>A customer or a worker, whose puffs share the floor's crowd budget.</summary>
+    public bool crowd;
 
-    Action? onStep;
-
-    protected override void OnEnable()
+    public void OnAnimationEvent(string eventName, object? argument)
     {
-        if (step is null)
+        if (eventName != CharacterAnimations.FootStepEvent || FloorEffects.Current is not { } effects)
         {
             return;
         }
-        onStep ??= OnStep;
-        step.RegisterListener(onStep);
-    }
-
-    protected override void OnDisable()
-    {
-        if (step is not null && onStep is not null)
+        if (crowd)
         {
-            step.UnRegisterListener(onStep);
+            effects.CrowdDust(transform.position);
+        }
+        else
+        {
+            effects.Dust(transform.position);
         }
     }
-
-    void OnStep() => FloorEffects.Current?.Dust(transform.position);
 }
