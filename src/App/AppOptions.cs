@@ -18,6 +18,7 @@ public sealed class AppOptions
     public string? ReportDir;
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
+    public string? StepShotsDir;
 
     public const string Usage = """
         Usage: PaperworkTycoon [options]
@@ -32,6 +33,8 @@ public sealed class AppOptions
           --summary           print one line of JSON at exit
           --scene NAME        start in another scene: game (default), sandbox or lineup
           --report DIR        write the run's economy timeline (timeline.jsonl) and chart (economy.png) into DIR
+          --step-shots DIR    with a window: write step1.png ... step8.png into DIR, one a second after each
+                              tutorial step first shows its lead
           --help              show this text
         """;
 
@@ -98,6 +101,17 @@ public sealed class AppOptions
                         throw new UsageException($"--report needs a folder, but '{o.ReportDir}' is a file.");
                     }
                     break;
+                case "--step-shots":
+                    o.StepShotsDir = Value(args, ref i, a);
+                    if (string.IsNullOrWhiteSpace(o.StepShotsDir))
+                    {
+                        throw new UsageException("--step-shots needs a folder, not empty text.");
+                    }
+                    if (File.Exists(o.StepShotsDir))
+                    {
+                        throw new UsageException($"--step-shots needs a folder, but '{o.StepShotsDir}' is a file.");
+                    }
+                    break;
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, a);
                     break;
@@ -126,6 +140,10 @@ public sealed class AppOptions
         if (o.Headless && windowSized)
         {
             throw new UsageException("--window sizes the window; it cannot be used with --headless.");
+        }
+        if (o.Headless && o.StepShotsDir is not null)
+        {
+            throw new UsageException("--step-shots needs a window; it cannot be used with --headless.");
         }
         return o;
     }

@@ -28,6 +28,21 @@ public static class GameProgram
             return 0;
         }
 
+        string? shotFolder = null;
+        if (options.StepShotsDir is { } shots)
+        {
+            try
+            {
+                shotFolder = Path.GetFullPath(shots);
+                Directory.CreateDirectory(shotFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"error: the step-shots folder '{shots}' cannot be written: {e.Message}");
+                return 1;
+            }
+        }
+
         IDisposable? store = null;
         EconomyTimeline? report = null;
         using var signals = StopSignal.Listen();
@@ -40,6 +55,7 @@ public static class GameProgram
             {
                 Seed = options.Seed,
                 Autoplay = options.Autoplay,
+                StepShotsDir = shotFolder,
                 StartScene = options.Scene switch
                 {
                     "sandbox" => GameStartScene.Sandbox,

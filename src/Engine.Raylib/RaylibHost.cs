@@ -7,7 +7,8 @@ namespace Engine.Raylib;
 /// The desktop window. Open it with <see cref="TryOpen"/>, call <see cref="RunFrame"/> until
 /// <see cref="ShouldClose"/>, then dispose. Each frame reads the window size and input, runs one engine
 /// frame (the renderer draws during its render phase) and presents it. F11 toggles fullscreen; losing
-/// the window focus tells the game it is paused (and regaining it, resumed).
+/// the window focus tells the game it is paused (and regaining it, resumed). Pictures the game asks for
+/// through <see cref="ScreenCapture"/> are written after the frame that asked.
 /// Setting the environment variable PAPERWORK_STATIC_BATCHING=0 draws marked piles piece by piece,
 /// to compare their look and cost with the merged meshes; PAPERWORK_SHADOW_MAP=0 draws without the sun's
 /// shadow map (contact shadows only), to compare its cost; PAPERWORK_SURFACES=0 draws surfaces in flat colour.
@@ -154,6 +155,10 @@ public sealed class RaylibHost : IDisposable
         RL.BeginDrawing();
         EngineLoop.Frame(dt);
         RL.EndDrawing();
+        while (ScreenCapture.TakeRequest(out string path))
+        {
+            SaveScreenshot(path);
+        }
     }
 
     int appliedFrameRate = 60;

@@ -273,6 +273,7 @@ public static class EngineLoop
         Input.Reset();
         Time.Reset();
         Screen.Reset();
+        ScreenCapture.Reset();
         Application.Reset();
         LocalNotifications.Reset();
         Audio.ResetMixer();

@@ -13,6 +13,8 @@ public sealed class GameSessionOptions
 {
     public int? Seed;
     public bool Autoplay;
+    /// <summary>A folder for a picture of each tutorial step (needs a window); null for none.</summary>
+    public string? StepShotsDir;
     public GameStartScene StartScene = GameStartScene.Game;
 }
 
@@ -57,6 +59,10 @@ public static class GameSession
         if (options.Autoplay)
         {
             Bot.Install();
+        }
+        if (options.StepShotsDir is { } shots)
+        {
+            TutorialStepShots.Install(shots);
         }
         SceneManager.LoadScene(options.StartScene switch
         {

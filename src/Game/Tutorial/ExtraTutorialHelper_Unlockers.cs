@@ -2,9 +2,9 @@ using System.Collections;
 using Engine;
 
 /// <summary>
-/// A second guide line to an unlock spot: shown once the player's cash covers what is left of the spot's
-/// first price line, and hidden when asked (the player has reached the spot, say). Does nothing while the
-/// tutorial is switched off.
+/// A second guide line to an unlock spot: drawn while the player's cash covers what is left of the spot's
+/// first price line, and hidden when asked (the spot has opened, say). Does nothing while the tutorial is
+/// switched off.
 /// </summary>
 public class ExtraTutorialHelper_Unlockers : Behaviour
 {
@@ -59,16 +59,19 @@ public class ExtraTutorialHelper_Unlockers : Behaviour
         return Math.Max(0, line.amount - line.GetProvidedAmount(data.PrefsKey));
     }
 
+    // Runs while showing: the line is there exactly while the player's cash covers what is left, so cash
+    // spent elsewhere takes it away again rather than leaving a line to a spot the player cannot pay.
     IEnumerator Check(Unlocker_Resource unlocker)
     {
+        bool drawn = false;
         while (true)
         {
             var inventory = playerProvider?.PlayerInventory;
-            if (inventory is not null && cash is not null && inventory.GetItemAmount(cash) >= LeftToPay(unlocker))
+            bool covers = inventory is not null && cash is not null && inventory.GetItemAmount(cash) >= LeftToPay(unlocker);
+            if (covers != drawn)
             {
-                manager?.TutorialDrawer?.SetExtraDrawData(true, inventory.transform, unlocker.transform);
-                checkRoutine = null;
-                yield break;
+                drawn = covers;
+                manager?.TutorialDrawer?.SetExtraDrawData(covers, inventory?.transform, unlocker.transform);
             }
             yield return endOfFrame;
         }

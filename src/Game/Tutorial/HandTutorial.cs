@@ -1,34 +1,44 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>A pointing hand on a screen button, tapping at it; pooled, so showing it again makes nothing new.</summary>
+/// <summary>
+/// A pointing hand on a screen button, tapping at it; pooled, so showing it again makes nothing new. It
+/// rests at <see cref="PlaceAt"/> from its button's centre (canvas units) and taps down-left onto that point.
+/// </summary>
 public class HandTutorial : PooledComponent
 {
     const float TapDepth = 12f;
     const float TapSpeed = 6f;
 
-    Vector3 restAt;
-    bool placed;
+    Vector2 restAt;
+    RectTransform? rect;
 
-    /// <summary>A hand from the template's pool under <paramref name="parent"/>, at its local zero.</summary>
-    public static HandTutorial Create(HandTutorial template, Transform parent) => template.Get(parent, true);
-
-    /// <summary>Moves the hand under another button, at its local zero.</summary>
-    public void SetParent(Transform rect)
+    /// <summary>A hand from the template's pool under <paramref name="parent"/>, on its centre.</summary>
+    public static HandTutorial Create(HandTutorial template, Transform parent)
     {
-        transform.SetParent(rect, false);
-        transform.localPosition = Vector3.Zero;
-        placed = false;
+        var hand = template.Get(parent, true);
+        hand.restAt = Vector2.Zero;
+        return hand;
     }
+
+    /// <summary>Moves the hand under another button, on its centre.</summary>
+    public void SetParent(Transform parent)
+    {
+        transform.SetParent(parent, false);
+        restAt = Vector2.Zero;
+    }
+
+    /// <summary>Where the hand presses, from its button's centre.</summary>
+    public void PlaceAt(Vector2 at) => restAt = at;
 
     protected override void Update()
     {
-        if (!placed || Vector3.DistanceSquared(transform.localPosition, restAt) > TapDepth * TapDepth * 4f)
+        rect ??= GetComponent<RectTransform>();
+        if (rect is null)
         {
-            restAt = transform.localPosition;
-            placed = true;
+            return;
         }
         float tap = (MathF.Sin(Time.unscaledTime * TapSpeed) + 1f) * 0.5f * TapDepth;
-        transform.localPosition = restAt + new Vector3(-tap * 0.5f, tap, 0f);
+        rect.anchoredPosition = restAt + new Vector2(tap * 0.5f, tap);
     }
 }

@@ -67,6 +67,9 @@ public abstract class TutorialBase : Behaviour
         onDone?.Invoke();
     }
 
+    /// <summary>True while the step points at a screen button (its hand) rather than at the floor.</summary>
+    public virtual bool IsPointingAtAButton => false;
+
     /// <summary>True when the step has nothing left to show: its task is done.</summary>
     protected virtual bool IsAlreadyDone => stepTaskInfo is { IsTaskDone: true };
 

@@ -10,8 +10,9 @@ using Engine;
 /// </summary>
 public class TutorialStep_UpgradePlayerCapacity : TutorialBase
 {
-    static readonly Vector3 HandAt = new(70f, -85f, 0f);
-    static readonly Vector3 ArrowAt = new(100f, 0f, 0f);
+    // From the button's centre: the hand on its right end and the "Here!" tag above it, so neither hides its label.
+    static readonly Vector2 HandAt = new(62f, -8f);
+    static readonly Vector2 ArrowAt = new(0f, 58f);
 
     public HandTutorial? handTutorialTemplate;
     public GameObject? arrowUITemplate;
@@ -27,6 +28,8 @@ public class TutorialStep_UpgradePlayerCapacity : TutorialBase
     public Transform? officeFocus;
 
     public HandTutorial? handTutorial;
+    /// <summary>Game time the hand appeared at the button.</summary>
+    public float handShownAt;
     public GameObject? arrowUI;
     public bool isUpgraded;
     public bool isOfficeFocusEnded;
@@ -51,9 +54,13 @@ public class TutorialStep_UpgradePlayerCapacity : TutorialBase
         }
     }
 
+    public override bool IsPointingAtAButton => handTutorial is not null;
+
     public override IEnumerator TutorialProcess()
     {
         DrawTo(currentTarget, false);
+        yield return WaitForTask();
+        StartTask();
         var inventory = playerProvider!.PlayerInventory!;
         var upgrade = playerCpacityUpgrade!;
         isUpgraded = upgrade.UpgradeLevel > 0;
@@ -81,22 +88,19 @@ public class TutorialStep_UpgradePlayerCapacity : TutorialBase
         if (button is not null && handTutorialTemplate is not null)
         {
             handTutorial = HandTutorial.Create(handTutorialTemplate, button.transform);
+            handTutorial.PlaceAt(HandAt);
+            handShownAt = Time.time;
             if (arrowUITemplate is not null)
             {
                 arrowUI = EngineObject.Instantiate(arrowUITemplate, button.transform);
                 arrowUI.SetActive(true);
+                if (arrowUI.GetComponent<RectTransform>() is { } tag)
+                {
+                    tag.anchoredPosition = ArrowAt;
+                }
             }
         }
         tutorialDarkBG?.SetActive(true);
-        yield return endOfFrame;
-        if (handTutorial is not null)
-        {
-            handTutorial.transform.localPosition = HandAt;
-        }
-        if (arrowUI is not null)
-        {
-            arrowUI.transform.localPosition = ArrowAt;
-        }
         while (upgrade.UpgradeLevel == 0)
         {
             yield return endOfFrame;
