@@ -22,6 +22,9 @@ public class ArgumentTests
     [InlineData("--window", "720x1280x3")]
     [InlineData("--window", "99999x720")]
     [InlineData("--headless", "--window", "720x1280")]
+    [InlineData("--headless", "--step-shots", "shots")]
+    [InlineData("--step-shots")]
+    [InlineData("--step-shots", " ")]
     public void BadArguments_AreRefusedWithUsage(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));
@@ -50,5 +53,16 @@ public class ArgumentTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Unknown argument '--frobnicate'", r.Stderr);
         Assert.Contains("Usage:", r.Stderr);
+    }
+
+    [Fact]
+    public void StepShotsWithoutAWindow_AreRefusedWithStatusTwo_AndWriteNothing()
+    {
+        using var dir = new TempDir();
+        var shots = Path.Combine(dir.Path, "shots");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--seconds", "1", "--step-shots", shots);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--step-shots needs a window", r.Stderr);
+        Assert.False(Directory.Exists(shots));
     }
 }

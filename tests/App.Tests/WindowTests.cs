@@ -87,6 +87,20 @@ public class WindowTests
     }
 
     [XvfbFact]
+    public void StepShots_PictureTheFirstTutorialStep_OnceItShows()
+    {
+        using var home = new TempDir();
+        var shots = Path.Combine(home.Path, "shots");
+        var r = GameProcess.RunUnderXvfb(Limit, QuietAudio(home), "--seconds", "8", "--autoplay", "--summary", "--step-shots", shots);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("\"errors\":0", r.Stdout);
+        var png = PngImage.Read(Path.Combine(shots, "step1.png"));
+        Assert.Equal(1280, png.Width);
+        Assert.True(png.DistinctColours(4096) > 6, "the picture looks blank");
+        Assert.DoesNotContain(Directory.GetFiles(shots), f => Path.GetFileName(f) is "step0.png" or "step9.png");
+    }
+
+    [XvfbFact]
     public void EarlyScreenshot_ShowsTheLoadingScreen()
     {
         using var home = new TempDir();

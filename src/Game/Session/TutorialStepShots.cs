@@ -34,7 +34,8 @@ public static class TutorialStepShots
 /// </summary>
 public sealed class TutorialStepShooter : Behaviour
 {
-    const float AfterShowing = 1f;
+    // The task panel slides in 0.85 s after its step starts; the picture waits for it.
+    const float AfterShowing = 0.9f;
 
     public string folder = "";
 

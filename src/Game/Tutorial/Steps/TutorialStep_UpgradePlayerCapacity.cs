@@ -11,7 +11,7 @@ using Engine;
 public class TutorialStep_UpgradePlayerCapacity : TutorialBase
 {
     // From the button's centre: the hand on its right end and the "Here!" tag above it, so neither hides its label.
-    static readonly Vector2 HandAt = new(62f, -8f);
+    static readonly Vector2 HandAt = new(80f, -14f);
     static readonly Vector2 ArrowAt = new(0f, 58f);
 
     public HandTutorial? handTutorialTemplate;
