@@ -33,8 +33,8 @@ public sealed class AppOptions
           --summary           print one line of JSON at exit
           --scene NAME        start in another scene: game (default), sandbox or lineup
           --report DIR        write the run's economy timeline (timeline.jsonl) and chart (economy.png) into DIR
-          --step-shots DIR    with a window: write step1.png ... step8.png into DIR, one just after each
-                              tutorial step first shows its lead
+          --step-shots DIR    with a window: write step1.png ... step8.png into DIR, each a moment after
+                              that tutorial step first shows its lead
           --help              show this text
         """;
 
