@@ -28,6 +28,7 @@ public class ContentErrorTests
     [InlineData("upgrades.json", "\"default\": 10,\n      \"levels\": [[60, 15]", "\"default\": 0,\n      \"levels\": [[60, 15]", "upgrades.json: upgrades[3].default: ")]
     [InlineData("production.json", "\"key\": \"Binder\"", "\"key\": \"Printer\"", "production.json: factories[1].key: ")]
     [InlineData("services.json", "\"startClock\": 19", "\"startClock\": 25", "services.json: reminders.startClock: ")]
+    [InlineData("tutorial.json", "\"task\": \"FeedPrinter\"", "\"task\": \"FeedPrintr\"", "tutorial.json: steps[1].task: no task with key 'FeedPrintr' in tasks.json")]
     [InlineData("services.json", "\"delayInHour\": 8", "\"delayInHour\": \"eight\"", "services.json: reminders.plan[1].delayInHour: ")]
     [InlineData("upgrades.json", "\"key\": \"PrinterSpeed\"", "\"key\": \"PrinterCapacity\"", "upgrades.json: upgrades[4].key: ")]
     public void BrokenContentFile_EndsTheStart_WithTheFileAndEntry_AndStatus1(string file, string find, string replace, string expected)

@@ -5,9 +5,8 @@ using Engine;
 /// The guide line's target as an offer, worth more than anything else on the floor: whoever plays without
 /// eyes goes where a new player is led. Having stood at the target a while with the step still running (a
 /// customer still to come, cash to pick up beside it), it stands aside for a moment so the floor's own
-/// offers can serve, then leads again. While a step runs, its extra line (the upgrade step's way back to the
-/// paper) is followed too when the main line is off. After the tutorial the extra line to an unlock spot is left
-/// to the spot's own offer, which weighs paying against the upgrades the same cash could buy.
+/// offers can serve, then leads again. The extra line to an unlock spot is left to the spot's own offer: that
+/// line stays drawn after the cash it showed for is spent, and following it would send the bot to a spot it cannot pay.
 /// </summary>
 public class TutorialTargetGoal : FloorGoal
 {
@@ -15,7 +14,6 @@ public class TutorialTargetGoal : FloorGoal
     const float StandAside = 6f;
 
     public TutorialDrawer? drawer;
-    public TutorialManager? manager;
 
     Transform? servedTarget;
     float asideUntil;
@@ -33,11 +31,6 @@ public class TutorialTargetGoal : FloorGoal
             if (drawer.isDrawingValid && drawer.currentTargetTransform is { IsAlive: true } target)
             {
                 return target;
-            }
-            if (manager is { CurrentStep: not null } && drawer.isDrawingExtraLineValid
-                && drawer.currentExtraTargetTransform is { IsAlive: true } extra)
-            {
-                return extra;
             }
             return null;
         }

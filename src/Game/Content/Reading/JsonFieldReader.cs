@@ -205,6 +205,20 @@ public readonly struct JsonFieldReader
         return result;
     }
 
+    /// <summary>The names of this object's fields in file order, so a name nothing reads can be refused.</summary>
+    public List<string> FieldNames()
+    {
+        var names = new List<string>();
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var p in element.EnumerateObject())
+            {
+                names.Add(p.Name);
+            }
+        }
+        return names;
+    }
+
     /// <summary>A colour written as #rrggbb.</summary>
     public Color Colour(string field)
     {

@@ -12,6 +12,7 @@ public sealed class CoreAssets
     CustomerContent? customers;
     ServicesContent? services;
     TaskContent? tasks;
+    TutorialContent? tutorial;
     UpgradePageContent? upgradePage;
 
     public ItemCatalog Items => items ??= ItemCatalog.LoadDefault();
@@ -24,6 +25,8 @@ public sealed class CoreAssets
 
     public ServicesContent Services => services ??= ServicesContent.Load(ProductionContent.DefaultFolder);
     public TaskContent Tasks => tasks ??= TaskContent.Load(ProductionContent.DefaultFolder, Items, Production, Floor);
+
+    public TutorialContent Tutorial => tutorial ??= TutorialContent.Load(ProductionContent.DefaultFolder, Tasks, Floor);
 
     public UpgradePageContent UpgradePage => upgradePage ??= UpgradePageContent.Load(ProductionContent.DefaultFolder, Production);
 

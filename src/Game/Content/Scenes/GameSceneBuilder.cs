@@ -34,6 +34,7 @@ public sealed class GameSceneBuilder
         _ = assets.Customers;
         _ = assets.Services;
         _ = assets.Tasks;
+        _ = assets.Tutorial;
         _ = assets.UpgradePage;
     }
 
@@ -169,7 +170,7 @@ public sealed class GameSceneBuilder
         var player = PlayerAssets.Shared.playerProvider;
         var page = UpgradePageSetup.Build(assets.UpgradePage, assets.Items, floor!, player);
         TaskSetup.Build(assets.Tasks, assets.Items, assets.Production, floor!, player);
-        TutorialSetup.Build(assets.Tasks, assets.Items, assets.Production, floor!, player, page, services: assets.Services);
+        TutorialSetup.Build(assets.Tutorial, assets.Items, assets.Production, floor!, player, page, services: assets.Services);
     }
 
     /// <summary>The street door's customers: their templates, pools and the spawner.</summary>

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The tutorial of the first floor: the eight steps in play order, each on its game task and led to its
-/// place on the floor, the drawer with its guide line, target ring and pointer, the extra line, the
+/// The tutorial of the first floor: the steps of tutorial.json in play order, each on its game task and led
+/// to its places on the floor, the drawer with its guide line, target ring and pointer, the extra line, the
 /// surface baker, the offer that sends the bot where the line leads, and the analytics each step's end and
 /// the extra line's withdrawal report. While the tutorial is still to be
 /// played it opens the manager's office itself, so the floor's own first opening stands down.
@@ -12,135 +12,218 @@ internal static class TutorialSetup
 {
     public const string StepMilestone = "tutorialStep";
     public const string ExtraGuideMilestone = "extraGuideWithdrawn";
-    const float LineWidth = 0.55f;
-    const float DashLength = 0.7f;
-    const float DashGap = 0.45f;
-    const float RingWidth = 0.16f;
     const int RingPoints = 32;
     static readonly Color LineColour = Color.FromHex("#fff3b0");
     static readonly Color RingColour = Color.FromHex("#f4c542");
     static readonly Color PointerColour = Color.FromHex("#ff8c1a");
     static readonly Color HandColour = Color.FromHex("#f4c542");
 
-    public static TutorialManager Build(TaskContent tasks, ItemCatalog items, ProductionContent production, Floor floor,
+    public static TutorialManager Build(TutorialContent content, ItemCatalog items, ProductionContent production, Floor floor,
         PlayerProvider player, UpgradePage? page, bool disable = false, ServicesContent? services = null)
     {
         var root = new GameObject("Tutorial");
         root.AddComponent<MapNavmeshBaker>();
-        var drawer = BuildDrawer(root.transform);
+        var drawer = BuildDrawer(root.transform, content);
         var manager = root.AddComponent<TutorialManager>();
         manager.tutorialDrawer = drawer;
         manager.disable = disable;
-        var follow = root.AddComponent<TutorialTargetGoal>();
-        follow.drawer = drawer;
-        follow.manager = manager;
+        root.AddComponent<TutorialTargetGoal>().drawer = drawer;
 
         var origin = PlayerSetup.Current!.player.transform;
-        var paper = items["RawPaper"];
-        var docs = items["DocPaper"];
-        var processed = items["FilesPaper"];
         var cash = items[ItemCatalog.CashId];
-        var paperPlace = floor.Get<RawMaterialsPlace>("RawPaperPlace");
-        var paperStation = floor.Get<RawMaterialsStationActivator>("RawPaperPlace").transform;
-        var printer = floor.Get<Factory>("Printer");
-        var bin = floor.Get<Recyclebin>("RecycleBin");
-        var counter = floor.Get<CashierCounterHandler>("CashierCounter");
-        var table = floor.Get<ProcessTable>("TableA");
-        var office = floor.Find<ManagerOfficeHandler>("Office");
-
-        TutorialBase Step<T>(string key, string task, params Transform?[] targets) where T : TutorialBase, new()
+        string? officeKey = null;
+        foreach (var data in content.steps)
         {
-            var go = new GameObject("Step " + key);
+            var go = new GameObject("Step " + data.key);
             go.transform.SetParent(root.transform, false);
-            var step = go.AddComponent<T>();
-            step.myHelper = new TutorialHelper { name = "Tutorial:" + key, key = key, reachRadious = 1.2f, arrowObjectOffset = new Vector3(0f, 5.4f, 0f) };
+            var step = AddStep(go, data, items, production, floor, player, page, cash);
+            step.myHelper ??= new TutorialHelper();
+            step.myHelper.name = "Tutorial:" + data.key;
+            step.myHelper.key = data.key;
+            step.myHelper.reachRadious = content.reach;
+            step.myHelper.arrowObjectOffset = new Vector3(0f, content.pointerHeight, 0f);
             step.originTr = origin;
-            step.targestTr = Array.FindAll(targets, t => t is not null)!;
-            step.stepTaskInfo = TaskByKey(tasks, task);
+            step.targestTr = Targets(floor, data);
+            step.stepTaskInfo = data.task.task;
             step.manager = manager;
             step.analyticsEvent = services?.Event(StepMilestone);
-            step.term = services?.Term(StepMilestone, key);
+            step.term = services?.Term(StepMilestone, data.key);
             manager.tutorialSteps.Add(step);
-            return step;
+            if (step is TutorialStep_UpgradePlayerCapacity)
+            {
+                officeKey = data.Place("office");
+            }
         }
-
-        var load = (TutorialStep_LoadFirstMaterial)Step<TutorialStep_LoadFirstMaterial>("LoadFirstMaterial", "CollectRawPaper", paperStation);
-        load.materialPlace = paperPlace;
-        load.materialItem = paper;
-        load.playerProvider = player;
-        load.greenClothProducer = paperPlace;
-
-        var feed = (TutorialStep_UnloadMaterialToFactory)Step<TutorialStep_UnloadMaterialToFactory>("UnloadMaterialToFactory", "FeedPrinter",
-            floor.Get<FactoryFillStationActivator>("Printer").transform);
-        feed.playerProvider = player;
-        feed.targetFactory = printer;
-
-        var pick = (TutorialStep_LoadFirstProduct)Step<TutorialStep_LoadFirstProduct>("LoadFirstProduct", "PickUpDocuments",
-            floor.Get<FactoryProductStationActivator>("Printer").transform);
-        pick.firstProduct = docs;
-        pick.playerProvider = player;
-
-        var stock = (TutorialStep_UnloadProductToSellPlace)Step<TutorialStep_UnloadProductToSellPlace>("UnloadProductToSellPlace", "StockShelf",
-            floor.Get<SellItemStationActivator>("DocShelf").transform);
-        stock.firstProduct = docs;
-        stock.playerProvider = player;
-        stock.greenClothProducer = paperPlace;
-        stock.recyclebin = bin;
-
-        var serve = (TutorialStep_Cashier)Step<TutorialStep_Cashier>("Cashier", "ServeCustomers",
-            floor.Get<CashierStationActivator>("CashierCounter").transform, counter.MoneyStacker?.collectTrigger?.transform);
-        serve.firstProduct = docs;
-        serve.cash = cash;
-        serve.playerProvider = player;
-        serve.customerSpawner = GameObject.Find("CustomerSpawner")?.GetComponent<CustomerSpawner>();
-        serve.cashierQueue = floor.Find<CashierQueue>("CashierCounter");
-        serve.cashPile = counter.MoneyStacker;
-        serve.shelf = floor.Get<SellPlace>("DocShelf");
-        serve.shelfTarget = floor.Get<SellItemStationActivator>("DocShelf").transform;
-
-        var upgrade = (TutorialStep_UpgradePlayerCapacity)Step<TutorialStep_UpgradePlayerCapacity>("UpgradePlayerCapacity", "UpgradeCapacity",
-            floor.Find<ManagerOfficeStationActivator>("Office")?.transform);
-        upgrade.myHelper!.arrowActive = false;
-        upgrade.upgradePage = page;
-        upgrade.playerCpacityUpgrade = production.Upgrade("", ProductionContent.UpgradesFile, "PlayerCapacity");
-        upgrade.cash = cash;
-        upgrade.rawPaper = paper;
-        upgrade.rawPaperProducer = paperStation;
-        upgrade.playerProvider = player;
-        upgrade.managerOfficeHandler = office;
-        upgrade.officeFocus = office?.transform;
-        upgrade.handTutorialTemplate = HandTemplate();
-        upgrade.arrowUITemplate = page?.arrowUITemplate;
-        upgrade.tutorialDarkBG = Dimmer();
-        if (page?.upgradePageButton?.GetComponent<Button>() is { } opener)
-        {
-            var click = opener.gameObject.AddComponent<HandPointedClick>();
-            click.button = opener;
-            click.step = upgrade;
-            click.worth = 3f;
-        }
-
-        var seats = new Transform?[table.ProcessTable_SitPoints.Count];
-        for (int i = 0; i < seats.Length; i++)
-        {
-            seats[i] = table.ProcessTable_SitPoints[i].processedCollectPoint;
-        }
-        var clear = (TutorialStep_CleanDressingRooms)Step<TutorialStep_CleanDressingRooms>("CleanDressingRooms", "ClearTable", seats);
-        clear.processTable = table;
-
-        var recycle = (TutorialStep_RecycleTheGarbage)Step<TutorialStep_RecycleTheGarbage>("RecycleTheGarbage", "RecycleFiles",
-            floor.Get<RecyclebinStationActivator>("RecycleBin").transform);
-        recycle.playerProvider = player;
-        recycle.garbage = processed;
 
         AddUnlockSpotGuide(root, manager, floor, player, cash, services);
 
-        // The tutorial's upgrade step opens the office; a floor whose tutorial is over or off keeps its own opener.
-        if (!disable && manager.IsTutorialAvailable && office?.GetComponent<ManagerOfficeFirstOpening>() is { } firstOpening)
+        // The tutorial's upgrade step opens the office; a floor whose tutorial is over, off or without that step keeps its own opener.
+        if (officeKey is not null && !disable && manager.IsTutorialAvailable
+            && floor.Find<ManagerOfficeHandler>(officeKey)?.GetComponent<ManagerOfficeFirstOpening>() is { } firstOpening)
         {
             EngineObject.Destroy(firstOpening);
         }
         return manager;
+    }
+
+    /// <summary>The step of the data's kind with what it watches; the content reader has checked every name.</summary>
+    static TutorialBase AddStep(GameObject go, TutorialContent.Step data, ItemCatalog items, ProductionContent production,
+        Floor floor, PlayerProvider player, UpgradePage? page, ScriptableInventoryItem cash)
+    {
+        switch (data.key)
+        {
+            case "LoadFirstMaterial":
+                {
+                    var step = go.AddComponent<TutorialStep_LoadFirstMaterial>();
+                    var place = floor.Get<RawMaterialsPlace>(data.Place("supply"));
+                    step.materialPlace = place;
+                    step.materialItem = place.Item;
+                    step.playerProvider = player;
+                    step.greenClothProducer = place;
+                    return step;
+                }
+            case "UnloadMaterialToFactory":
+                {
+                    var step = go.AddComponent<TutorialStep_UnloadMaterialToFactory>();
+                    step.playerProvider = player;
+                    step.targetFactory = floor.Get<Factory>(data.Place("fill"));
+                    return step;
+                }
+            case "LoadFirstProduct":
+                {
+                    var step = go.AddComponent<TutorialStep_LoadFirstProduct>();
+                    step.firstProduct = items[data.task.item];
+                    step.playerProvider = player;
+                    return step;
+                }
+            case "UnloadProductToSellPlace":
+                {
+                    var step = go.AddComponent<TutorialStep_UnloadProductToSellPlace>();
+                    step.firstProduct = items[data.task.item];
+                    step.playerProvider = player;
+                    step.greenClothProducer = floor.Get<RawMaterialsPlace>(data.Place("supply"));
+                    step.recyclebin = floor.Get<Recyclebin>(data.Place("bin"));
+                    step.customerWait = data.Seconds("customerWait");
+                    return step;
+                }
+            case "Cashier":
+                {
+                    var step = go.AddComponent<TutorialStep_Cashier>();
+                    var counter = floor.Get<CashierCounterHandler>(data.Place("serve"));
+                    var shelf = floor.Get<SellPlace>(data.Place("shelf"));
+                    step.firstProduct = shelf.Item;
+                    step.cash = cash;
+                    step.playerProvider = player;
+                    step.customerSpawner = GameObject.Find("CustomerSpawner")?.GetComponent<CustomerSpawner>();
+                    step.cashierQueue = floor.Find<CashierQueue>(data.Place("serve"));
+                    step.cashPile = floor.Get<CashierCounterHandler>(data.Place("cash")).MoneyStacker ?? counter.MoneyStacker;
+                    step.shelf = shelf;
+                    step.shelfTarget = floor.Get<SellItemStationActivator>(data.Place("shelf")).transform;
+                    step.settle.seconds = data.Seconds("settle");
+                    return step;
+                }
+            case "UpgradePlayerCapacity":
+                {
+                    var step = go.AddComponent<TutorialStep_UpgradePlayerCapacity>();
+                    var office = floor.Find<ManagerOfficeHandler>(data.Place("office"));
+                    var supply = floor.Get<RawMaterialsPlace>(data.Place("supply"));
+                    step.myHelper = new TutorialHelper { arrowActive = false };
+                    step.upgradePage = page;
+                    step.playerCpacityUpgrade = production.Upgrade("", ProductionContent.UpgradesFile, "PlayerCapacity");
+                    step.cash = cash;
+                    step.rawPaper = supply.Item;
+                    step.rawPaperProducer = floor.Get<RawMaterialsStationActivator>(data.Place("supply")).transform;
+                    step.playerProvider = player;
+                    step.managerOfficeHandler = office;
+                    step.officeFocus = office?.transform;
+                    step.handTutorialTemplate = HandTemplate();
+                    step.arrowUITemplate = page?.arrowUITemplate;
+                    step.tutorialDarkBG = Dimmer();
+                    step.afterBuying.seconds = data.Seconds("afterBuying");
+                    step.afterClosing.seconds = data.Seconds("afterClosing");
+                    step.paperGrace.seconds = data.Seconds("paperGrace");
+                    if (page?.upgradePageButton?.GetComponent<Button>() is { } opener)
+                    {
+                        var click = opener.gameObject.AddComponent<HandPointedClick>();
+                        click.button = opener;
+                        click.step = step;
+                        click.worth = 3f;
+                    }
+                    return step;
+                }
+            case "CleanDressingRooms":
+                {
+                    var step = go.AddComponent<TutorialStep_CleanDressingRooms>();
+                    step.processTable = floor.Get<ProcessTable>(data.Place("seats"));
+                    step.pause.seconds = data.Seconds("pause");
+                    return step;
+                }
+            case "RecycleTheGarbage":
+                {
+                    var step = go.AddComponent<TutorialStep_RecycleTheGarbage>();
+                    step.playerProvider = player;
+                    step.garbage = items[data.task.item];
+                    step.pause.seconds = data.Seconds("pause");
+                    return step;
+                }
+            default:
+                throw new ContentFileException(TutorialContent.FileName, "steps", $"no step is built for '{data.key}'");
+        }
+    }
+
+    /// <summary>Where the guide line leads, in the kind's order; a table leads to each of its seats' collect places.</summary>
+    static Transform[] Targets(Floor floor, TutorialContent.Step data)
+    {
+        var targets = new List<Transform>();
+        foreach (var place in data.leadsTo)
+        {
+            string key = data.Place(place);
+            switch (place)
+            {
+                case "supply":
+                    targets.Add(floor.Get<RawMaterialsStationActivator>(key).transform);
+                    break;
+                case "fill":
+                    targets.Add(floor.Get<FactoryFillStationActivator>(key).transform);
+                    break;
+                case "product":
+                    targets.Add(floor.Get<FactoryProductStationActivator>(key).transform);
+                    break;
+                case "stock":
+                    targets.Add(floor.Get<SellItemStationActivator>(key).transform);
+                    break;
+                case "serve":
+                    targets.Add(floor.Get<CashierStationActivator>(key).transform);
+                    break;
+                case "cash":
+                    if (floor.Get<CashierCounterHandler>(key).MoneyStacker?.collectTrigger?.transform is { } pile)
+                    {
+                        targets.Add(pile);
+                    }
+                    break;
+                case "office":
+                    if (floor.Find<ManagerOfficeStationActivator>(key)?.transform is { } office)
+                    {
+                        targets.Add(office);
+                    }
+                    break;
+                case "seats":
+                    foreach (var seat in floor.Get<ProcessTable>(key).ProcessTable_SitPoints)
+                    {
+                        if (seat.processedCollectPoint is { } collect)
+                        {
+                            targets.Add(collect);
+                        }
+                    }
+                    break;
+                case "bin":
+                    targets.Add(floor.Get<RecyclebinStationActivator>(key).transform);
+                    break;
+                default:
+                    throw new ContentFileException(TutorialContent.FileName, "steps", $"{data.key}: the guide line cannot lead to a '{place}'");
+            }
+        }
+        return [.. targets];
     }
 
     // After the tutorial the extra line leads to the cheapest spot on show, once the player can pay for it.
@@ -164,25 +247,13 @@ internal static class TutorialSetup
         }
     }
 
-    static TaskInfo? TaskByKey(TaskContent tasks, string key)
-    {
-        foreach (var entry in tasks.tasks)
-        {
-            if (entry.task.key == key)
-            {
-                return entry.task;
-            }
-        }
-        throw new ContentFileException(TaskContent.FileName, "tasks", $"the tutorial needs a task with key '{key}'");
-    }
-
-    static TutorialDrawer BuildDrawer(Transform root)
+    static TutorialDrawer BuildDrawer(Transform root, TutorialContent content)
     {
         var go = new GameObject("Tutorial Drawer");
         go.transform.SetParent(root, false);
         var drawer = go.AddComponent<TutorialDrawer>();
-        drawer.arrowLine = Line(go.transform, "Guide Line", LineColour);
-        drawer.extraArrowLine = Line(go.transform, "Extra Guide Line", LineColour);
+        drawer.arrowLine = Line(go.transform, "Guide Line", LineColour, content);
+        drawer.extraArrowLine = Line(go.transform, "Extra Guide Line", LineColour, content);
         drawer.extraArrowLine.gameObject.SetActive(false);
 
         var area = new GameObject("Target Area");
@@ -191,7 +262,7 @@ internal static class TutorialSetup
         ring.useWorldSpace = false;
         ring.loop = true;
         ring.alignment = LineAlignment.Flat;
-        ring.startWidth = ring.endWidth = RingWidth;
+        ring.startWidth = ring.endWidth = content.ringWidth;
         ring.color = RingColour;
         for (int i = 0; i < RingPoints; i++)
         {
@@ -221,15 +292,15 @@ internal static class TutorialSetup
         renderer.color = PointerColour;
     }
 
-    static TutorialArrow Line(Transform parent, string name, Color colour)
+    static TutorialArrow Line(Transform parent, string name, Color colour, TutorialContent content)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         var line = go.AddComponent<LineRenderer>();
         line.alignment = LineAlignment.Flat;
-        line.startWidth = line.endWidth = LineWidth;
-        line.dashLength = DashLength;
-        line.gapLength = DashGap;
+        line.startWidth = line.endWidth = content.lineWidth;
+        line.dashLength = content.dashLength;
+        line.gapLength = content.dashGap;
         line.color = colour;
         var arrow = go.AddComponent<TutorialArrow>();
         arrow.lineRenderer = line;

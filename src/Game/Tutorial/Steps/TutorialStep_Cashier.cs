@@ -19,7 +19,8 @@ public class TutorialStep_Cashier : TutorialBase
     public SellPlace? shelf;
     public Transform? shelfTarget;
 
-    readonly WaitForSeconds settle = new(3f);
+    /// <summary>How long the line waits once customers queue, so the first of them reaches the counter.</summary>
+    public readonly WaitForSeconds settle = new(3f);
 
     public override IEnumerator TutorialProcess()
     {

@@ -6,7 +6,7 @@ public class TutorialStep_CleanDressingRooms : TutorialBase
 {
     public ProcessTable? processTable;
 
-    readonly WaitForSeconds pause = new(1f);
+    public readonly WaitForSeconds pause = new(1f);
 
     public override IEnumerator TutorialProcess()
     {

@@ -7,7 +7,7 @@ public class TutorialStep_RecycleTheGarbage : TutorialBase
     public PlayerProvider? playerProvider;
     public ScriptableInventoryItem? garbage;
 
-    readonly WaitForSeconds pause = new(1f);
+    public readonly WaitForSeconds pause = new(1f);
 
     public override IEnumerator TutorialProcess()
     {

@@ -7,14 +7,13 @@ using Engine;
 /// </summary>
 public class TutorialStep_UnloadProductToSellPlace : TutorialBase
 {
-    // A customer comes within seconds once the shelf is stocked; a floor without one goes on without the look.
-    const float CustomerWait = 30f;
-
     public ScriptableInventoryItem? firstProduct;
     public PlayerProvider? playerProvider;
     public RawMaterialsPlace? greenClothProducer;
     public Recyclebin? recyclebin;
     public bool hasFocusOnCustomersEnded;
+    /// <summary>A customer comes within seconds once the shelf is stocked; a floor without one goes on without the look.</summary>
+    public float customerWait = 30f;
 
     public override IEnumerator TutorialProcess()
     {
@@ -26,7 +25,7 @@ public class TutorialStep_UnloadProductToSellPlace : TutorialBase
         yield return WaitUntilDone(() => inventory.GetItemAmount(id) == 0 && inventory.ItemsTowardInventoryCount == 0);
         FinishTask();
         OnAlreadyDone();
-        float until = Time.time + CustomerWait;
+        float until = Time.time + customerWait;
         while (AllSellPlaces.FirstEverCustomerTr is null && Time.time < until)
         {
             yield return endOfFrame;

@@ -35,9 +35,9 @@ public class TutorialStep_UpgradePlayerCapacity : TutorialBase
     public bool isOfficeFocusEnded;
     public bool hasCollectedPaper;
 
-    readonly WaitForSeconds afterBuying = new(4f);
-    readonly WaitForSeconds afterClosing = new(1f);
-    readonly WaitForSeconds paperGrace = new(3f);
+    public readonly WaitForSeconds afterBuying = new(4f);
+    public readonly WaitForSeconds afterClosing = new(1f);
+    public readonly WaitForSeconds paperGrace = new(3f);
     Action? onOpened;
     Action<string, int, int, Transform?>? onPaper;
 
