@@ -144,6 +144,7 @@ public class AutoplayBot : Behaviour
             player = PlayerSetup.Current?.player;
             var inventory = player == null ? null : player.GetComponent<PlayerInventory>();
             carrier = inventory == null ? null : new PlayerGoalCarrier(inventory);
+            walker!.Body = player == null ? null : player.Body;
         }
         return player != null && carrier != null;
     }

@@ -39,6 +39,9 @@ public sealed class BotWalker
 
     public BotWalker(ScriptedDrag finger) => this.finger = finger;
 
+    /// <summary>The body it steers, which it never plans round.</summary>
+    public Rigidbody? Body { get; set; }
+
     public bool HasArrived { get; private set; }
 
     /// <summary>How many times it found itself stuck; tests read it.</summary>
@@ -168,12 +171,12 @@ public sealed class BotWalker
             {
                 continue;
             }
-            var at = Flat(body.position);
-            // Its own body stands where it stands.
-            if (Vector3.DistanceSquared(at, flat) < 0.0025f)
+            // Its own body, which the physics step may have moved a little from where the frame sees it.
+            if (ReferenceEquals(body, Body))
             {
                 continue;
             }
+            var at = Flat(body.position);
             var size = other.bounds.size;
             float radius = MathF.Max(size.X, size.Z) * 0.5f + Clearance;
             people[count++] = new NavMeshDisc(at, radius);

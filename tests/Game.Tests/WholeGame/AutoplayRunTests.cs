@@ -121,7 +121,7 @@ public class AutoplayRunTests : CoreFixture
         // North of the printer, with its body between the player and the product station's south side.
         player.Body!.position = line.printer.transform.position + new Vector3(0f, 0f, 2.2f);
         var finger = (ScriptedDrag)EngineLoop.InputSource!;
-        var walker = new BotWalker(finger);
+        var walker = new BotWalker(finger) { Body = player.Body };
         var goal = line.printer.transform.position + new Vector3(0f, 0f, -2.2f);
         walker.WalkTo(goal, 0.3f);
 
@@ -168,7 +168,7 @@ public class AutoplayRunTests : CoreFixture
             }
         }
         var finger = (ScriptedDrag)EngineLoop.InputSource!;
-        var walker = new BotWalker(finger);
+        var walker = new BotWalker(finger) { Body = player.Body };
         var goal = floor.Get<SellPlace>(shelf).deliverProductPoint!.position;
         walker.WalkTo(goal, 0.3f);
 
@@ -180,6 +180,35 @@ public class AutoplayRunTests : CoreFixture
         }
 
         Assert.True(walker.HasArrived, $"stopped at {player.transform.position}, {walker.StuckEvents} times stuck");
+    }
+
+    [Fact]
+    public void BotNeverPlansRoundItsOwnBody_ThoughThePhysicsStepHasMovedItFromWhereTheFrameSeesIt()
+    {
+        PayEverySpot();
+        LoadGame();
+        Frames(2);
+        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
+        bot.enabled = false;
+        var floor = Floor.InScene!;
+        var player = PlayerSetup.Current!.player;
+        // In the narrow way between the pen farm's fence and the stamp shelf, up to the pen shelf's stock spot:
+        // a disc round its own body would close the way behind and before it.
+        player.Body!.position = new Vector3(6.2f, 0f, 7.8f);
+        var finger = (ScriptedDrag)EngineLoop.InputSource!;
+        var walker = new BotWalker(finger) { Body = player.Body };
+        var goal = floor.Get<SellPlace>("PenShelf").deliverProductPoint!.position;
+        walker.WalkTo(goal, 0.3f);
+
+        float start = Time.time;
+        while (!walker.HasArrived && Time.time - start < 10f)
+        {
+            walker.Tick(player.transform.position + new Vector3(0f, 0f, -0.1f));
+            EngineLoop.Frame(FrameTime);
+        }
+
+        Assert.True(walker.HasArrived, $"stopped at {player.transform.position}, {walker.StuckEvents} times stuck");
+        Assert.True(Time.time - start < 4f, $"took {Time.time - start} s for under 2 m");
     }
 
     /// <summary>Every unlock spot saved as paid, so the whole floor stands when the scene loads.</summary>
