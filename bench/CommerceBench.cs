@@ -42,7 +42,7 @@ public static class CommerceBench
             { "kind": "shelf", "key": "DocShelf", "position": [8, 3], "document": "DocPaper", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
             { "kind": "shelf", "key": "IndexShelf", "position": [8, 6], "document": "IndexFile", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
             { "kind": "shelf", "key": "StampShelf", "position": [8, 9], "document": "Stamp", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
-            { "kind": "shelf", "key": "PenShelf", "position": [0, 7], "document": "Pen", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
+            { "kind": "shelf", "key": "PenShelf", "position": [-2, 7], "document": "Pen", "capacity": 12, "line": [[0.5, -1.05], [1.8, -1.05], [3.1, -1.05], [4.4, -1.05], [5.7, -1.05]], "demandAll": [-0.6, -1.05] },
             { "kind": "processTable", "key": "TableA", "position": [2.5, -1.5], "index": 0, "seats": 2, "TABLE" },
             { "kind": "processTable", "key": "TableB", "position": [6, -1.5], "index": 1, "seats": 2, "TABLE" },
             { "kind": "processTable", "key": "TableC", "position": [9.5, -1.5], "index": 2, "seats": 2, "TABLE" },

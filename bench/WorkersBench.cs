@@ -87,9 +87,19 @@ public static class WorkersBench
         var entries = root["entries"]!.AsArray();
         var shipped = FloorPlan.Parse(root.ToJsonString(), "workers bench floor", FacilityBuilders.Shipped(), assets.Items, assets.Production);
         var taken = new List<FloorRect>();
+        var places = new List<QueuePlace>();
         foreach (var e in shipped.entries)
         {
             taken.Add(shipped.Covers(e));
+            if (shipped.builders[e.kind] is IQueuesCustomers lines)
+            {
+                lines.QueuePlaces(e, shipped, places);
+            }
+        }
+        // Nobody idles where customers wait.
+        foreach (var place in places)
+        {
+            taken.Add(place.Covers);
         }
         var free = FreeSpots(shipped, taken);
 
