@@ -24,20 +24,7 @@ internal sealed class CounterBuilder : IFacilityBuilder, IQueuesCustomers, IKeep
         return new Vector3(p[0], 0f, p[1]);
     }
 
-    static List<Vector3> Line(FloorEntry entry)
-    {
-        var places = entry.fields.Pairs("line");
-        if (places.Count == 0)
-        {
-            throw entry.Error("line", "needs at least one waiting place");
-        }
-        var line = new List<Vector3>(places.Count);
-        foreach (var (x, z) in places)
-        {
-            line.Add(new Vector3(x, 0f, z));
-        }
-        return line;
-    }
+    static List<Vector3> Line(FloorEntry entry) => WaitingPlaces(entry, "line");
 
     static Vector2 Size(FloorEntry entry)
     {

@@ -20,6 +20,26 @@ internal static class FloorParts
         return go;
     }
 
+    /// <summary>A line of waiting places given in the entry's frame as [x, z] pairs, head first.</summary>
+    public static List<Vector3> WaitingPlaces(FloorEntry entry, string field, int most = int.MaxValue)
+    {
+        var pairs = entry.fields.Pairs(field);
+        if (pairs.Count == 0)
+        {
+            throw entry.Error(field, "needs at least one waiting place");
+        }
+        if (pairs.Count > most)
+        {
+            throw entry.Error(field, $"has {pairs.Count} waiting places; a line holds at most {most}");
+        }
+        var places = new List<Vector3>(pairs.Count);
+        foreach (var (x, z) in pairs)
+        {
+            places.Add(new Vector3(x, 0f, z));
+        }
+        return places;
+    }
+
     public static Transform Spot(Transform parent, string name, Vector3 world)
     {
         var t = new GameObject(name).transform;

@@ -17,6 +17,7 @@ internal sealed class ShelfBuilder : IFacilityBuilder, IQueuesCustomers
     const float StationRadius = 0.6f;
     // Round the head and the demand-all spot: a customer standing on either is inside.
     const float DemandAreaMargin = 0.4f;
+    const int MostPlaces = 12;
     static readonly Vector2 RackSize = new(2.4f, 1.2f);
     static readonly Vector3 StockSpot = new(-1.9f, 0f, 0f);
     static readonly Vector3 WaitingSpot = new(-1.9f, 0f, -1.2f);
@@ -40,20 +41,7 @@ internal sealed class ShelfBuilder : IFacilityBuilder, IQueuesCustomers
     static int Capacity(FloorEntry entry) => entry.fields.Integer("capacity", 1, 200);
 
     /// <summary>The line's places in the shelf's frame, head first.</summary>
-    static List<Vector3> Line(FloorEntry entry)
-    {
-        var places = entry.fields.Pairs("line");
-        if (places.Count is 0 or > 12)
-        {
-            throw entry.Error("line", $"needs 1 to 12 waiting places, not {places.Count}");
-        }
-        var line = new List<Vector3>(places.Count);
-        foreach (var (x, z) in places)
-        {
-            line.Add(new Vector3(x, 0f, z));
-        }
-        return line;
-    }
+    static List<Vector3> Line(FloorEntry entry) => WaitingPlaces(entry, "line", MostPlaces);
 
     static Vector3 DemandAllSpot(FloorEntry entry)
     {
