@@ -136,7 +136,7 @@ internal static class TaskSetup
         reward.gameObject.SetActive(false);
         ui.rewardObject = reward.gameObject;
         ui.rewardButton = reward;
-        UpgradePageSetup.AddClickGoal(reward, GoalWorth.TakeReward);
+        UpgradePageSetup.AddClickGoal(reward, 3f);
 
         var handAt = new GameObject("Hand Place");
         handAt.transform.SetParent(reward.transform, false);

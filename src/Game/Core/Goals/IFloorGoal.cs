@@ -34,11 +34,6 @@ public static class GoalWorth
 {
     /// <summary>Going where the tutorial's guide line leads: a new player follows it before anything else.</summary>
     public const float Tutorial = 6f;
-    /// <summary>
-    /// Pressing a finished task's reward button: a player takes it on sight, and the tutorial's next step
-    /// waits for it (walking on first, the bot did the next step's work before the step could show it).
-    /// </summary>
-    public const float TakeReward = 5.5f;
     /// <summary>Paying for an unlock spot the carrier can pay in full: it grows the floor, and the cash has no better use.</summary>
     public const float Unlock = 5f;
     /// <summary>
