@@ -9,7 +9,7 @@ internal static class WindowedRunner
 {
     public static int Run(AppOptions options, EconomyTimeline? report)
     {
-        using var host = RaylibHost.TryOpen(options.WindowWidth, options.WindowHeight, "Paperwork Tycoon", out string error);
+        using var host = RaylibHost.TryOpen(options.WindowWidth, options.WindowHeight, "Paperwork Tycoon", out string error, DisplaySettings.SmoothEdges);
         if (host is null)
         {
             Console.Error.WriteLine("error: cannot open the game window: " + error);

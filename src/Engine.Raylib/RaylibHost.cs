@@ -67,8 +67,11 @@ public sealed class RaylibHost : IDisposable
         UpdateScreen();
     }
 
-    /// <summary>Opens the window, or returns null with a message saying why it could not.</summary>
-    public static RaylibHost? TryOpen(int width, int height, string title, out string error)
+    /// <summary>
+    /// Opens the window, or returns null with a message saying why it could not. With
+    /// <paramref name="smoothEdges"/> the window asks for 4× multisampling; a display without it opens plain.
+    /// </summary>
+    public static RaylibHost? TryOpen(int width, int height, string title, out string error, bool smoothEdges = false)
     {
         if (width <= 0 || height <= 0)
         {
@@ -93,7 +96,7 @@ public sealed class RaylibHost : IDisposable
         {
             RaylibLog.Install();
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RL.SetConfigFlags(smoothEdges ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
             RL.InitWindow(width, height, title);
             if (!RL.IsWindowReady())
             {

@@ -135,7 +135,7 @@ public sealed class SettingsTests : CoreFixture
         firstSale.IsUnlocked = true;
         Build();
         Click(Named("Settings Button"));
-        foreach (var name in new[] { "Vibration Switch", "Music Switch", "Sound effects Switch", "Character sounds Switch", "Frame rate Switch" })
+        foreach (var name in new[] { "Vibration Switch", "Music Switch", "Sound effects Switch", "Character sounds Switch", "Frame rate Switch", "Smooth edges (next start) Switch" })
         {
             Click(Named(name));
         }
@@ -152,6 +152,9 @@ public sealed class SettingsTests : CoreFixture
         Assert.Equal(("70%", "100%", "ON"), (panel.musicVolumeValue!.text, panel.sfxVolumeValue!.text, panel.frameRateValue!.text));
         Assert.Equal((1, 1, 1, 1), (PrefStore.GetInt("IsVibrationValid"), PrefStore.GetInt("IsAudioMute"), PrefStore.GetInt("IsSFXMute"), PrefStore.GetInt("AudioPlayer")));
         Assert.True(PrefStore.GetBool(DisplaySettings.ShowFrameRateKey, false));
+        // The window reads it as it opens.
+        Assert.Equal("ON", Named("Smooth edges (next start) Value").GetComponent<Text>()!.text);
+        Assert.True(DisplaySettings.SmoothEdges);
     }
 
     [Fact]

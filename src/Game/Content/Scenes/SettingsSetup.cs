@@ -8,9 +8,9 @@ using Engine;
 /// </summary>
 internal static class SettingsSetup
 {
-    const float RowHeight = 50f;
+    const float RowHeight = 48f;
     const float PanelWidth = 560f;
-    const float PanelHeight = 640f;
+    const float PanelHeight = 660f;
 
     static readonly Color PanelColour = new(0.13f, 0.14f, 0.17f, 0.94f);
     static readonly Color RowColour = new(1f, 1f, 1f, 0.07f);
@@ -50,6 +50,7 @@ internal static class SettingsSetup
         panel.sfxVolume = switches.sfxVolume;
         panel.fullscreen = new SettingSwitch(() => DisplaySettings.Fullscreen, v => DisplaySettings.Fullscreen = v);
         panel.frameRate = new SettingSwitch(() => display.ShowFrameRate, v => display.ShowFrameRate = v);
+        panel.smoothEdges = new SettingSwitch(() => DisplaySettings.SmoothEdges, v => DisplaySettings.SmoothEdges = v);
         openButton.onClick.AddListener(Setting.ShowPanel);
 
         var box = Box("Settings Box", content.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight), PanelColour, 14);
@@ -69,6 +70,7 @@ internal static class SettingsSetup
         panel.sfxVolumeValue = LevelRow(t, row++, "Effects volume", panel.OnSFXVolume);
         (panel.fullscreenIcon, panel.fullscreenValue) = SwitchRow(t, row++, "Fullscreen (F11)", panel.OnFullscreenButton);
         (panel.frameRateIcon, panel.frameRateValue) = SwitchRow(t, row++, "Frame rate", panel.OnFrameRateButton);
+        (panel.smoothEdgesIcon, panel.smoothEdgesValue) = SwitchRow(t, row++, "Smooth edges (next start)", panel.OnSmoothEdgesButton);
         AddKeyList(t, row);
 
         go.SetActive(true);

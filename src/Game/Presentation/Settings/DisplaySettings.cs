@@ -2,12 +2,15 @@ using Engine;
 
 /// <summary>
 /// The window's saved choices: fullscreen (asked of the host at start; F11 changes it too, and the save
-/// follows) and whether the frame-rate label shows.
+/// follows), whether the frame-rate label shows, and smooth edges (multisampling, which a window takes
+/// only as it opens, so a change shows from the next start; off by default, as a software renderer pays
+/// about a third of its frames for it).
 /// </summary>
 public sealed class DisplaySettings : Behaviour
 {
     public const string FullscreenKey = "Fullscreen";
     public const string ShowFrameRateKey = "ShowFrameRate";
+    public const string SmoothEdgesKey = "SmoothEdges";
 
     public Text? frameRateLabel;
 
@@ -21,6 +24,12 @@ public sealed class DisplaySettings : Behaviour
             PrefStore.SetBool(FullscreenKey, value);
             Screen.RequestFullScreen(value);
         }
+    }
+
+    public static bool SmoothEdges
+    {
+        get => PrefStore.GetBool(SmoothEdgesKey, false);
+        set => PrefStore.SetBool(SmoothEdgesKey, value);
     }
 
     public bool ShowFrameRate

@@ -35,12 +35,15 @@ public sealed class Setting : GameUIPanelSingletone<Setting>
     public SettingLevel? sfxVolume;
     public SettingSwitch? fullscreen;
     public SettingSwitch? frameRate;
+    public SettingSwitch? smoothEdges;
     public Text? musicVolumeValue;
     public Text? sfxVolumeValue;
     public Image? fullscreenIcon;
     public Text? fullscreenValue;
     public Image? frameRateIcon;
     public Text? frameRateValue;
+    public Image? smoothEdgesIcon;
+    public Text? smoothEdgesValue;
 
     /// <summary>Whether the first product has been sold, and word when it is.</summary>
     public IUnlockGate? firstSale;
@@ -88,6 +91,8 @@ public sealed class Setting : GameUIPanelSingletone<Setting>
 
     public void OnFrameRateButton() => FlipAndShow(frameRate);
 
+    public void OnSmoothEdgesButton() => FlipAndShow(smoothEdges);
+
     public void OnMusicVolume(int steps)
     {
         musicVolume?.Move(steps);
@@ -113,6 +118,7 @@ public sealed class Setting : GameUIPanelSingletone<Setting>
         Show(sfx?.On ?? true, sfxIcon, sfxValue, sfxOnIcon, sfxOffIcon);
         Show(fullscreen?.On ?? false, fullscreenIcon, fullscreenValue, soundOnIcon, soundOffIcon);
         Show(frameRate?.On ?? false, frameRateIcon, frameRateValue, soundOnIcon, soundOffIcon);
+        Show(smoothEdges?.On ?? false, smoothEdgesIcon, smoothEdgesValue, soundOnIcon, soundOffIcon);
         ShowLevel(musicVolume, musicVolumeValue);
         ShowLevel(sfxVolume, sfxVolumeValue);
     }
