@@ -8,8 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// Whole frames in a real 1280 × 720 window on the late floor built from the game's own content: every
-/// facility open, the worked floor's crew, 40 customers, the machines and shelves filled by a few game
-/// minutes of play. The engine's frame (game step, draw, present) is timed in blocks interleaved with a
+/// facility open and every upgrade on the page bought, the worked floor's crew, 40 customers, the machines,
+/// stacks and shelves filled by several game minutes of play. The engine's frame (game step, draw, present) is timed in blocks interleaved with a
 /// bare raylib program drawing the same state (<see cref="BareFrame"/>), so both see the same machine load;
 /// the two pictures of one state are written out and compared. Also: the frame with every piece drawn on its
 /// own, the separate draw calls, whether merging changed any pixel, and the draw calls of the game scene.
@@ -21,9 +21,12 @@ public static class RenderBench
     const int Width = 1280;
     const int Height = 720;
     const int Customers = 40;
-    // Game minutes that fill the machines, stock the shelves and bring the customers in, run undrawn.
-    const int FastForwardFrames = 9000;
+    // Game minutes that fill the machines, stock the shelves, bring the customers in and let the pools of
+    // customers and item looks reach their working size (after 2.5 minutes they were still growing), run undrawn.
+    const int FastForwardFrames = 27000;
     const float FastForwardStep = 1f / 60f;
+    // The spots' facilities have opened and unlocked their upgrades by then.
+    const int UpgradeAtFrame = 120;
     const int WarmupFrames = 120;
     const int Blocks = 10;
     const int FramesPerBlock = 50;
@@ -49,8 +52,8 @@ public static class RenderBench
         Application.targetFrameRate = 1_000_000;
 
         int workers = WorkersBench.LoadWorkedFloor("render-bench", Customers);
-        var flights = new FlightCounter();
-        FastForward(host);
+        var flights = new FlightCounter(Blocks * FramesPerBlock);
+        int upgrades = FastForward(host);
         using var bare = new BareFrame();
 
         var (engineShot, bareShot) = (bare.Capture(host), bare.CapturePixels());
@@ -61,9 +64,9 @@ public static class RenderBench
         Console.Error.WriteLine($"bench render: the engine's and the bare picture of one state are in {folder}");
         double bareDiff = DifferingPixels(engineShot, bareShot) * 100.0 / (Width * Height);
         int mergeDiff = MergedPixelDifference(host);
-        int piled = PiledItems();
+        var looks = DrawnItemLooks.Count(flights.InFlight);
 
-        var (engineMs, bareMs, alloc) = Interleaved(host, bare);
+        var (engineMs, bareMs, alloc) = Interleaved(host, bare, flights);
         double stepAlloc = UndrawnStepAlloc(host);
         int drawCalls = host.MeshDrawCalls;
         int batches = host.StaticBatchCount;
@@ -95,8 +98,11 @@ public static class RenderBench
         report.Figure("render.merge_pixel_diff", mergeDiff, "pixels");
         report.Figure("render.scene.workers", workers, "workers");
         report.Figure("render.scene.customers", Customers, "customers");
-        report.Figure("render.scene.piled_items", piled, "items");
+        report.Figure("render.scene.upgrade_levels_bought", upgrades, "levels");
+        report.Figure("render.scene.piled_items", looks.piled, "items");
+        report.Figure("render.scene.carried_items", looks.carried, "items");
         report.Figure("render.scene.items_in_flight", flights.Peak, "items");
+        report.Figure("render.scene.items_in_flight.median", flights.TimedMedian, "items");
         report.Figure("render.scene.mesh_renderers", RenderWorld.meshRenderers.Count, "renderers");
         flights.Dispose();
 
@@ -106,24 +112,32 @@ public static class RenderBench
     }
 
     /// <summary>Plays the floor into its late state without drawing, then draws until the pools have their size.</summary>
-    static void FastForward(RaylibHost host)
+    static int FastForward(RaylibHost host)
     {
         EngineLoop.RemoveSystem(host.Renderer);
+        int upgrades = 0;
         for (int i = 0; i < FastForwardFrames; i++)
         {
             EngineLoop.Frame(FastForwardStep);
+            if (i == UpgradeAtFrame)
+            {
+                upgrades = LateFloorUpgrades.BuyAll();
+            }
         }
         // The next host frame puts the renderer back.
         for (int i = 0; i < WarmupFrames; i++)
         {
             host.RunFrame();
         }
+        return upgrades;
     }
 
     /// <summary>Bytes per frame of the same game steps with nothing drawn: what of the frame's garbage is not the renderer's.</summary>
     static double UndrawnStepAlloc(RaylibHost host)
     {
         EngineLoop.RemoveSystem(host.Renderer);
+        // A few frames first: the smoothed frame rate settles from the drawn frames' steps to these.
+        WarmUp.Run(() => EngineLoop.Frame(FastForwardStep), WarmupFrames);
         var (_, alloc) = FrameSampler.Measure(() => EngineLoop.Frame(FastForwardStep), UnmergedFrames);
         host.RunFrame();
         return alloc;
@@ -131,10 +145,16 @@ public static class RenderBench
 
     /// <summary>
     /// Blocks of engine frames and bare frames in turn, each side warmed first; the bare side draws the state
-    /// the engine's block ended in. Returns both sides' frame times and the engine's bytes per frame.
+    /// the engine's block ended in. Returns both sides' frame times and the engine's bytes per frame; the
+    /// flights in the air are counted after each timed engine frame.
     /// </summary>
-    static (double[] engine, double[] bare, double alloc) Interleaved(RaylibHost host, BareFrame bare)
+    static (double[] engine, double[] bare, double alloc) Interleaved(RaylibHost host, BareFrame bare, FlightCounter flights)
     {
+        Action engineFrame = () =>
+        {
+            host.RunFrame();
+            flights.Sample();
+        };
         WarmUp.Run(host.RunFrame, WarmupFrames);
         bare.Capture(host);
         WarmUp.Run(bare.Frame, WarmupFrames);
@@ -143,7 +163,7 @@ public static class RenderBench
         double allocated = 0;
         for (int b = 0; b < Blocks; b++)
         {
-            var (e, a) = FrameSampler.Measure(host.RunFrame, FramesPerBlock);
+            var (e, a) = FrameSampler.Measure(engineFrame, FramesPerBlock);
             e.CopyTo(engine, b * FramesPerBlock);
             allocated += a;
             bare.Capture(host);
@@ -196,32 +216,32 @@ public static class RenderBench
         return DifferingPixels(a, b);
     }
 
-    /// <summary>Item looks standing in a marked pile (shelves, machine trays, cash piles and the like).</summary>
-    static int PiledItems()
-    {
-        int piled = 0;
-        var list = RenderWorld.meshRenderers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var mr = list[i];
-            if (mr.staticBatch is not null && mr.GetComponentInParent<PickupGraphics>() is not null)
-            {
-                piled++;
-            }
-        }
-        return piled;
-    }
-
-    /// <summary>The most item moves in the air at once, from the one item road's own events.</summary>
+    /// <summary>Item moves in the air, from the one item road's own events: the most at once, and samples of the timed frames.</summary>
     sealed class FlightCounter : IDisposable
     {
         int inFlight;
-        public int Peak { get; private set; }
+        readonly double[] samples;
+        int sampled;
 
-        public FlightCounter()
+        public int Peak { get; private set; }
+        public int InFlight => inFlight;
+
+        /// <summary>The median of the samples taken by <see cref="Sample"/>.</summary>
+        public double TimedMedian => FrameSampler.Median(new ArraySegment<double>(samples, 0, sampled));
+
+        public FlightCounter(int timedFrames)
         {
+            samples = new double[timedFrames];
             ItemTransfer.Started += OnStarted;
             ItemTransfer.Landed += OnLanded;
+        }
+
+        public void Sample()
+        {
+            if (sampled < samples.Length)
+            {
+                samples[sampled++] = inFlight;
+            }
         }
 
         void OnStarted(in ItemMove move)
