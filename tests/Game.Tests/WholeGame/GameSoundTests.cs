@@ -10,7 +10,19 @@ public class GameSoundTests : CoreFixture
     // Past the first unlock spot the bot opens.
     const float PlaySeconds = 120f;
 
-    public GameSoundTests() => GameStats.Reset();
+    public GameSoundTests()
+    {
+        GameStats.Reset();
+        // The sound assets outlive a run: an earlier seeded run that opened the same spot on the same frame of
+        // its clock left that moment behind, and the opening here was held back as a repeat of it.
+        foreach (var field in typeof(SoundAssets).GetFields())
+        {
+            if (field.GetValue(SoundAssets.Shared) is HyperAudioEvent sound)
+            {
+                sound.prePlayTime = -HyperAudioEvent.MinInterval;
+            }
+        }
+    }
 
     public override void Dispose()
     {
