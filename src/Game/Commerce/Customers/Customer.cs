@@ -33,8 +33,6 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
     protected bool isMoving;
     protected bool didHaveItem;
 
-    static int idleHash, runHash, holdIdleHash, holdWalkHash;
-
     // The shelf is chosen one frame after the customer is enabled, so whoever took it can place it first.
     int choseSellPlaceFrame = -1;
 
@@ -145,18 +143,6 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
             subscribed = true;
         }
         choseSellPlaceFrame = Time.frameCount + 1;
-    }
-
-    protected override void Start()
-    {
-        if (idleHash == 0)
-        {
-            idleHash = Animator.StringToHash(CharacterAnimations.HappyIdle);
-            runHash = Animator.StringToHash(CharacterAnimations.Run);
-            holdIdleHash = Animator.StringToHash(CharacterAnimations.HoldIdle);
-            holdWalkHash = Animator.StringToHash(CharacterAnimations.HoldWalk);
-        }
-        base.Start();
     }
 
     protected override void Update()
@@ -309,11 +295,7 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
             return;
         }
         bool carrying = itemStacker != null && itemStacker.ItemsCount > 0;
-        int state = carrying ? (isMoving ? holdWalkHash : holdIdleHash) : (isMoving ? runHash : idleHash);
-        if (state != 0)
-        {
-            MyAnimator.CrossFade(state, AnimationFade, 0);
-        }
+        MyAnimator.CrossFade(CharacterAnimations.LocomotionHash(carrying, isMoving), AnimationFade, 0);
     }
 
     void OnItemsCountChanged(int count)

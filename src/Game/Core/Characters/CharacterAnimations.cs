@@ -19,6 +19,15 @@ public static class CharacterAnimations
     public const string SitIdle = "SitIdle";
     public const string Working = "Working";
 
+    static readonly int idleHash = Animator.StringToHash(HappyIdle);
+    static readonly int runHash = Animator.StringToHash(Run);
+    static readonly int holdIdleHash = Animator.StringToHash(HoldIdle);
+    static readonly int holdWalkHash = Animator.StringToHash(HoldWalk);
+
+    /// <summary>The standing or walking clip of a character with or without something in its hands (workers, customers).</summary>
+    public static int LocomotionHash(bool carrying, bool moving) =>
+        carrying ? (moving ? holdWalkHash : holdIdleHash) : (moving ? runHash : idleHash);
+
     public const string FootStepEvent = "FootStep";
     public const string MovementSpeedParameter = "MovementSpeed";
     public const string IsWorkingParameter = "IsWorking";

@@ -32,7 +32,8 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
     Vector3 idleSpot;
     bool idleSpotKept;
 
-    static int idleHash, runHash, holdIdleHash, holdWalkHash;
+    // Clips play from the first start on, once the machine is about to enter its first state.
+    bool clipsStarted;
 
     Action<int>? itemsCountHandler;
     Func<bool>? jobQuery;
@@ -136,13 +137,7 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
 
     protected override void Start()
     {
-        if (idleHash == 0)
-        {
-            idleHash = Animator.StringToHash(CharacterAnimations.HappyIdle);
-            runHash = Animator.StringToHash(CharacterAnimations.Run);
-            holdIdleHash = Animator.StringToHash(CharacterAnimations.HoldIdle);
-            holdWalkHash = Animator.StringToHash(CharacterAnimations.HoldWalk);
-        }
+        clipsStarted = true;
         if (unlocker is IHireSpot spot)
         {
             jobQuery = () => HasJob;
@@ -300,12 +295,11 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
 
     protected void PlayLocomotionClip()
     {
-        if (myAnimator is null || idleHash == 0)
+        if (myAnimator is null || !clipsStarted)
         {
             return;
         }
         bool carrying = itemStacker is not null && itemStacker.ItemsCount > 0;
-        int state = carrying ? (isMoving ? holdWalkHash : holdIdleHash) : (isMoving ? runHash : idleHash);
-        myAnimator.CrossFade(state, AnimationFade, 0);
+        myAnimator.CrossFade(CharacterAnimations.LocomotionHash(carrying, isMoving), AnimationFade, 0);
     }
 }
