@@ -27,7 +27,9 @@ internal static class TutorialSetup
         var manager = root.AddComponent<TutorialManager>();
         manager.tutorialDrawer = drawer;
         manager.disable = disable;
-        root.AddComponent<TutorialTargetGoal>().drawer = drawer;
+        var follow = root.AddComponent<TutorialTargetGoal>();
+        follow.drawer = drawer;
+        follow.manager = manager;
 
         var origin = PlayerSetup.Current!.player.transform;
         var cash = items[ItemCatalog.CashId];
