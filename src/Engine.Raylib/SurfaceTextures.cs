@@ -8,8 +8,10 @@ namespace Engine.Raylib;
 /// The world's surface patterns, drawn in code when the window opens: wooden planks, painted plaster,
 /// grass, paving slabs and asphalt (walls get their skirting board as a part). Each tiles seamlessly over
 /// <see cref="TileMetres"/> of world space and is a brightness pattern near white, multiplied by the
-/// renderer's colour, so the game keeps choosing its colours. Mipmapped with trilinear and anisotropic
-/// filtering, so the patterns stay crisp where the floor recedes and do not shimmer far away.
+/// renderer's colour, so the game keeps choosing its colours. Mipmapped and read bilinearly from the nearest
+/// level, so the patterns do not shimmer far away. At the follow camera's angle, blending two levels changes
+/// a pixel by a few steps of brightness at most and anisotropic filtering changes none, while the software
+/// renderer pays for both on every floor pixel (anisotropic alone was a third of the late floor's CPU time).
 /// </summary>
 internal sealed unsafe class SurfaceTextures : IDisposable
 {
@@ -60,6 +62,7 @@ internal sealed unsafe class SurfaceTextures : IDisposable
         Parallel.For(0, patterns.Length * Size, i => FillRow(patterns[i / Size].pattern, buffers[i / Size], i % Size));
 
     /// <summary>The texture of a surface name; false for null or a name no pattern has.</summary>
+
     public bool TryGet(string? name, out Texture2D texture)
     {
         if (name is null)
@@ -95,8 +98,8 @@ internal sealed unsafe class SurfaceTextures : IDisposable
             texture = RL.LoadTextureFromImage(image);
         }
         RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        RL.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
+        // With mipmaps, raylib's bilinear filter reads the nearest level.
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
