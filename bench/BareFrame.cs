@@ -45,6 +45,7 @@ sealed unsafe class BareFrame : IDisposable
     readonly List<Matrix4x4> sunBoxes = new();
     readonly List<Mesh> sunMerged = new();
     readonly SlotList<Matrix4x4>[] sunInstances = new SlotList<Matrix4x4>[Kinds];
+    readonly SlotList<Matrix4x4>[] sunCoarseInstances = new SlotList<Matrix4x4>[Kinds];
     Material mergedMaterial;
     Material instancedMaterial;
     readonly Texture2D shadowTexture;
@@ -61,6 +62,8 @@ sealed unsafe class BareFrame : IDisposable
     readonly Texture2D whiteTexture;
     readonly int litSurfaceScale;
     readonly SlotList<Matrix4x4>[] instances = new SlotList<Matrix4x4>[Kinds];
+    // Round parts a few pixels wide, drawn with the coarse meshes as the engine does.
+    readonly SlotList<Matrix4x4>[] coarseInstances = new SlotList<Matrix4x4>[Kinds];
     readonly List<(Vector3 centre, float radius)> shadows = new();
     // Camera-facing and line quads after the shadows; particles write no depth.
     readonly List<Quad> quads = new();
@@ -79,9 +82,17 @@ sealed unsafe class BareFrame : IDisposable
     RColor background;
 
     /// <summary>Vertices of the round meshes drawn instanced in the captured state, per mesh kind.</summary>
-    public int InstancedVertices(PrimitiveMesh kind) => instances[(int)kind].Count * meshes[kind].VertexCount;
+    public int InstancedVertices(PrimitiveMesh kind) =>
+        instances[(int)kind].Count * meshes[kind].VertexCount + coarseInstances[(int)kind].Count * meshes.Coarse(kind).VertexCount;
 
-    public int Instances(PrimitiveMesh kind) => instances[(int)kind].Count;
+    /// <summary>Triangles of the round meshes drawn instanced in the captured state, per mesh kind.</summary>
+    public int InstancedTriangles(PrimitiveMesh kind) =>
+        instances[(int)kind].Count * meshes[kind].TriangleCount + coarseInstances[(int)kind].Count * meshes.Coarse(kind).TriangleCount;
+
+    public int Instances(PrimitiveMesh kind) => instances[(int)kind].Count + coarseInstances[(int)kind].Count;
+
+    /// <summary>Instances of a kind drawn with its coarse mesh.</summary>
+    public int CoarseInstances(PrimitiveMesh kind) => coarseInstances[(int)kind].Count;
 
     public BareFrame()
     {
@@ -119,7 +130,9 @@ sealed unsafe class BareFrame : IDisposable
         for (int i = 0; i < Kinds; i++)
         {
             instances[i] = new SlotList<Matrix4x4>(64);
+            coarseInstances[i] = new SlotList<Matrix4x4>(64);
             sunInstances[i] = new SlotList<Matrix4x4>(64);
+            sunCoarseInstances[i] = new SlotList<Matrix4x4>(64);
         }
     }
 
@@ -153,7 +166,9 @@ sealed unsafe class BareFrame : IDisposable
         for (int k = 0; k < Kinds; k++)
         {
             instances[k].Clear();
+            coarseInstances[k].Clear();
         }
+        var detail = RoundDetail.ForCamera(cam, RL.GetRenderHeight());
         var list = RenderWorld.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -176,12 +191,13 @@ sealed unsafe class BareFrame : IDisposable
                 continue;
             }
             // Colour in the bottom row, as the instanced shader reads it.
-            var t = Matrix4x4.Transpose(meshes.localOffset[(int)mr.mesh] * m);
+            var model = meshes.localOffset[(int)mr.mesh] * m;
+            var t = Matrix4x4.Transpose(model);
             t.M41 = c.R / 255f;
             t.M42 = c.G / 255f;
             t.M43 = c.B / 255f;
             t.M44 = c.A / 255f;
-            instances[(int)mr.mesh].Add(t);
+            (detail.IsCoarse(mr.mesh, model) ? coarseInstances : instances)[(int)mr.mesh].Add(t);
         }
         merged.Clear();
         if (host.MergeStaticBatches)
@@ -334,6 +350,7 @@ sealed unsafe class BareFrame : IDisposable
         for (int k = 0; k < Kinds; k++)
         {
             sunInstances[k].Clear();
+            sunCoarseInstances[k].Clear();
         }
         framesSinceSunMap = 0;
         sunMapped = sunShadow.Available && SunShadowFit.TryFit(cam, light.sunDir, RenderSettings.shadows, sunShadow.Size, out sunView);
@@ -342,6 +359,7 @@ sealed unsafe class BareFrame : IDisposable
             return;
         }
         GeometryUtility.CalculateFrustumPlanes(sunView.viewProjection, sunFrustum);
+        var detail = RoundDetail.ForMap(sunView.texelSize);
         var list = RenderWorld.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -357,7 +375,8 @@ sealed unsafe class BareFrame : IDisposable
                 sunBoxes.Add(m);
                 continue;
             }
-            sunInstances[(int)mr.mesh].Add(Matrix4x4.Transpose(meshes.localOffset[(int)mr.mesh] * m));
+            var model = meshes.localOffset[(int)mr.mesh] * m;
+            (detail.IsCoarse(mr.mesh, model) ? sunCoarseInstances : sunInstances)[(int)mr.mesh].Add(Matrix4x4.Transpose(model));
         }
         if (host.MergeStaticBatches)
         {
@@ -450,6 +469,10 @@ sealed unsafe class BareFrame : IDisposable
             {
                 InstancedDraw.Draw(meshes.ForShadow((PrimitiveMesh)k), depthInstancedMaterial, sunInstances[k].buffer, sunInstances[k].Count);
             }
+            if (sunCoarseInstances[k].Count > 0)
+            {
+                InstancedDraw.Draw(meshes.Coarse((PrimitiveMesh)k), depthInstancedMaterial, sunCoarseInstances[k].buffer, sunCoarseInstances[k].Count);
+            }
         }
         sunShadow.End();
     }
@@ -493,6 +516,10 @@ sealed unsafe class BareFrame : IDisposable
             if (instances[k].Count > 0)
             {
                 InstancedDraw.Draw(meshes[(PrimitiveMesh)k], instancedMaterial, instances[k].buffer, instances[k].Count);
+            }
+            if (coarseInstances[k].Count > 0)
+            {
+                InstancedDraw.Draw(meshes.Coarse((PrimitiveMesh)k), instancedMaterial, coarseInstances[k].buffer, coarseInstances[k].Count);
             }
         }
         if (surfaced.Count > 0)

@@ -88,7 +88,9 @@ public static class RenderBench
         {
             string name = kind.ToString().ToLowerInvariant();
             report.Figure("render.instanced." + name, bare.Instances(kind), "instances");
+            report.Figure("render.instanced." + name + ".coarse", bare.CoarseInstances(kind), "instances");
             report.Figure("render.instanced." + name + ".vertices", bare.InstancedVertices(kind), "vertices");
+            report.Figure("render.instanced." + name + ".triangles", bare.InstancedTriangles(kind), "triangles");
         }
         report.Figure("render.draw_calls", drawCalls, "calls");
         report.Figure("render.draw_calls.unmerged", unmergedCalls, "calls");

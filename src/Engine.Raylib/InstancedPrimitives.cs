@@ -7,7 +7,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Spheres, cylinders, capsules and planes that are not merged (characters, carried items, anything that
-/// moves) collected during the frame and drawn with one instanced call per primitive kind. The instance
+/// moves) collected during the frame and drawn with one instanced call per primitive kind and detail (the
+/// fine mesh, or the coarse one for parts a few pixels wide, see <see cref="RoundDetail"/>). The instance
 /// buffers grow to the largest frame seen and are reused, so a steady frame allocates nothing.
 /// When the instancing shader is unavailable, <see cref="Available"/> is false and callers draw one by one.
 /// </summary>
@@ -28,8 +29,9 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     readonly RShader depthShader;
     readonly bool depthOwned;
     Material depthMaterial;
-    // Per mesh kind, the instance matrices of this frame (the colour rides in the last row).
+    // Per mesh kind, the instance matrices of this frame (the colour rides in the last row), fine and coarse.
     readonly SlotList<Matrix4x4>[] transforms = new SlotList<Matrix4x4>[Kinds];
+    readonly SlotList<Matrix4x4>[] coarseTransforms = new SlotList<Matrix4x4>[Kinds];
 
     public bool Available => owned;
 
@@ -42,6 +44,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         for (int i = 0; i < Kinds; i++)
         {
             transforms[i] = new SlotList<Matrix4x4>(64);
+            coarseTransforms[i] = new SlotList<Matrix4x4>(64);
         }
         shader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.FragmentFor(hardwareCompare));
         owned = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -81,17 +84,19 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         }
     }
 
-    public void Add(MeshRenderer mr)
+    public void Add(MeshRenderer mr, in RoundDetail detail)
     {
         int kind = (int)mr.mesh;
-        var m = Matrix4x4.Transpose(meshes.localOffset[kind] * mr.transform.localToWorldMatrix);
+        var model = meshes.localOffset[kind] * mr.transform.localToWorldMatrix;
+        var into = detail.IsCoarse(mr.mesh, model) ? coarseTransforms[kind] : transforms[kind];
+        var m = Matrix4x4.Transpose(model);
         // Quantised like the colour of a separate draw, so both paths give the same pixels.
         var c = mr.drawColor.ToRaylib();
         m.M41 = c.R / 255f;
         m.M42 = c.G / 255f;
         m.M43 = c.B / 255f;
         m.M44 = c.A / 255f;
-        transforms[kind].Add(m);
+        into.Add(m);
     }
 
     /// <summary>Draws and forgets what was added, lit or (for the sun's depth pass) depth only; returns the number of draw calls.</summary>
@@ -101,17 +106,22 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         int calls = 0;
         for (int kind = 0; kind < Kinds; kind++)
         {
-            var list = transforms[kind];
-            if (list.Count == 0)
-            {
-                continue;
-            }
-            var mesh = depthOnly ? meshes.ForShadow((PrimitiveMesh)kind) : meshes[(PrimitiveMesh)kind];
-            InstancedDraw.Draw(mesh, drawWith, list.buffer, list.Count);
-            list.Clear();
-            calls++;
+            var fine = depthOnly ? meshes.ForShadow((PrimitiveMesh)kind) : meshes[(PrimitiveMesh)kind];
+            calls += Draw(fine, drawWith, transforms[kind]);
+            calls += Draw(meshes.Coarse((PrimitiveMesh)kind), drawWith, coarseTransforms[kind]);
         }
         return calls;
+    }
+
+    static int Draw(Mesh mesh, Material material, SlotList<Matrix4x4> list)
+    {
+        if (list.Count == 0)
+        {
+            return 0;
+        }
+        InstancedDraw.Draw(mesh, material, list.buffer, list.Count);
+        list.Clear();
+        return 1;
     }
 
     public void Dispose()

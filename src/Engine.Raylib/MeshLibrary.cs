@@ -10,13 +10,15 @@ namespace Engine.Raylib;
 /// own splits the side into 8 rings that add vertices but no shape (a pile of ink bottles paid 4.5 times
 /// the vertex work for it). The sphere is built here as well: raylib's comes unindexed, 1,152 vertices for
 /// a ball a few pixels wide, and a software renderer pays per vertex. Raylib has no capsule, so one is built
-/// here too; sphere and capsule share one indexed ring grid.
+/// here too; sphere and capsule share one indexed ring grid. Each round kind also has a coarse mesh for
+/// parts a few pixels wide (see <see cref="RoundDetail"/>).
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     readonly Mesh[] meshes = new Mesh[5];
     // Coarse versions of the round meshes for the sun's depth pass: a shadow shows no facets, and the pass pays per vertex.
     readonly Mesh[] shadowMeshes = new Mesh[5];
+    readonly Mesh[] coarseMeshes = new Mesh[5];
 
     /// <summary>Applied before the object's transform (row vectors), to centre meshes that are not.</summary>
     public readonly Matrix4x4[] localOffset = new Matrix4x4[5];
@@ -37,12 +39,18 @@ internal sealed unsafe class MeshLibrary : IDisposable
         shadowMeshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 8, 2);
         shadowMeshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 8);
         shadowMeshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 8, 2);
+        coarseMeshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 6, 2);
+        coarseMeshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 6);
+        coarseMeshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 6, 2);
     }
 
     public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
 
     /// <summary>The mesh the sun's depth pass draws for a kind: coarser for the round ones, the same shape otherwise.</summary>
     public Mesh ForShadow(PrimitiveMesh kind) => shadowMeshes[(int)kind].VertexCount > 0 ? shadowMeshes[(int)kind] : meshes[(int)kind];
+
+    /// <summary>The mesh of a kind for a part drawn a few pixels or texels wide; the same mesh for kinds that are not round.</summary>
+    public Mesh Coarse(PrimitiveMesh kind) => coarseMeshes[(int)kind].VertexCount > 0 ? coarseMeshes[(int)kind] : meshes[(int)kind];
 
     /// <summary>A closed cylinder along y from 0 to <paramref name="height"/>: one ring of side quads and two flat caps.</summary>
     static Mesh BuildCylinder(float radius, float height, int slices)
@@ -123,7 +131,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
         int ringCount = body ? 2 * (capRings + 1) : 2 * capRings + 1;
         int perRing = slices + 1;
         int vertexCount = ringCount * perRing;
-        int triangleCount = (ringCount - 1) * slices * 2;
+        // The pole rings' vertices all sit on the pole: the quads touching one are single triangles.
+        int triangleCount = (ringCount - 3) * slices * 2 + 2 * slices;
         var mesh = new Mesh
         {
             VertexCount = vertexCount,
@@ -168,12 +177,18 @@ internal sealed unsafe class MeshLibrary : IDisposable
                 int b = a + 1;
                 int c = a + perRing;
                 int d = c + 1;
-                mesh.Indices[t++] = (ushort)a;
-                mesh.Indices[t++] = (ushort)b;
-                mesh.Indices[t++] = (ushort)c;
-                mesh.Indices[t++] = (ushort)b;
-                mesh.Indices[t++] = (ushort)d;
-                mesh.Indices[t++] = (ushort)c;
+                if (ring > 0)
+                {
+                    mesh.Indices[t++] = (ushort)a;
+                    mesh.Indices[t++] = (ushort)b;
+                    mesh.Indices[t++] = (ushort)c;
+                }
+                if (ring < ringCount - 2)
+                {
+                    mesh.Indices[t++] = (ushort)b;
+                    mesh.Indices[t++] = (ushort)d;
+                    mesh.Indices[t++] = (ushort)c;
+                }
             }
         }
         RL.UploadMesh(ref mesh, false);
@@ -188,6 +203,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
             if (shadowMeshes[i].VertexCount > 0)
             {
                 RL.UnloadMesh(shadowMeshes[i]);
+            }
+            if (coarseMeshes[i].VertexCount > 0)
+            {
+                RL.UnloadMesh(coarseMeshes[i]);
             }
         }
     }

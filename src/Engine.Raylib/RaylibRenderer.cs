@@ -238,6 +238,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         sunShadow.Begin(fit.viewProjection);
         bool merge = MergeStaticBatches;
         bool instancing = instanced.Available && instanced.DepthAvailable;
+        var detail = RoundDetail.ForMap(fit.texelSize);
         var list = RenderWorld.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -253,12 +254,13 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             }
             else if (instancing)
             {
-                instanced.Add(mr);
+                instanced.Add(mr, detail);
             }
             else
             {
                 var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
-                RL.DrawMesh(meshes.ForShadow(mr.mesh), sunShadow.DepthMaterial, Matrix4x4.Transpose(model));
+                var mesh = detail.IsCoarse(mr.mesh, model) ? meshes.Coarse(mr.mesh) : meshes.ForShadow(mr.mesh);
+                RL.DrawMesh(mesh, sunShadow.DepthMaterial, Matrix4x4.Transpose(model));
                 ShadowDrawCalls++;
             }
         }
@@ -297,6 +299,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         bool merge = MergeStaticBatches;
         // One walk: boxes go into raylib's batch now, other meshes wait until the batch and the merged groups are drawn.
         bool instancing = instanced.Available;
+        var detail = RoundDetail.ForCamera(cam, RL.GetRenderHeight());
         var list = RenderWorld.meshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -316,7 +319,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             }
             else if (instancing)
             {
-                instanced.Add(mr);
+                instanced.Add(mr, detail);
             }
             else
             {
@@ -339,7 +342,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             var mr = separateMeshes[i];
             var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = mr.drawColor.ToRaylib();
-            RL.DrawMesh(meshes[mr.mesh], material, Matrix4x4.Transpose(model));
+            RL.DrawMesh(detail.IsCoarse(mr.mesh, model) ? meshes.Coarse(mr.mesh) : meshes[mr.mesh], material, Matrix4x4.Transpose(model));
             MeshDrawCalls++;
         }
         separateMeshes.Clear();
