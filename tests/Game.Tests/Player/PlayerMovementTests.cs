@@ -89,6 +89,21 @@ public class PlayerMovementTests : PlayerFixture
     }
 
     [Fact]
+    public void SceneTornDown_WhileTheFingerIsDown_StopsThePlayerWithoutAnError()
+    {
+        BuildScene();
+        Frames(2);
+        finger.Hold(new Vector2(1f, 0f));
+        Frames(30);
+
+        // The tweener goes before the input manager, whose going ends the touch.
+        EngineLoop.ResetAll();
+
+        Assert.Equal(0f, speed.CurrentSpeed);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void TouchWithoutDrag_SetsMoving_ButStaysIdle()
     {
         BuildScene();

@@ -136,7 +136,13 @@ public sealed class PlayerSpeedHandler : Behaviour
         var tweens = TweenerHandler.Instance;
         if (tweens is null)
         {
-            Debug.LogError("PlayerSpeedHandler needs a TweenerHandler in the scene to change speed.");
+            // A touch also ends when the scene is torn down, after its tweener has gone: the player just stops.
+            if (to > 0f)
+            {
+                Debug.LogError("PlayerSpeedHandler needs a TweenerHandler in the scene to change speed.");
+                return;
+            }
+            CurrentSpeed = to;
             return;
         }
         if (tweener >= 0)
