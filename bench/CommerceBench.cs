@@ -10,7 +10,8 @@ namespace Bench;
 /// and 40 customers walking, queuing, sitting and paying. The player serves the counter and steps onto the cash
 /// piles to collect them; a stocker per shelf fetches its document from a stock room and puts it on
 /// the shelf through the shelf's stock station, and a clearer per table takes the seats' processed items to
-/// the bin. Every item move goes through the one road.
+/// the bin. Every item move goes through the one road. The shipped tasks and tutorial play cut to what
+/// this floor holds.
 /// </summary>
 [Bench("commerce")]
 public static class CommerceBench
@@ -74,6 +75,7 @@ public static class CommerceBench
         var floorJson = ShopFloor.Replace("\"TABLE\"", TableFields).Replace("\"CASH\"", CashFields);
         var plan = FloorPlan.Parse(floorJson, "bench floor", FacilityBuilders.Shipped(), assets.Items, assets.Production);
         assets.UseContent(plan, CustomerContent.Parse(WithHeadCount(ShippedCustomers(), Customers), assets.Items));
+        FittingTasks.Use(assets, plan);
         foreach (var document in assets.Customers.principle.defaultValue!)
         {
             document.HasUnlocked = true;

@@ -38,6 +38,13 @@ public sealed class CoreAssets
         customers = customerContent.CheckedAgainst(plan);
     }
 
+    /// <summary>Plays tasks and a tutorial of the caller's own, read against the caller's floor.</summary>
+    public void UseTasks(TaskContent taskContent, TutorialContent tutorialContent)
+    {
+        tasks = taskContent;
+        tutorial = tutorialContent;
+    }
+
     public readonly Cash cash = new() { name = "Cash", defaultValue = GameDefaults.Cash };
     public readonly LevelNumber levelNumber = new() { name = "LevelNumber", defaultValue = GameDefaults.LevelNumber };
     public readonly WorldNumber worldNumber = new() { name = "WorldNumber", defaultValue = GameDefaults.WorldNumber };
