@@ -67,7 +67,9 @@ public static class AudioBench
         emitter.events = [assets.pickup, assets.drop, assets.footStep, assets.fillRing, assets.cash, assets.counterBell];
 
         var (ms, alloc) = FrameSampler.Sample(() => EngineLoop.Frame(Frame), WarmupFrames, MeasuredFrames);
-        if (output.Peak <= 0f || emitter.plays < PlaysPerSecond)
+        // At least half the effects due over the frames run, so an emitter that stalls shows too.
+        int due = (int)((BenchMode.Steps(WarmupFrames) + ms.Length) * Frame * PlaysPerSecond);
+        if (output.Peak <= 0f || emitter.plays < due / 2)
         {
             throw new InvalidOperationException($"The mix stayed silent (peak {output.Peak}, {emitter.plays} plays).");
         }

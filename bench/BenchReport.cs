@@ -8,6 +8,9 @@ namespace Bench;
 public sealed class BenchAttribute(string name) : Attribute
 {
     public string Name { get; } = name;
+
+    /// <summary>Opens a window, so it runs only where there is a display.</summary>
+    public bool NeedsDisplay { get; init; }
 }
 
 /// <summary>Prints figures as {"figure": NAME, "value": NUMBER, "unit": UNIT}, one line each.</summary>
@@ -36,6 +39,7 @@ public static class FrameSampler
     /// <summary>Times <paramref name="frames"/> frames of already warmed code.</summary>
     public static (double[] ms, double allocPerFrame) Measure(Action frame, int frames)
     {
+        frames = BenchMode.Steps(frames);
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)

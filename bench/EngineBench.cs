@@ -119,7 +119,7 @@ public static class EngineBench
             ticks += runner.ticks;
         }
         // About a third of the routines resume every frame; a broken scheduler would show here, not as speed.
-        if (ticks < (long)(WarmupFrames + MeasuredFrames) * (Routines / 3))
+        if (ticks < (long)(BenchMode.Steps(WarmupFrames) + ms.Length) * (Routines / 3))
         {
             throw new InvalidOperationException($"The routines resumed only {ticks} times.");
         }
@@ -154,7 +154,7 @@ public static class EngineBench
     static double RoutineStartAlloc(Behaviour host)
     {
         const int perFrame = 100;
-        const int frames = 1000;
+        int frames = BenchMode.Steps(1000);
         var bodies = new RewoundWait[perFrame];
         var handles = new Coroutine[perFrame];
         for (int i = 0; i < perFrame; i++)
@@ -175,7 +175,7 @@ public static class EngineBench
             }
             EngineLoop.Frame(1f / 60f);
         }
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < BenchMode.Steps(100); i++)
         {
             Frame();
         }

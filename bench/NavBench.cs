@@ -112,7 +112,7 @@ public static class NavBench
         int queries = 0;
         int corners = 0;
         long t0 = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(t0).TotalSeconds < 1.5)
+        while (Stopwatch.GetElapsedTime(t0).TotalSeconds < BenchMode.Seconds(1.5))
         {
             for (int i = 0; i < pairs; i++)
             {
@@ -282,7 +282,7 @@ public static class NavBench
         int hits = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(t0).TotalSeconds < 1.0)
+        while (Stopwatch.GetElapsedTime(t0).TotalSeconds < BenchMode.Seconds(1.0))
         {
             for (int i = 0; i < count; i++)
             {

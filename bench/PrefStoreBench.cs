@@ -33,11 +33,12 @@ public static class PrefStoreBench
                 texts[i] = "{\"paper\":" + i + ",\"ink\":" + (i * 3) + "}";
             }
 
-            var samples = new double[Frames * SetsPerFrame];
+            int frames = BenchMode.Steps(Frames);
+            var samples = new double[frames * SetsPerFrame];
             int counter = 0;
             WarmUp.Run(() => RunFrame(store, keys, texts, ref counter, null, 0), WarmupFrames);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int frame = 0; frame < Frames; frame++)
+            for (int frame = 0; frame < frames; frame++)
             {
                 RunFrame(store, keys, texts, ref counter, samples, frame * SetsPerFrame);
             }

@@ -2,7 +2,9 @@ using System.Reflection;
 using Bench;
 
 // Runs every benchmark (or those named on the command line) and prints one JSON line per figure.
-var filters = args;
+// A bench fails when it throws or logs an error; the exit status counts the failures.
+BenchMode.Smoke = args.Contains(BenchMode.SmokeFlag);
+var filters = args.Where(a => a != BenchMode.SmokeFlag).ToArray();
 var benches = typeof(BenchReport).Assembly.GetTypes()
     .Select(t => (type: t, attr: t.GetCustomAttribute<BenchAttribute>()))
     .Where(p => p.attr is not null)
@@ -24,6 +26,7 @@ foreach (var (type, attr) in benches)
         failures++;
         continue;
     }
+    Engine.Debug.ResetCounts();
     try
     {
         Console.Error.WriteLine($"bench {attr!.Name}...");
@@ -37,6 +40,12 @@ foreach (var (type, attr) in benches)
     finally
     {
         Engine.EngineLoop.ResetAll();
+    }
+    // Counted after the scene is torn down, so an error on the way out fails the bench too.
+    if (Engine.Debug.ErrorCount > 0)
+    {
+        Console.Error.WriteLine($"bench {attr!.Name} failed: {Engine.Debug.ErrorCount} errors were logged");
+        failures++;
     }
 }
 return failures == 0 ? 0 : 1;

@@ -15,7 +15,7 @@ namespace Bench;
 /// own, the separate draw calls, whether merging changed any pixel, and the draw calls of the game scene.
 /// Needs a display; without one it says so and gives no figures.
 /// </summary>
-[Bench("render")]
+[Bench("render", NeedsDisplay = true)]
 public static class RenderBench
 {
     const int Width = 1280;
@@ -118,16 +118,16 @@ public static class RenderBench
     {
         EngineLoop.RemoveSystem(host.Renderer);
         int upgrades = 0;
-        for (int i = 0; i < FastForwardFrames; i++)
+        for (int i = 0; i < BenchMode.Steps(FastForwardFrames); i++)
         {
             EngineLoop.Frame(FastForwardStep);
-            if (i == UpgradeAtFrame)
+            if (i == BenchMode.Steps(UpgradeAtFrame))
             {
                 upgrades = LateFloorUpgrades.BuyAll();
             }
         }
         // The next host frame puts the renderer back.
-        for (int i = 0; i < WarmupFrames; i++)
+        for (int i = 0; i < BenchMode.Steps(WarmupFrames); i++)
         {
             host.RunFrame();
         }
@@ -268,7 +268,7 @@ public static class RenderBench
         int most = 0;
         // Fixed game steps keep the run the same length however fast the window draws.
         var watch = Stopwatch.StartNew();
-        while (Time.time < 30f && watch.Elapsed.TotalSeconds < 120)
+        while (Time.time < BenchMode.Seconds(30) && watch.Elapsed.TotalSeconds < 120)
         {
             host.RunFrame();
             most = Math.Max(most, host.MeshDrawCalls);

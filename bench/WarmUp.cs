@@ -20,10 +20,21 @@ public static class WarmUp
     // Steps timed per window; a window of faster steps runs on untimed once this is full.
     static readonly double[] window = new double[1 << 16];
 
-    /// <summary>Runs <paramref name="step"/> at least <paramref name="minSteps"/> times, then until it is stable; returns the steps run.</summary>
+    /// <summary>
+    /// Runs <paramref name="step"/> at least <paramref name="minSteps"/> times, then until it is stable; returns the steps run.
+    /// A smoke run only takes its share of the minimum, with no waiting for stability.
+    /// </summary>
     public static long Run(Action step, long minSteps = 0)
     {
         long steps = 0;
+        if (BenchMode.Smoke)
+        {
+            for (int n = BenchMode.Steps((int)minSteps); steps < n; steps++)
+            {
+                step();
+            }
+            return steps;
+        }
         for (; steps < minSteps; steps++)
         {
             step();

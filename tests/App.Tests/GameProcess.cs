@@ -87,7 +87,6 @@ public static class GameProcess
         return Start(psi, timeout);
     }
 
-    /// <summary>Runs the game under a virtual X server.</summary>
     // The virtual screen holds the window asked for with --window, and 1280×720 at least.
     static string ScreenFor(string[] args)
     {
@@ -98,7 +97,11 @@ public static class GameProcess
         return $"{Math.Max(1280, w)}x{Math.Max(720, h)}";
     }
 
-    public static Result RunUnderXvfb(TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
+    /// <summary>Runs the game under a virtual X server.</summary>
+    public static Result RunUnderXvfb(TimeSpan timeout, IDictionary<string, string>? env, params string[] args) => RunUnderXvfb(GameDll, timeout, env, args);
+
+    /// <summary>Runs <paramref name="dll"/> (the game or another of the built programs) under a virtual X server.</summary>
+    public static Result RunUnderXvfb(string dll, TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {
@@ -106,7 +109,7 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {ScreenFor(args)}x24", "dotnet", GameDll })
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {ScreenFor(args)}x24", "dotnet", dll })
         {
             psi.ArgumentList.Add(a);
         }
