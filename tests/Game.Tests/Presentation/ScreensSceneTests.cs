@@ -93,6 +93,47 @@ public class ScreensSceneTests : CoreFixture
         Assert.True(bot.GoalsStarted > 0);
     }
 
+    /// <summary>How much of what lies behind a text its own backings hide: the images it sits inside, from itself up.</summary>
+    static float BackingCover(Text text)
+    {
+        var at = text.rectTransform.screenRect.center;
+        float through = 1f;
+        for (var node = text.transform; node is not null; node = node.parent)
+        {
+            if (node.GetComponent<Image>() is { } back && back.isActiveAndEnabled && back.rectTransform.screenRect.Contains(at))
+            {
+                through *= 1f - back.drawColor.a;
+            }
+        }
+        return 1f - through;
+    }
+
+    [Fact]
+    public void EveryNumberAndWordOfThePlayingHud_StandsOnAnOpaqueBacking()
+    {
+        LoadGame();
+        // The task card slides in.
+        Frames(120);
+
+        // World labels are drawn before every canvas, so only an opaque backing keeps one passing behind from showing through.
+        string[] hudCanvases = ["Screens Canvas", "Task Panel Canvas"];
+        var checkedTexts = new List<string>();
+        foreach (var name in hudCanvases)
+        {
+            foreach (var text in GameObject.Find(name)!.GetComponentsInChildren<Text>())
+            {
+                if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f)
+                {
+                    continue;
+                }
+                checkedTexts.Add(text.name);
+                Assert.True(BackingCover(text) >= 0.99f, $"'{text.text}' ({text.name} on {name}) shows the world through its backing: cover {BackingCover(text):0.00}");
+            }
+        }
+        Assert.Contains("Task Text", checkedTexts);
+        Assert.True(checkedTexts.Count >= 4, string.Join(", ", checkedTexts));
+    }
+
     [Fact]
     public void OnTheTitle_TheKeysDoNotSteer_AndEnterStarts()
     {

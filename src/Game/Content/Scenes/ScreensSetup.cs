@@ -9,7 +9,8 @@ using Engine;
 /// </summary>
 public static class ScreensSetup
 {
-    public static readonly Color PlateColour = new(0.08f, 0.09f, 0.12f, 0.9f);
+    // Opaque: a world label passing behind a plate must not show through its number.
+    public static readonly Color PlateColour = new(0.08f, 0.09f, 0.12f, 1f);
     public static readonly Color WindowColour = new(0.13f, 0.15f, 0.2f, 0.97f);
     public static readonly Color ButtonColour = Color.FromHex("#3d7be0");
     public static readonly Color CloseColour = Color.FromHex("#d9534f");

@@ -14,7 +14,7 @@ internal static class TaskSetup
     static readonly Vector2 CardOpen = new(16f, -150f);
     static readonly Vector2 CardClosed = new(-470f, -150f);
 
-    static readonly Color CardBack = new(0.1f, 0.12f, 0.16f, 0.86f);
+    static readonly Color CardBack = new(0.1f, 0.12f, 0.16f, 1f);
     static readonly Color BarBack = Color.FromHex("#3b4a5a");
     static readonly Color BarFill = Color.FromHex("#f4c542");
     static readonly Color Reward = Color.FromHex("#27ae60");
