@@ -124,19 +124,19 @@ public class FloorFeedbackTests : ItemsTest
     {
         var effects = Spawn<FloorEffects>("Effects", e =>
         {
-            e.dust = new GameObject("Dust").AddComponent<ParticleSystem>();
-            e.dust.playOnAwake = false;
-            e.dust.emissionRate = 0f;
-            e.dustPerStep = 3;
+            e.sparkles = new GameObject("Sparkles").AddComponent<ParticleSystem>();
+            e.sparkles.playOnAwake = false;
+            e.sparkles.emissionRate = 0f;
+            e.sparklesPerUnlock = 3;
         });
-        effects.Dust(new Vector3(1f, 0f, 0f));
-        effects.Dust(new Vector3(-4f, 0f, 2f));
-        var live = effects.dust!.liveParticles;
+        effects.Sparkle(new Vector3(1f, 0f, 0f));
+        effects.Sparkle(new Vector3(-4f, 0f, 2f));
+        var live = effects.sparkles!.liveParticles;
         Assert.Equal(6, live.Length);
         Assert.Equal(new Vector3(1f, 0f, 0f), live[0].position);
         Assert.Equal(new Vector3(-4f, 0f, 2f), live[5].position);
         Assert.Same(effects, FloorEffects.Current);
-        effects.Sparkle(Vector3.Zero); // no sparkle system: nothing, and no fault
+        effects.CrowdDust(Vector3.Zero); // no dust system: nothing, and no fault
     }
 
     sealed class Gate : IUnlockGate
@@ -153,23 +153,24 @@ public class FloorFeedbackTests : ItemsTest
     {
         Spawn<FloorEffects>("Effects", e =>
         {
-            e.dust = new GameObject("Dust").AddComponent<ParticleSystem>();
+            e.crowdDust = new GameObject("Dust").AddComponent<ParticleSystem>();
             e.sparkles = new GameObject("Sparkles").AddComponent<ParticleSystem>();
-            e.dust.playOnAwake = e.sparkles.playOnAwake = false;
-            e.dust.emissionRate = e.sparkles.emissionRate = 0f;
+            e.crowdDust.playOnAwake = e.sparkles.playOnAwake = false;
+            e.crowdDust.emissionRate = e.sparkles.emissionRate = 0f;
         });
         var gate = new Gate();
         var runner = Spawn<FootDust>("Runner", at: new Vector3(3f, 0f, 1f));
         var spot = Spawn<UnlockSparkles>("Spot", s => s.gate = gate, at: new Vector3(-2f, 0f, 5f));
-        Frames(1);
+        // The crowd's budget fills up.
+        Frames(20);
 
         runner.OnAnimationEvent("Typing", null);
-        Assert.Equal(0, FloorEffects.Current!.dust!.particleCount);
+        Assert.Equal(0, FloorEffects.Current!.crowdDust!.particleCount);
         runner.OnAnimationEvent(CharacterAnimations.FootStepEvent, null);
         gate.Open();
         var effects = FloorEffects.Current!;
-        Assert.Equal(effects.dustPerStep, effects.dust!.particleCount);
-        Assert.Equal(new Vector3(3f, 0f, 1f), effects.dust.liveParticles[0].position);
+        Assert.Equal(effects.crowdDustPerStep, effects.crowdDust!.particleCount);
+        Assert.Equal(new Vector3(3f, 0f, 1f), effects.crowdDust.liveParticles[0].position);
         Assert.Equal(effects.sparklesPerUnlock, effects.sparkles!.particleCount);
         Assert.Equal(new Vector3(-2f, spot.height, 5f), effects.sparkles.liveParticles[0].position);
     }
@@ -189,24 +190,17 @@ public class FloorFeedbackTests : ItemsTest
     [InlineData(true, 20)]
     [InlineData(true, 1)]
     [InlineData(false, 20)]
-    public void ARunningCrowd_PuffsWithinItsBudget_OnlyInView_AndNeverTakesThePlayersDust(bool inView, int crowdSize)
+    public void ARunningCrowd_PuffsWithinItsBudget_OnlyInView(bool inView, int crowdSize)
     {
-        var effects = Spawn<FloorEffects>("Effects", e =>
-        {
-            e.dust = KeepingEveryParticle("Dust");
-            e.crowdDust = KeepingEveryParticle("Crowd Dust");
-        });
+        var effects = Spawn<FloorEffects>("Effects", e => e.crowdDust = KeepingEveryParticle("Crowd Dust"));
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 10f, -10f);
         camera.transform.LookAt(inView ? Vector3.Zero : new Vector3(0f, 10f, -30f));
-        var player = CharacterRigBuilder.Build(null);
-        player.gameObject.AddComponent<FootDust>();
-        player.animator!.Play(CharacterAnimations.Run);
         for (int i = 0; i < crowdSize; i++)
         {
             var figure = CharacterRigBuilder.Build(null);
             figure.transform.position = new Vector3(i % 5 - 2f, 0f, i / 5 - 2f);
-            figure.gameObject.AddComponent<FootDust>().crowd = true;
+            figure.gameObject.AddComponent<FootDust>();
             figure.animator!.Play(CharacterAnimations.Run);
             // Out of step with each other, as a real crowd is.
             figure.animator.Advance(0.6f * i / crowdSize);
@@ -216,8 +210,7 @@ public class FloorFeedbackTests : ItemsTest
         Frames((int)(seconds * 60));
 
         // The run clip steps twice in its 0.6 s loop.
-        int playerSteps = effects.dust!.particleCount / effects.dustPerStep;
-        Assert.InRange(playerSteps, seconds / 0.3f - 1, seconds / 0.3f + 1);
+        const float stepsEach = seconds / 0.3f;
         int puffs = effects.crowdDust!.particleCount / effects.crowdDustPerStep;
         if (!inView)
         {
@@ -225,7 +218,7 @@ public class FloorFeedbackTests : ItemsTest
             return;
         }
         // The budget fills from empty at the start, and saves up a few puffs while nobody steps.
-        int steps = crowdSize * playerSteps;
+        float steps = crowdSize * stepsEach;
         float earned = seconds * effects.crowdPuffsPerSecond;
         Assert.InRange(puffs, Math.Min(steps, earned) - 2, Math.Min(steps, earned + effects.crowdPuffsSaved) + 1);
         Assert.Empty(errors);

@@ -102,7 +102,7 @@ public static class CustomerSetup
         graphic.disableOnParentDisable = false;
         var rig = CharacterRigBuilder.Build(go.transform, look.ToCharacterLook());
         graphic.myAnimator = rig.animator;
-        rig.gameObject.AddComponent<FootDust>().crowd = true;
+        rig.gameObject.AddComponent<FootDust>();
         var column = new GameObject("Carry Column");
         column.transform.SetParent(rig.carryAnchor ?? rig.transform, false);
         column.transform.localPosition = new Vector3(0f, -0.12f, 0.08f);

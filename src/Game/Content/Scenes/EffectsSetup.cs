@@ -14,26 +14,10 @@ public static class EffectsSetup
         var go = new GameObject("Floor Effects");
         go.SetActive(false);
         var effects = go.AddComponent<FloorEffects>();
-        effects.dust = Particles(go.transform, "Dust", p =>
-        {
-            p.startLifetime = 0.55f;
-            p.startSpeed = 0.8f;
-            p.startSize = 0.3f;
-            p.startColor = new Color(0.85f, 0.8f, 0.7f, 0.7f);
-            // Drifts up a little as it spreads.
-            p.gravityModifier = -0.03f;
-            p.shapeAngle = 160f;
-            p.maxParticles = 48;
-        });
-        // Smaller and fainter than the player's, so the crowd's feet read without the floor going misty.
+        // The player's puffs come from its own steps handler; the crowd's share one system here.
         effects.crowdDust = Particles(go.transform, "Crowd Dust", p =>
         {
-            p.startLifetime = 0.45f;
-            p.startSpeed = 0.6f;
-            p.startSize = 0.22f;
-            p.startColor = new Color(0.85f, 0.8f, 0.7f, 0.55f);
-            p.gravityModifier = -0.03f;
-            p.shapeAngle = 160f;
+            Dust(p, crowd: true);
             p.maxParticles = 32;
         });
         effects.sparkles = Particles(go.transform, "Sparkles", p =>
@@ -63,6 +47,20 @@ public static class EffectsSetup
         pops.labels = labels;
         go.SetActive(true);
         return effects;
+    }
+
+    /// <summary>
+    /// The one look of dust under running feet: a pale puff that drifts up a little as it spreads. The crowd's
+    /// is smaller and fainter, so their feet read without the floor going misty.
+    /// </summary>
+    public static void Dust(ParticleSystem p, bool crowd)
+    {
+        p.startLifetime = crowd ? 0.45f : 0.55f;
+        p.startSpeed = crowd ? 0.6f : 0.8f;
+        p.startSize = crowd ? 0.22f : 0.3f;
+        p.startColor = new Color(0.85f, 0.8f, 0.7f, crowd ? 0.55f : 0.7f);
+        p.gravityModifier = -0.03f;
+        p.shapeAngle = 160f;
     }
 
     static ParticleSystem Particles(Transform parent, string name, Action<ParticleSystem> tune)

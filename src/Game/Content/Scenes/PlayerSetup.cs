@@ -139,7 +139,6 @@ public static class PlayerSetup
         var rig = CharacterRigBuilder.Build(go.transform, Look);
         var events = rig.gameObject.AddComponent<AnimationEventHandler>();
         events.gameEvents.Add(assets.playerFootStepEvent);
-        rig.gameObject.AddComponent<FootDust>();
 
         var controller = go.AddComponent<PlayerController>();
         controller.idleState = idle;
@@ -167,18 +166,14 @@ public static class PlayerSetup
     {
         var go = GameObject.CreateTemplate("Footstep Dust");
         var particles = go.AddComponent<ParticleSystem>();
-        particles.duration = 0.5f;
+        EffectsSetup.Dust(particles, crowd: false);
+        // A copy goes back to its pool once its puff has faded.
+        particles.duration = particles.startLifetime;
         particles.looping = false;
         particles.playOnAwake = false;
-        particles.startLifetime = 0.45f;
-        particles.startSpeed = 0.7f;
-        // Pale puffs that show against the wooden floor without hiding the feet.
-        particles.startSize = 0.2f;
-        particles.startColor = new Color(0.94f, 0.91f, 0.85f, 0.75f);
         particles.emissionRate = 0f;
         particles.burstCount = 4;
-        particles.shapeAngle = 70f;
-        particles.maxParticles = 8;
+        particles.maxParticles = 4;
         var pool = go.AddComponent<ParticlePool>();
         pool.Particle = particles;
         pool.initialPoolSize = 6;

@@ -2,21 +2,19 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The scene's shared particle systems: a puff of dust where the player's foot lands, a smaller one under
-/// customers and workers, and sparkles over a spot that opens. Each is one system moved to the place and
-/// burst there; particles keep their own world positions, so bursts in different places live side by side
-/// and nothing is made per effect. The crowd's puffs have a system of their own, so they never take the
-/// player's particles, and a budget: at most <see cref="crowdPuffsPerSecond"/> (a few saved up), only
-/// where the camera looks, so forty running customers cost what a handful do.
+/// The scene's shared particle systems: a puff of dust under customers' and workers' feet, and sparkles over
+/// a spot that opens. Each is one system moved to the place and burst there; particles keep their own world
+/// positions, so bursts in different places live side by side and nothing is made per effect. The crowd's
+/// puffs have a budget: at most <see cref="crowdPuffsPerSecond"/> (a few saved up), only where the camera
+/// looks, so forty running customers cost what a handful do. The player's own puffs come from its
+/// <see cref="PlayerStepsHandler"/>, so they never wait on the crowd's budget.
 /// </summary>
 public sealed class FloorEffects : Behaviour
 {
     public static FloorEffects? Current { get; private set; }
 
-    public ParticleSystem? dust;
     public ParticleSystem? crowdDust;
     public ParticleSystem? sparkles;
-    public int dustPerStep = 4;
     public int crowdDustPerStep = 2;
     public float crowdPuffsPerSecond = 12f;
     public float crowdPuffsSaved = 4f;
@@ -34,8 +32,6 @@ public sealed class FloorEffects : Behaviour
             Current = null;
         }
     }
-
-    public void Dust(Vector3 at) => Burst(dust, at, dustPerStep);
 
     /// <summary>A customer's or worker's step: a small puff, if the crowd's budget allows and the camera sees it.</summary>
     public void CrowdDust(Vector3 at)

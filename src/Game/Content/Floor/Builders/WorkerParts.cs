@@ -46,7 +46,7 @@ internal static class WorkerParts
         mover.stoppingDistance = StoppingDistance;
 
         var rig = CharacterRigBuilder.Build(go.transform, Look);
-        rig.gameObject.AddComponent<FootDust>().crowd = true;
+        rig.gameObject.AddComponent<FootDust>();
 
         var feel = new GameObject(name + " Collider") { tag = WorkerTag, layer = LayerMask.NameToLayer(WorkerLayer) };
         feel.transform.SetParent(go.transform, false);
