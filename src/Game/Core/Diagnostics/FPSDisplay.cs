@@ -2,7 +2,8 @@ using Engine;
 
 /// <summary>
 /// Fixes the target frame rate at 60 and, when given a label, shows a smoothed frame rate on it.
-/// The label changes twice a second from cached texts, so showing it allocates nothing.
+/// The label changes twice a second to one of the texts made when the first display woke, so a frame rate
+/// that wanders (a loaded machine, a window dragged) never makes a new one while playing.
 /// </summary>
 public sealed class FPSDisplay : Behaviour
 {
@@ -10,7 +11,7 @@ public sealed class FPSDisplay : Behaviour
     const float RefreshInterval = 0.5f;
     const int MaxShown = 999;
 
-    static readonly string?[] texts = new string?[MaxShown + 1];
+    static readonly string[] texts = new string[MaxShown + 1];
 
     public float deltaTime;
     public Text? label;
@@ -19,7 +20,17 @@ public sealed class FPSDisplay : Behaviour
 
     public int ShownFrameRate { get; private set; }
 
-    protected override void Awake() => Application.targetFrameRate = TargetFrameRate;
+    protected override void Awake()
+    {
+        Application.targetFrameRate = TargetFrameRate;
+        if (texts[MaxShown] is null)
+        {
+            for (int i = 0; i <= MaxShown; i++)
+            {
+                texts[i] = i + " FPS";
+            }
+        }
+    }
 
     protected override void Update()
     {
@@ -34,7 +45,7 @@ public sealed class FPSDisplay : Behaviour
         ShownFrameRate = Math.Clamp((int)MathF.Round(1f / deltaTime), 0, MaxShown);
         if (label is not null)
         {
-            label.text = texts[ShownFrameRate] ??= ShownFrameRate + " FPS";
+            label.text = texts[ShownFrameRate];
         }
     }
 }
