@@ -96,10 +96,6 @@ public static class CommerceBench
         report.Figure("commerce.customers_served_per_minute", CustomerState_Leave.CustomersServed.Value * 60.0 / Time.time, "1/min");
         // What the shop did during the run, to see that it traded and did not stall.
         Console.Error.WriteLine("commerce bench: " + GameStats.SummaryJson(Time.time, Time.frameCount, Debug.ErrorCount));
-        if (Debug.ErrorCount > 0)
-        {
-            Console.Error.WriteLine($"commerce bench: {Debug.ErrorCount} errors were logged");
-        }
         NavMesh.RemoveAllNavMeshData();
     }
 

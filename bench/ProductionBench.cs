@@ -139,10 +139,6 @@ public static class ProductionBench
         report.Figure("production.alloc_bytes_per_frame", alloc, "bytes");
         report.Figure("production.documents_per_second", Factory.ProductsMade.Value / (double)Time.time, "1/s");
         Console.Error.WriteLine($"production bench: {Director.PensHarvested} pens harvested, {Made("DocPaper")} documents, {Made("IndexFile")} index files and {Made("Stamp")} stamps made in {Time.time:0} s");
-        if (Debug.ErrorCount > 0)
-        {
-            Console.Error.WriteLine($"production bench: {Debug.ErrorCount} errors were logged");
-        }
         NavMesh.RemoveAllNavMeshData();
     }
 

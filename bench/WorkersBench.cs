@@ -38,10 +38,6 @@ public static class WorkersBench
         report.Figure("workers.items_sold_per_minute", SellPlace.ItemsSold.Value * 60.0 / Time.time, "1/min");
         // What the floor did during the run, to see that the workers kept it trading.
         Console.Error.WriteLine("workers bench: " + GameStats.SummaryJson(Time.time, Time.frameCount, Debug.ErrorCount));
-        if (Debug.ErrorCount > 0)
-        {
-            Console.Error.WriteLine($"workers bench: {Debug.ErrorCount} errors were logged");
-        }
         NavMesh.RemoveAllNavMeshData();
     }
 
