@@ -45,6 +45,35 @@ public class ScreenSizeTests : CoreFixture
         Assert.Empty(errors);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(640, 960)]
+    public void TheUpgradePagesTabs_StayInsideItsWindow_ByAtLeastTheTitlesInset(int width, int height)
+    {
+        Screen.width = width;
+        Screen.height = height;
+        GameUIPanelsManager.Reset();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.Game);
+        Frames(3);
+        var page = GameObject.Find("Upgrade Page")!.GetComponent<UpgradePage>()!;
+        page.Show();
+        Frames(2);
+
+        var windowNode = page.content!.transform.Find("Window")!;
+        var window = windowNode.GetComponent<RectTransform>()!.screenRect;
+        float inset = windowNode.Find("Title")!.GetComponent<RectTransform>()!.screenRect.x - window.x;
+        Assert.True(inset > 0f);
+        foreach (var section in page.sections)
+        {
+            var tab = section.tabButton!.GetComponent<RectTransform>()!.screenRect;
+            Assert.True(tab.x >= window.x + inset - 0.5f && tab.xMax <= window.xMax - inset + 0.5f,
+                $"'{section.sectionName}' tab at {tab} in a window at {window} ({width}×{height}) leaves less than the title's {inset:0} at a side");
+        }
+        Assert.Empty(errors);
+    }
+
     public override void Dispose()
     {
         base.Dispose();

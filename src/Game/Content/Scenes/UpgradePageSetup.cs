@@ -18,6 +18,10 @@ internal static class UpgradePageSetup
     const float FooterHeight = 20f;
     // One column in portrait windows, as wide as the three tabs need.
     const float TallWindowWidth = 700f;
+    // The title's inset from the window's left edge; the tab row keeps it on both sides of the tall window.
+    const float Inset = 28f;
+    const float TabGap = 16f;
+    const float LargestTabWidth = 210f;
 
     static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 0.62f);
     static readonly Color Window = Color.FromHex("#22313f");
@@ -56,7 +60,7 @@ internal static class UpgradePageSetup
         window.color = Window;
         window.cornerRadius = 16;
         var w = window.transform;
-        var title = SceneUi.Label("Title", w, new Vector2(0f, 1f), new Vector2(28, -14), new Vector2(400, 52), "Upgrades", 36, TextAnchor.MiddleLeft);
+        var title = SceneUi.Label("Title", w, new Vector2(0f, 1f), new Vector2(Inset, -14), new Vector2(400, 52), "Upgrades", 36, TextAnchor.MiddleLeft);
         title.bold = true;
 
         page.closeButton = ButtonWith("Close Button", w, new Vector2(1f, 1f), new Vector2(-16, -14), new Vector2(56, 56), Close, "×", 34);
@@ -76,10 +80,12 @@ internal static class UpgradePageSetup
         (shapes.wide, shapes.tall) = Shapes(mostGroups);
 
         var groupTemplate = GroupTemplate(page);
-        for (int i = 0; i < content.sections.Count; i++)
+        int tabs = content.sections.Count;
+        float tabWidth = MathF.Min(LargestTabWidth, (TallWindowWidth - 2f * Inset - (tabs - 1) * TabGap) / tabs);
+        for (int i = 0; i < tabs; i++)
         {
             var data = content.sections[i];
-            var tab = ButtonWith("Tab " + data.name, w, new Vector2(0f, 1f), new Vector2(28 + i * 226, -80), new Vector2(210, 50), page.tabColour, data.name, 24);
+            var tab = ButtonWith("Tab " + data.name, w, new Vector2(0f, 1f), new Vector2(Inset + i * (tabWidth + TabGap), -80), new Vector2(tabWidth, 50), page.tabColour, data.name, 24);
             var sectionNode = new GameObject("Section " + data.name);
             sectionNode.transform.SetParent(w, false);
             var rect = sectionNode.AddComponent<RectTransform>();
