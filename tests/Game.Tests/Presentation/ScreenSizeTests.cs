@@ -74,6 +74,38 @@ public class ScreenSizeTests : CoreFixture
         Assert.Empty(errors);
     }
 
+    [Fact]
+    public void TheTitle_BreaksOntoTwoLinesAtFullSize_InAPortraitWindow_AndBackInAWideOne()
+    {
+        Screen.width = 720;
+        Screen.height = 1280;
+        GameUIPanelsManager.Reset();
+        Application.isBatchMode = false;
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.Game);
+        Frames(3);
+        var canvas = GameObject.Find("Start Panel Canvas")!.GetComponent<Canvas>()!;
+        var content = canvas.transform.Find("Start Panel/Content")!;
+        var title = content.Find("Title")!.GetComponent<Text>()!;
+        var lastWord = content.Find("Title Last Word")!.GetComponent<Text>()!;
+        Assert.True(GameObject.Find("Start Panel")!.GetComponent<StartPanel>()!.IsActive);
+        // On one line the whole title screen shrank to 0.84 of the size a landscape window shows it at.
+        Assert.InRange(canvas.scaleFactor, 0.93f, 1f);
+        Assert.Equal(("Paperwork", "Tycoon", true), (title.text, lastWord.text, lastWord.isActiveAndEnabled));
+        var (first, second) = (title.rectTransform.screenRect, lastWord.rectTransform.screenRect);
+        // A line apart at least, and still on screen.
+        Assert.True(first.center.Y - second.center.Y >= title.fontSize * canvas.scaleFactor && first.yMax < 1280f, $"the lines' boxes {first} over {second}");
+        var wideTitleAt = title.rectTransform.anchoredPosition;
+
+        Screen.width = 1280;
+        Screen.height = 720;
+        Frames(1);
+        Assert.Equal((1f, "Paperwork Tycoon", false), (canvas.scaleFactor, title.text, lastWord.isActiveAndEnabled));
+        Assert.Equal(lastWord.rectTransform.anchoredPosition, title.rectTransform.anchoredPosition);
+        Assert.NotEqual(wideTitleAt, title.rectTransform.anchoredPosition);
+        Assert.Empty(errors);
+    }
+
     public override void Dispose()
     {
         base.Dispose();
