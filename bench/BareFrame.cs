@@ -56,11 +56,12 @@ sealed unsafe class BareFrame : IDisposable
 
     readonly List<(Matrix4x4 m, RColor c)> boxes = new();
     readonly List<Mesh> merged = new();
-    readonly List<(PrimitiveMesh mesh, Matrix4x4 model, Texture2D texture, RColor color)> surfaced = new();
+    readonly List<(PrimitiveMesh mesh, Matrix4x4 model, Texture2D texture, RColor color, float area)> surfaced = new();
     readonly SurfaceTextures surfaces = new();
     Material surfaceMaterial;
     readonly Texture2D whiteTexture;
-    readonly int litSurfaceScale;
+    readonly RShader litSurface;
+    readonly LitUniforms litSurfaceUniforms;
     readonly SlotList<Matrix4x4>[] instances = new SlotList<Matrix4x4>[Kinds];
     // Round parts a few pixels wide, drawn with the coarse meshes as the engine does.
     readonly SlotList<Matrix4x4>[] coarseInstances = new SlotList<Matrix4x4>[Kinds];
@@ -96,13 +97,15 @@ sealed unsafe class BareFrame : IDisposable
 
     public BareFrame()
     {
-        lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(sunShadow.HardwareCompare));
+        lit = RL.LoadShaderFromMemory(LitShader.VertexFor(surface: false), LitShader.FragmentFor(sunShadow.HardwareCompare));
         litUniforms = new LitUniforms(lit);
         litNormal = RL.GetShaderLocation(lit, "matNormal");
         litModel = RL.GetShaderLocation(lit, "matModel");
-        litSurfaceScale = RL.GetShaderLocation(lit, "surfaceScale");
+        litSurface = RL.LoadShaderFromMemory(LitShader.VertexFor(surface: true), LitShader.FragmentFor(sunShadow.HardwareCompare, surface: true));
+        litSurfaceUniforms = new LitUniforms(litSurface);
+        RL.SetShaderValue(litSurface, RL.GetShaderLocation(litSurface, "surfaceScale"), 1f / SurfaceTextures.TileMetres, ShaderUniformDataType.Float);
         surfaceMaterial = RL.LoadMaterialDefault();
-        surfaceMaterial.Shader = lit;
+        surfaceMaterial.Shader = litSurface;
         whiteTexture = surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
         mergedMaterial = RL.LoadMaterialDefault();
         mergedMaterial.Shader = lit;
@@ -182,7 +185,7 @@ sealed unsafe class BareFrame : IDisposable
             if (mr.surface is not null)
             {
                 var texture = surfaces.TryGet(mr.surface, out var t0) ? t0 : whiteTexture;
-                surfaced.Add((mr.mesh, Matrix4x4.Transpose(meshes.localOffset[(int)mr.mesh] * m), texture, c));
+                surfaced.Add((mr.mesh, Matrix4x4.Transpose(meshes.localOffset[(int)mr.mesh] * m), texture, c, RaylibRenderer.GroundArea(mr.bounds)));
                 continue;
             }
             if (mr.mesh == PrimitiveMesh.Box)
@@ -199,6 +202,10 @@ sealed unsafe class BareFrame : IDisposable
             t.M44 = c.A / 255f;
             (detail.IsCoarse(mr.mesh, model) ? coarseInstances : instances)[(int)mr.mesh].Add(t);
         }
+        // The lawn under everything last, as the engine draws them (a stable sort keeps equal areas in their order).
+        var ordered = surfaced.OrderBy(s => s.area).ToList();
+        surfaced.Clear();
+        surfaced.AddRange(ordered);
         merged.Clear();
         if (host.MergeStaticBatches)
         {
@@ -522,19 +529,20 @@ sealed unsafe class BareFrame : IDisposable
                 InstancedDraw.Draw(meshes.Coarse((PrimitiveMesh)k), instancedMaterial, coarseInstances[k].buffer, coarseInstances[k].Count);
             }
         }
+        RL.EndShaderMode();
         if (surfaced.Count > 0)
         {
-            RL.SetShaderValue(lit, litSurfaceScale, 1f / SurfaceTextures.TileMetres, ShaderUniformDataType.Float);
+            RL.BeginShaderMode(litSurface);
+            litSurfaceUniforms.Set(light);
             for (int i = 0; i < surfaced.Count; i++)
             {
-                var (mesh, model, texture, color) = surfaced[i];
+                var (mesh, model, texture, color, _) = surfaced[i];
                 surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
                 surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
                 RL.DrawMesh(meshes[mesh], surfaceMaterial, model);
             }
-            RL.SetShaderValue(lit, litSurfaceScale, 0f, ShaderUniformDataType.Float);
+            RL.EndShaderMode();
         }
-        RL.EndShaderMode();
         if (sunMapped)
         {
             sunShadow.Unbind();
@@ -582,6 +590,7 @@ sealed unsafe class BareFrame : IDisposable
     public void Dispose()
     {
         RL.UnloadShader(lit);
+        RL.UnloadShader(litSurface);
         RL.UnloadShader(instancedShader);
         RL.UnloadShader(depthInstancedShader);
         RL.MemFree(depthInstancedMaterial.Maps);

@@ -7,11 +7,18 @@ namespace Engine.Raylib;
 /// up and darker on faces turned down. The instanced
 /// variant lights the same way; each instance's colour rides in the bottom row of its transform
 /// (an affine transform leaves that row 0, 0, 0, 1), since raylib's instanced draw takes matrices only.
-/// A surface pattern is sampled in world space (top faces by x and z, side faces by their run and height)
-/// times <c>surfaceScale</c>; draws without one leave the scale 0 and sample the white default texture.
+/// The surface variant multiplies a pattern sampled in world space (top faces by x and z, side faces by
+/// their run and height) times <c>surfaceScale</c>; the others read no texture at all.
+/// The software renderer sets up every value passed from vertex to fragment for each triangle and
+/// interpolates it for each pixel, so little is passed: the colour is flat (one colour per primitive), and
+/// the point in the sun's map is passed as three values already in map space (the sun's view is
+/// orthographic, so they interpolate linearly and need no divide).
 /// </summary>
 internal static class LitShader
 {
+    const string SurfaceDefine = "#version 330\n#define SURFACE";
+    const string CompareDefine = "#version 330\n#define HARDWARE_COMPARE";
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,19 +28,23 @@ internal static class LitShader
         uniform mat4 matNormal;
         uniform mat4 matModel;
         uniform mat4 lightVP;
-        uniform float surfaceScale;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragShadowPos;
+        flat out vec4 fragColor;
+        out vec3 fragShadowPos;
+        #ifdef SURFACE
+        uniform float surfaceScale;
         out vec2 fragSurfaceUv;
+        #endif
         void main()
         {
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragShadowPos = lightVP * world;
+            fragShadowPos = (lightVP * world).xyz * 0.5 + 0.5;
+        #ifdef SURFACE
             vec3 n = abs(normalize(fragNormal));
             fragSurfaceUv = (n.y > 0.5 ? world.xz : vec2(world.x + world.z, world.y)) * surfaceScale;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,10 +52,12 @@ internal static class LitShader
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragShadowPos;
+        flat in vec4 fragColor;
+        in vec3 fragShadowPos;
+        #ifdef SURFACE
         in vec2 fragSurfaceUv;
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -67,7 +80,7 @@ internal static class LitShader
 
         float SunVisible(float facing)
         {
-            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            vec3 p = fragShadowPos;
             if (shadowParams.x < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
             {
                 return 1.0;
@@ -100,15 +113,26 @@ internal static class LitShader
             float sun = diffuse > 0.0 ? SunVisible(diffuse) : 0.0;
             float fill = max(dot(n, -fillDir), 0.0);
             vec3 sky = ambient * (0.75 + 0.25 * n.y);
-            vec4 baseColor = texture(texture0, fragSurfaceUv) * fragColor * colDiffuse;
+            vec4 baseColor = fragColor * colDiffuse;
+        #ifdef SURFACE
+            baseColor *= texture(texture0, fragSurfaceUv);
+        #endif
             finalColor = vec4(baseColor.rgb * (sky + fillColor * fill + lightColor * diffuse * sun), baseColor.a);
         }
         """;
 
-    /// <summary>The fragment shader for a shadow map that compares in the texture unit (see <see cref="DepthCompare"/>).</summary>
-    public static readonly string HardwareCompareFragment = Fragment.Replace("#version 330", "#version 330\n#define HARDWARE_COMPARE", StringComparison.Ordinal);
+    /// <summary>The vertex shader of plain draws, or of draws with a surface pattern.</summary>
+    public static string VertexFor(bool surface) => surface ? Vertex.Replace("#version 330", SurfaceDefine, StringComparison.Ordinal) : Vertex;
 
-    public static string FragmentFor(bool hardwareCompare) => hardwareCompare ? HardwareCompareFragment : Fragment;
+    /// <summary>
+    /// The fragment shader, for a shadow map that compares in the texture unit or not (see <see cref="DepthCompare"/>),
+    /// with a surface pattern or not.
+    /// </summary>
+    public static string FragmentFor(bool hardwareCompare, bool surface = false)
+    {
+        var source = hardwareCompare ? Fragment.Replace("#version 330", CompareDefine, StringComparison.Ordinal) : Fragment;
+        return surface ? source.Replace("#version 330", SurfaceDefine, StringComparison.Ordinal) : source;
+    }
 
     public const string InstancedVertex = """
         #version 330
@@ -118,14 +142,11 @@ internal static class LitShader
         uniform mat4 mvp;
         uniform mat4 lightVP;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragShadowPos;
-        out vec2 fragSurfaceUv;
+        flat out vec4 fragColor;
+        out vec3 fragShadowPos;
         void main()
         {
             mat4 m = instanceTransform;
-            // Moving meshes carry no surface pattern.
-            fragSurfaceUv = vec2(0.0);
             fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0;
             m[1][3] = 0.0;
@@ -138,7 +159,7 @@ internal static class LitShader
             float det = dot(a[0], cof[0]);
             fragNormal = cof * vertexNormal * sign(det);
             vec4 world = m * vec4(vertexPosition, 1.0);
-            fragShadowPos = lightVP * world;
+            fragShadowPos = (lightVP * world).xyz * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;

@@ -21,7 +21,10 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly LitUniforms litUniforms;
     readonly int locMatNormal;
     readonly int locMatModel;
-    readonly int locSurfaceScale;
+    // Surfaces with a pattern are lit by a variant that reads it; the plain lit shader reads no texture.
+    readonly RShader litSurface;
+    readonly bool litSurfaceOwned;
+    readonly LitUniforms litSurfaceUniforms;
     Material material;
     readonly Texture2D shadowTexture;
     readonly Texture2D circleTexture;
@@ -83,7 +86,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         meshes = new MeshLibrary();
         // The map comes first: how it is read decides the lit shaders' source.
         sunShadow = new SunShadowMap(RenderSettings.shadows.mapSize);
-        lit = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(sunShadow.HardwareCompare));
+        lit = RL.LoadShaderFromMemory(LitShader.VertexFor(surface: false), LitShader.FragmentFor(sunShadow.HardwareCompare));
         litOwned = RL.IsShaderValid(lit) && lit.Id != Rlgl.GetShaderIdDefault();
         if (!litOwned)
         {
@@ -92,7 +95,17 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         litUniforms = new LitUniforms(lit);
         locMatNormal = RL.GetShaderLocation(lit, "matNormal");
         locMatModel = RL.GetShaderLocation(lit, "matModel");
-        locSurfaceScale = RL.GetShaderLocation(lit, "surfaceScale");
+        litSurface = RL.LoadShaderFromMemory(LitShader.VertexFor(surface: true), LitShader.FragmentFor(sunShadow.HardwareCompare, surface: true));
+        litSurfaceOwned = RL.IsShaderValid(litSurface) && litSurface.Id != Rlgl.GetShaderIdDefault();
+        if (litOwned && !litSurfaceOwned)
+        {
+            Debug.LogWarning("The surface shader did not compile; surfaces are drawn in flat colour.");
+        }
+        litSurfaceUniforms = new LitUniforms(litSurface);
+        if (litOwned && litSurfaceOwned)
+        {
+            RL.SetShaderValue(litSurface, RL.GetShaderLocation(litSurface, "surfaceScale"), 1f / SurfaceTextures.TileMetres, ShaderUniformDataType.Float);
+        }
         material = RL.LoadMaterialDefault();
         if (litOwned)
         {
@@ -117,9 +130,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         surfaces = new SurfaceTextures();
         surfaceMaterial = RL.LoadMaterialDefault();
         whiteTexture = surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        if (litOwned)
+        if (litSurfaceOwned)
         {
-            surfaceMaterial.Shader = lit;
+            surfaceMaterial.Shader = litSurface;
         }
     }
 
@@ -308,7 +321,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             {
                 continue;
             }
-            if (mr.surface is not null && litOwned && DrawSurfaces)
+            if (mr.surface is not null && litOwned && litSurfaceOwned && DrawSurfaces)
             {
                 surfacedMeshes.Add(mr);
             }
@@ -346,8 +359,8 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             MeshDrawCalls++;
         }
         separateMeshes.Clear();
-        DrawSurfaced();
         RL.EndShaderMode();
+        DrawSurfaced();
         if (frameLight.shadowParams.X > 0f)
         {
             sunShadow.Unbind();
@@ -360,8 +373,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         {
             return;
         }
-        float scale = 1f / SurfaceTextures.TileMetres;
-        RL.SetShaderValue(lit, locSurfaceScale, scale, ShaderUniformDataType.Float);
+        SortSmallestFirst(surfacedMeshes);
+        RL.BeginShaderMode(litSurface);
+        litSurfaceUniforms.Set(frameLight);
         for (int i = 0; i < surfacedMeshes.Count; i++)
         {
             var mr = surfacedMeshes[i];
@@ -373,9 +387,31 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             MeshDrawCalls++;
         }
         surfacedMeshes.Clear();
-        // Later draws of the frame sample the white texture at a fixed point again.
-        RL.SetShaderValue(lit, locSurfaceScale, 0f, ShaderUniformDataType.Float);
+        RL.EndShaderMode();
     }
+
+    /// <summary>
+    /// Orders patterned surfaces by their ground area, the lawn under everything last: the depth test then turns
+    /// away the lawn's pixels under the floor, pavement and road instead of lighting them twice. A handful of
+    /// surfaces, so an insertion sort.
+    /// </summary>
+    internal static void SortSmallestFirst(SlotList<MeshRenderer> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            float key = GroundArea(item.bounds);
+            int j = i - 1;
+            while (j >= 0 && GroundArea(list[j].bounds) > key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    internal static float GroundArea(in Bounds b) => b.extents.X * b.extents.Z;
 
     void DrawBox(MeshRenderer box)
     {
@@ -627,6 +663,10 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         if (litOwned)
         {
             RL.UnloadShader(lit);
+        }
+        if (litSurfaceOwned)
+        {
+            RL.UnloadShader(litSurface);
         }
     }
 }
