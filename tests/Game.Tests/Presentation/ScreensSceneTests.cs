@@ -122,7 +122,7 @@ public class ScreensSceneTests : CoreFixture
         {
             foreach (var text in GameObject.Find(name)!.GetComponentsInChildren<Text>())
             {
-                if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f)
+                if (!text.isActiveAndEnabled || string.IsNullOrEmpty(text.text) || text.color.a <= 0f)
                 {
                     continue;
                 }

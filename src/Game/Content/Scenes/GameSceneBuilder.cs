@@ -235,7 +235,7 @@ public sealed class GameSceneBuilder
     {
         var top = new Vector2(0.5f, 1f);
         var backdrop = SceneUi.Element<Image>("Save Notice Backdrop", canvas, top, new Vector2(0, -70), new Vector2(SaveNoticeWidth, 76));
-        backdrop.color = new Color(0.1f, 0.1f, 0.12f, 0.85f);
+        backdrop.color = new Color(0.1f, 0.1f, 0.12f, 1f);
         backdrop.cornerRadius = 8;
         backdrop.raycastTarget = false;
         var text = SceneUi.Label("Save Notice", canvas, top, new Vector2(0, -70), new Vector2(SaveNoticeWidth - 20f, 70), "", 16, TextAnchor.MiddleCenter);
