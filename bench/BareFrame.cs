@@ -200,7 +200,7 @@ sealed unsafe class BareFrame : IDisposable
             t.M42 = c.G / 255f;
             t.M43 = c.B / 255f;
             t.M44 = c.A / 255f;
-            (detail.IsCoarse(mr.mesh, model) ? coarseInstances : instances)[(int)mr.mesh].Add(t);
+            (detail.IsCoarse(mr, model) ? coarseInstances : instances)[(int)mr.mesh].Add(t);
         }
         // The lawn under everything last, as the engine draws them (a stable sort keeps equal areas in their order).
         var ordered = surfaced.OrderBy(s => s.area).ToList();
@@ -383,7 +383,7 @@ sealed unsafe class BareFrame : IDisposable
                 continue;
             }
             var model = meshes.localOffset[(int)mr.mesh] * m;
-            (detail.IsCoarse(mr.mesh, model) ? sunCoarseInstances : sunInstances)[(int)mr.mesh].Add(Matrix4x4.Transpose(model));
+            (detail.IsCoarse(mr, model) ? sunCoarseInstances : sunInstances)[(int)mr.mesh].Add(Matrix4x4.Transpose(model));
         }
         if (host.MergeStaticBatches)
         {

@@ -88,7 +88,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     {
         int kind = (int)mr.mesh;
         var model = meshes.localOffset[kind] * mr.transform.localToWorldMatrix;
-        var into = detail.IsCoarse(mr.mesh, model) ? coarseTransforms[kind] : transforms[kind];
+        var into = detail.IsCoarse(mr, model) ? coarseTransforms[kind] : transforms[kind];
         var m = Matrix4x4.Transpose(model);
         // Quantised like the colour of a separate draw, so both paths give the same pixels.
         var c = mr.drawColor.ToRaylib();

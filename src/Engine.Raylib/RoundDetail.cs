@@ -40,6 +40,12 @@ internal readonly struct RoundDetail
     public static RoundDetail ForMap(float texelSize) =>
         new(Vector3.Zero, Vector3.Zero, texelSize > 0f ? 1f / texelSize : float.MaxValue, perspective: false);
 
+    /// <summary>
+    /// True when the renderer is drawn with the coarse mesh. A member of a merged group keeps the mesh its group
+    /// is baked with, so the group drawn piece by piece (merging off) shows the very picture of the merged one.
+    /// </summary>
+    public bool IsCoarse(MeshRenderer mr, in Matrix4x4 model) => mr.staticBatch is null && IsCoarse(mr.mesh, model);
+
     /// <summary>True when the part with this row-vector model matrix is drawn with the coarse mesh.</summary>
     public bool IsCoarse(PrimitiveMesh kind, in Matrix4x4 model)
     {
