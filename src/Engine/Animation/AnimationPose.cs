@@ -25,11 +25,31 @@ public sealed class AnimationPose
         restPositions = new Vector3[channelCount];
         restRotations = new Quaternion[channelCount];
         restScales = new Vector3[channelCount];
-        for (int i = 0; i < channelCount; i++)
+        Clear(channelCount);
+    }
+
+    /// <summary>
+    /// As new for <paramref name="channelCount"/> channels: every slot at identity. The arrays are kept when
+    /// the count is unchanged, so a pooled character binding again on its way back allocates nothing.
+    /// </summary>
+    internal void Clear(int channelCount)
+    {
+        if (positions.Length != channelCount)
         {
-            rotations[i] = restRotations[i] = Quaternion.Identity;
-            scales[i] = restScales[i] = Vector3.One;
+            positions = new Vector3[channelCount];
+            rotations = new Quaternion[channelCount];
+            scales = new Vector3[channelCount];
+            restPositions = new Vector3[channelCount];
+            restRotations = new Quaternion[channelCount];
+            restScales = new Vector3[channelCount];
         }
+        Array.Clear(positions);
+        Array.Clear(restPositions);
+        Array.Fill(rotations, Quaternion.Identity);
+        Array.Fill(restRotations, Quaternion.Identity);
+        Array.Fill(scales, Vector3.One);
+        Array.Fill(restScales, Vector3.One);
+        map = Array.Empty<int>();
     }
 
     internal int ChannelCount => positions.Length;

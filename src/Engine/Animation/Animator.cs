@@ -140,10 +140,13 @@ public sealed class Animator : Behaviour, ISlotItem
     {
         var c = controllerData!;
         int n = c.channels.Count;
-        bound = new Transform?[n];
-        output = new AnimationPose(n);
-        incoming = new AnimationPose(n);
-        frozen = new AnimationPose(n);
+        if (bound.Length != n)
+        {
+            bound = new Transform?[n];
+        }
+        output.Clear(n);
+        incoming.Clear(n);
+        frozen.Clear(n);
         for (int i = 0; i < n; i++)
         {
             var t = ChannelBinding.Resolve(transform, c.channels[i]);

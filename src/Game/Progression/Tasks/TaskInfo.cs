@@ -45,21 +45,65 @@ public sealed class TaskInfo : ScriptableObject
 
     public bool IsTaskDone
     {
-        get => PrefStore.GetBool(keyPrefix + key, false);
-        set => PrefStore.SetBool(keyPrefix + key, value);
+        get => PrefStore.GetBool(DoneKey, false);
+        set => PrefStore.SetBool(DoneKey, value);
     }
 
     /// <summary>Actions done so far, never below 0 nor past <see cref="AllActionsCount"/> (a bad save is put right).</summary>
     public int AllActionsDoneCount
     {
-        get => PrefStore.GetCount(keyPrefix + key + "ActionDoneCount", 0, Math.Max(0, allActionsCount), name);
-        set => PrefStore.SetInt(keyPrefix + key + "ActionDoneCount", value);
+        get => PrefStore.GetCount(ActionsDoneKey, 0, Math.Max(0, allActionsCount), name);
+        set => PrefStore.SetInt(ActionsDoneKey, value);
     }
 
     public bool IsRewardPaid
     {
-        get => PrefStore.GetBool(keyPrefix + key + "Rewarded", false);
-        set => PrefStore.SetBool(keyPrefix + key + "Rewarded", value);
+        get => PrefStore.GetBool(RewardedKey, false);
+        set => PrefStore.SetBool(RewardedKey, value);
+    }
+
+    // The tutorial reads its task's state every frame: the keys are made once per task key, not per read.
+    string? keysFor;
+    string doneKey = "";
+    string actionsDoneKey = "";
+    string rewardedKey = "";
+
+    string DoneKey
+    {
+        get
+        {
+            MakeKeys();
+            return doneKey;
+        }
+    }
+
+    string ActionsDoneKey
+    {
+        get
+        {
+            MakeKeys();
+            return actionsDoneKey;
+        }
+    }
+
+    string RewardedKey
+    {
+        get
+        {
+            MakeKeys();
+            return rewardedKey;
+        }
+    }
+
+    void MakeKeys()
+    {
+        if (!ReferenceEquals(keysFor, key))
+        {
+            keysFor = key;
+            doneKey = keyPrefix + key;
+            actionsDoneKey = doneKey + "ActionDoneCount";
+            rewardedKey = doneKey + "Rewarded";
+        }
     }
 
     /// <summary>Done, with a reward the player has not taken yet.</summary>
