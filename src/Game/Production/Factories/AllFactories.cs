@@ -172,8 +172,9 @@ public sealed class AllFactories : SimpleGameResource<AllFactories, Dictionary<S
         for (int i = 0; i < list.Count; i++)
         {
             var factory = list[i];
-            // A machine whose products are full takes nothing in until they are collected.
-            if (factory == null || !factory.isActiveAndEnabled || factory.MaterialRoom <= 0)
+            // A machine whose products are full takes nothing in until they are collected; one whose goods have
+            // nowhere to go is not worth the part that another machine may be starving for.
+            if (factory == null || !factory.isActiveAndEnabled || factory.MaterialRoom <= 0 || factory.Hunger <= 0f)
             {
                 continue;
             }

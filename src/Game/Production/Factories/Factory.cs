@@ -118,9 +118,14 @@ public abstract class Factory : Behaviour, IItemHolder
 
     /// <summary>
     /// The free share of its material capacity, 0 (full) to 1 (empty); 0 too while its products are full,
-    /// since it takes nothing in until they are collected.
+    /// since it takes nothing in until they are collected, and while the goods waiting on it already fill
+    /// every shelf's room for them.
     /// </summary>
-    public float Hunger => CapacityValue <= 0f || IsProductsFull ? 0f : Mathf.Clamp01(1f - MaterialsCount / CapacityValue);
+    public float Hunger => CapacityValue <= 0f || IsProductsFull || ProductsUnplaced ? 0f : Mathf.Clamp01(1f - MaterialsCount / CapacityValue);
+
+    // More goods would only wait on the machine, while a machine sharing its materials makes what customers stand
+    // at an empty shelf for.
+    bool ProductsUnplaced => ProductsCount > 0 && ProductItem is { } product && ProductsCount >= ItemOutlets.Room(product.id);
 
     /// <summary>How many more material units it would take now; 0 while its products are full.</summary>
     public int MaterialRoom => IsProductsFull ? 0 : Math.Max(0, MaxCapacity - MaterialsCount);
