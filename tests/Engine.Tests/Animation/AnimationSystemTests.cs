@@ -61,6 +61,28 @@ public class AnimationSystemTests : AnimationTest
     }
 
     [Fact]
+    public void ReEnablingAPooledRig_BindsAgainWithoutAllocating()
+    {
+        var (go, slider) = Rigged();
+        var a = AnimatorOn(go, Sliding());
+        Frames(5, 0.1f);
+        go.SetActive(false);
+        go.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Frames(1, 0.1f);
+            go.SetActive(false);
+            go.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Bound again from rest: back at the default state's start, the slider where it rested.
+        Assert.True(a.GetCurrentAnimatorStateInfo().IsName("Slide"));
+        Assert.Equal(0f, slider.localPosition.X, 3);
+    }
+
+    [Fact]
     public void ARunningFrame_DoesNotAllocate()
     {
         var rigs = new List<Animator>();

@@ -28,6 +28,26 @@ public class GameTaskTests : CoreFixture
         Frames(1);
     }
 
+    [Fact]
+    public void ReadingATasksSave_AllocatesNothing_AndFollowsAChangedKey()
+    {
+        var task = Task("Read", 5, reward: 10);
+        task.AllActionsDoneCount = 2;
+        _ = task.IsRewardPending;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            _ = task.IsTaskDone || task.IsRewardPaid || task.AllActionsDoneCount != 2;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        PrefStore.SetBool("GameTaskOther", true);
+        task.key = "Other";
+        Assert.True(task.IsTaskDone);
+        Assert.Equal(0, task.AllActionsDoneCount);
+    }
+
     [Theory]
     [InlineData(3, 5, 5, true)]     // a report that jumps past the total lands on it and finishes the task
     [InlineData(3, 1, 4, false)]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 /// <summary>
@@ -50,7 +49,7 @@ public sealed class CapacityDisplayer : GameResourceDisplayer<PlayerResourceCoun
     {
         if (amountText is not null)
         {
-            amountText.text = count.ToString(CultureInfo.InvariantCulture) + " / " + PlayerMaxCapacity.Value.ToString(CultureInfo.InvariantCulture);
+            amountText.text = CountText.Of(count, PlayerMaxCapacity.Value);
         }
     }
 

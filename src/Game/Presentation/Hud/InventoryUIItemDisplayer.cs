@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 /// <summary>The item row's counter: the item's icon and its count, popping when the count grows.</summary>
@@ -49,7 +48,7 @@ public sealed class InventoryUIItemDisplayer : InventoryUIItem
     {
         if (valueText is not null)
         {
-            valueText.text = value.ToString(CultureInfo.InvariantCulture);
+            valueText.text = PriceTag.Text(value);
         }
     }
 }

@@ -1,7 +1,8 @@
 using System.Globalization;
 
-/// <summary>"provided / amount" texts; the small counts customers ask for are made once and reused.</summary>
-internal static class CountText
+/// <summary>"count / total" texts: what customers are given of what they ask for, the load carried against its
+/// capacity. Small counts are made once and reused, as the labels change them every few frames.</summary>
+public static class CountText
 {
     const int Cached = 32;
     static readonly string?[] texts = new string?[Cached * Cached];
