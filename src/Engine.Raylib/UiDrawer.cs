@@ -17,6 +17,8 @@ internal sealed unsafe class UiDrawer : IDisposable
     readonly Texture2D circle;
     readonly Texture2D ring;
     readonly FontLoader fonts = new();
+    readonly FontLineMeasure measure = new();
+    TextLine[] lines = new TextLine[8];
     float screenH;
 
     /// <summary>When set, every raylib call of the pass is also kept here (for the draw benchmark).</summary>
@@ -41,22 +43,16 @@ internal sealed unsafe class UiDrawer : IDisposable
             }
             var cache = wt.drawCache as Utf8Text ?? new Utf8Text();
             wt.drawCache = cache;
-            fixed (byte* bytes = cache.Get(wt.text))
+            float size = MathF.Round(wt.fontSize);
+            float pad = size * 0.3f;
+            int count = Lay(cache, wt.text, new Rect(p.X, p.Y, 0f, 0f), TextAnchor.MiddleCenter, size, out var font, out var block);
+            if (wt.backgroundColor.a > 0f)
             {
-                float size = MathF.Round(wt.fontSize);
-                float spacing = size * 0.05f;
-                var font = fonts.At(size);
-                var extent = RL.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
-                if (wt.backgroundColor.a > 0f)
-                {
-                    float pad = size * 0.3f;
-                    var back = new Rectangle(p.X - extent.X * 0.5f - pad, screenH - p.Y - extent.Y * 0.5f - pad * 0.5f, extent.X + pad * 2f, extent.Y + pad);
-                    RL.DrawRectangleRounded(back, 0.5f, 8, wt.backgroundColor.ToRaylib());
-                    Recording?.RoundedRect(back, 0.5f, 8, wt.backgroundColor.ToRaylib());
-                }
-                var pos = new Vector2(p.X - extent.X * 0.5f, screenH - p.Y - extent.Y * 0.5f);
-                DrawText(font, bytes, pos, size, spacing, wt.color.ToRaylib(), wt.bold);
+                var back = new Rectangle(p.X - block.X * 0.5f - pad, screenH - p.Y - block.Y * 0.5f - pad * 0.5f, block.X + pad * 2f, block.Y + pad);
+                RL.DrawRectangleRounded(back, 0.5f, 8, wt.backgroundColor.ToRaylib());
+                Recording?.RoundedRect(back, 0.5f, 8, wt.backgroundColor.ToRaylib());
             }
+            DrawLines(cache, count, font, size, wt.color.ToRaylib(), wt.bold);
         }
     }
 
@@ -228,20 +224,46 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         var cache = text.drawCache as Utf8Text ?? new Utf8Text();
         text.drawCache = cache;
-        var r = ToRaylib(text.rectTransform.screenRect);
         // Whole pixels, drawn from an atlas made at that size: crisp at any window size.
         float size = MathF.Max(1f, MathF.Round(text.fontSize * scale * text.transform.localScale.Y));
-        float spacing = size * 0.05f;
-        var font = fonts.At(size);
-        fixed (byte* bytes = cache.Get(text.text))
+        int count = Lay(cache, text.text, text.rectTransform.screenRect, text.alignment, size, out var font, out _);
+        DrawLines(cache, count, font, size, text.drawColor.ToRaylib(), text.bold);
+    }
+
+    /// <summary>Encodes and lays out a text's lines in the font of its size, into <see cref="lines"/>.</summary>
+    int Lay(Utf8Text cache, string s, Rect box, TextAnchor alignment, float size, out Font font, out Vector2 block)
+    {
+        font = fonts.At(size);
+        cache.Get(s);
+        measure.font = font;
+        measure.spacing = Spacing(size);
+        measure.encoded = cache;
+        int count = TextLayout.LineCount(s);
+        if (lines.Length < count)
         {
-            var extent = RL.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
-            float h = text.alignment.Horizontal();
-            float v = 1f - text.alignment.Vertical();
-            var pos = new Vector2(r.X + (r.Width - extent.X) * h, r.Y + (r.Height - extent.Y) * v);
-            DrawText(font, bytes, pos, size, spacing, text.drawColor.ToRaylib(), text.bold);
+            lines = new TextLine[Math.Max(count, lines.Length * 2)];
+        }
+        return TextLayout.Lay(s, box, alignment, size, measure, lines, out block);
+    }
+
+    void DrawLines(Utf8Text cache, int count, Font font, float size, RColor color, bool bold)
+    {
+        float spacing = Spacing(size);
+        fixed (byte* bytes = cache.Bytes)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                ref var line = ref lines[i];
+                if (line.length > 0)
+                {
+                    var at = new Vector2(line.topLeft.X, screenH - line.topLeft.Y);
+                    DrawText(font, bytes + cache.LineByteStart(line.start), at, size, spacing, color, bold);
+                }
+            }
         }
     }
+
+    static float Spacing(float size) => size * 0.05f;
 
     void DrawText(Font font, byte* bytes, Vector2 pos, float size, float spacing, RColor color, bool bold)
     {
