@@ -135,6 +135,27 @@ public class ScreensSceneTests : CoreFixture
     }
 
     [Fact]
+    public void TheFrameRateSetting_ShowsAndHidesTheLabel_TogetherWithItsPlate()
+    {
+        LoadGame();
+        var display = GameObject.Find("DisplaySettings")!.GetComponent<DisplaySettings>()!;
+        var label = GameObject.Find("FPS")!.GetComponent<Text>()!;
+        var plate = GameObject.Find("FPS Plate")!.GetComponent<Image>()!;
+        Assert.Equal((false, false), (label.isActiveAndEnabled, plate.isActiveAndEnabled));
+
+        display.ShowFrameRate = true;
+        // The label changes twice a second.
+        Frames(40);
+        Assert.Equal((true, true), (label.isActiveAndEnabled, plate.isActiveAndEnabled));
+        Assert.EndsWith(" FPS", label.text);
+        Assert.True(BackingCover(label) >= 0.99f, $"the frame rate shows the world through its plate: cover {BackingCover(label):0.00}");
+
+        display.ShowFrameRate = false;
+        Frames(1);
+        Assert.Equal((false, false), (label.isActiveAndEnabled, plate.isActiveAndEnabled));
+    }
+
+    [Fact]
     public void OnTheTitle_TheKeysDoNotSteer_AndEnterStarts()
     {
         var setup = LoadGame(newPlayerWatching: true);

@@ -55,7 +55,7 @@ public sealed class SettingsTests : CoreFixture
     Setting Build()
     {
         EngineLoop.InputSource = pointer;
-        var panel = SettingsSetup.Build(Switches(), firstSale, null);
+        var panel = SettingsSetup.Build(Switches(), firstSale, null, null);
         canvas = panel.transform.parent;
         Frames(1);
         return panel;

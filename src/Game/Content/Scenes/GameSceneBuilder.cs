@@ -23,6 +23,7 @@ public sealed class GameSceneBuilder
     readonly CoreAssets assets;
     Floor? floor;
     Text? frameRateLabel;
+    Image? frameRatePlate;
 
     /// <summary>Reads the content files now, so a broken one stops the start with its message.</summary>
     public GameSceneBuilder(CoreAssets assets)
@@ -71,7 +72,7 @@ public sealed class GameSceneBuilder
             musicVolume = new SettingLevel(() => AudioManager.MusicVolume, v => AudioManager.MusicVolume = v),
             sfxVolume = new SettingLevel(() => AudioManager.SFXVolume, v => AudioManager.SFXVolume = v),
         };
-        SettingsSetup.Build(switches, new FirstSaleGate(), frameRateLabel);
+        SettingsSetup.Build(switches, new FirstSaleGate(), frameRateLabel, frameRatePlate);
     }
 
     // The player's instance also mutes its source at once; without one the saved switch is all there is.
@@ -223,8 +224,11 @@ public sealed class GameSceneBuilder
         // The game's own screens are ScreensSetup's; this canvas holds the diagnostics.
         // The save notice's line is long: this canvas keeps it whole.
         var canvas = SceneUi.Canvas("HUD Canvas", 10, new Vector2(SaveNoticeWidth + 20f, SceneUi.ScreenFit.Y)).transform;
-        var fps = SceneUi.Label("FPS", canvas, new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(160, 28), "", 20, TextAnchor.MiddleRight);
-        fps.color = new Color(1f, 1f, 1f, 0.6f);
+        // Above the settings button, on the HUD's plate like every other number.
+        frameRatePlate = ScreensSetup.Plate("FPS Plate", canvas, new Vector2(1f, 1f), new Vector2(-16, -8), new Vector2(108, 30));
+        var fps = SceneUi.Label("FPS", frameRatePlate.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(108, 30), "", 20, TextAnchor.MiddleCenter);
+        fps.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        fps.color = new Color(1f, 1f, 1f, 0.85f);
         fps.gameObject.AddComponent<FPSDisplay>().label = fps;
         frameRateLabel = fps;
 

@@ -106,7 +106,7 @@ public static class ScreensSetup
         return panel;
     }
 
-    static Image Plate(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static Image Plate(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var plate = SceneUi.Element<Image>(name, parent, anchor, position, size);
         plate.color = PlateColour;

@@ -24,10 +24,11 @@ internal static class SettingsSetup
         public SettingLevel? musicVolume, sfxVolume;
     }
 
-    public static Setting Build(Switches switches, IUnlockGate firstSale, Text? frameRateLabel)
+    public static Setting Build(Switches switches, IUnlockGate firstSale, Text? frameRateLabel, Image? frameRatePlate)
     {
         var display = new GameObject("DisplaySettings").AddComponent<DisplaySettings>();
         display.frameRateLabel = frameRateLabel;
+        display.frameRatePlate = frameRatePlate;
 
         var canvas = SceneUi.Canvas("Settings Canvas", 20, new Vector2(PanelWidth, PanelHeight) + SceneUi.PanelMargin).transform;
         var openButton = OpenButton(canvas);

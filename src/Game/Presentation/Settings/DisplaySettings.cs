@@ -13,6 +13,8 @@ public sealed class DisplaySettings : Behaviour
     public const string SmoothEdgesKey = "SmoothEdges";
 
     public Text? frameRateLabel;
+    /// <summary>The label's backing, shown and hidden with it.</summary>
+    public Image? frameRatePlate;
 
     bool seenFullscreen;
 
@@ -64,9 +66,14 @@ public sealed class DisplaySettings : Behaviour
 
     void ApplyFrameRateLabel()
     {
+        bool show = ShowFrameRate;
         if (frameRateLabel is not null)
         {
-            frameRateLabel.enabled = ShowFrameRate;
+            frameRateLabel.enabled = show;
+        }
+        if (frameRatePlate is not null)
+        {
+            frameRatePlate.enabled = show;
         }
     }
 }
