@@ -87,22 +87,24 @@ public class ScreenSizeTests : CoreFixture
         var canvas = GameObject.Find("Start Panel Canvas")!.GetComponent<Canvas>()!;
         var content = canvas.transform.Find("Start Panel/Content")!;
         var title = content.Find("Title")!.GetComponent<Text>()!;
-        var lastWord = content.Find("Title Last Word")!.GetComponent<Text>()!;
         Assert.True(GameObject.Find("Start Panel")!.GetComponent<StartPanel>()!.IsActive);
         // On one line the whole title screen shrank to 0.84 of the size a landscape window shows it at.
         Assert.InRange(canvas.scaleFactor, 0.93f, 1f);
-        Assert.Equal(("Paperwork", "Tycoon", true), (title.text, lastWord.text, lastWord.isActiveAndEnabled));
-        var (first, second) = (title.rectTransform.screenRect, lastWord.rectTransform.screenRect);
-        // A line apart at least, and still on screen.
-        Assert.True(first.center.Y - second.center.Y >= title.fontSize * canvas.scaleFactor && first.yMax < 1280f, $"the lines' boxes {first} over {second}");
-        var wideTitleAt = title.rectTransform.anchoredPosition;
+        Assert.Equal("Paperwork\nTycoon", title.text);
+        var box = title.rectTransform;
+        var twoLines = box.screenRect;
+        float twoLinesBottom = box.anchoredPosition.Y - box.sizeDelta.Y * 0.5f;
+        // The box holds both lines, and stays on screen.
+        float block = (title.fontSize + TextLayout.LineStep(title.fontSize)) * canvas.scaleFactor;
+        Assert.True(twoLines.height >= block && twoLines.yMax < 1280f, $"the title's box {twoLines} for a block {block:0} high");
 
         Screen.width = 1280;
         Screen.height = 720;
         Frames(1);
-        Assert.Equal((1f, "Paperwork Tycoon", false), (canvas.scaleFactor, title.text, lastWord.isActiveAndEnabled));
-        Assert.Equal(lastWord.rectTransform.anchoredPosition, title.rectTransform.anchoredPosition);
-        Assert.NotEqual(wideTitleAt, title.rectTransform.anchoredPosition);
+        Assert.Equal((1f, "Paperwork Tycoon"), (canvas.scaleFactor, title.text));
+        // Back to one line's box, its bottom edge (where the last line stands) kept.
+        Assert.InRange(box.sizeDelta.Y, title.fontSize, title.fontSize + TextLayout.LineStep(title.fontSize) - 1f);
+        Assert.Equal(twoLinesBottom, box.anchoredPosition.Y - box.sizeDelta.Y * 0.5f, 3);
         Assert.Empty(errors);
     }
 

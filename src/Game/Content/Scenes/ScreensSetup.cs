@@ -342,18 +342,13 @@ public static class ScreensSetup
         var title = SceneUi.Label("Title", content.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(1000f, 110f), "Paperwork Tycoon", 86f, TextAnchor.MiddleCenter);
         title.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         title.bold = true;
-        var lastWord = SceneUi.Label("Title Last Word", content.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(1000f, 110f), "", 86f, TextAnchor.MiddleCenter);
-        lastWord.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        lastWord.bold = true;
         var lines = canvas.gameObject.AddComponent<TwoLineTitle>();
         lines.canvas = canvas;
         lines.title = title;
-        lines.lastWord = lastWord;
         lines.band = band.rectTransform;
         lines.oneLineFit = canvas.fitSize;
         // The subtitle is then the widest line, with a little room either side.
         lines.twoLineFit = new Vector2(SubtitleWidth, SceneUi.ScreenFit.Y);
-        lines.lineHeight = 96f;
         var subtitle = SceneUi.Label("Subtitle", content.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(1000f, 40f), "Run the little office that prints, stamps and files", 28f, TextAnchor.MiddleCenter);
         subtitle.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         subtitle.color = new Color(1f, 1f, 1f, 0.8f);
