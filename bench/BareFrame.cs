@@ -13,8 +13,8 @@ namespace Bench;
 
 /// <summary>
 /// One state of the scene drawn straight through raylib, as a program written by hand for this picture
-/// would draw it at best: the same primitive meshes and merged pile meshes, boxes through raylib's batch,
-/// one instanced call per round mesh kind, the sun's depth map drawn from the same casters, the same lit
+/// would draw it at best: the same primitive meshes and merged pile meshes, one instanced call per mesh kind
+/// (boxes too), the sun's depth map drawn from the same casters, the same lit
 /// shaders with the same light uniforms, the baked contact rims, the blob shadows, lines, billboards and particles as textured quads in raylib's batch, and the 2D pass as the very
 /// raylib calls the engine made (same font, same atlases). <see cref="Capture"/> takes the state from the
 /// engine (untimed); <see cref="Frame"/> draws it.
@@ -42,7 +42,6 @@ sealed unsafe class BareFrame : IDisposable
     bool sunMapped;
     // The map is drawn on the engine's schedule: every few frames, and read through its view in between.
     int framesSinceSunMap;
-    readonly List<Matrix4x4> sunBoxes = new();
     readonly List<Mesh> sunMerged = new();
     readonly SlotList<Matrix4x4>[] sunInstances = new SlotList<Matrix4x4>[Kinds];
     readonly SlotList<Matrix4x4>[] sunCoarseInstances = new SlotList<Matrix4x4>[Kinds];
@@ -54,7 +53,6 @@ sealed unsafe class BareFrame : IDisposable
     readonly UiCallRecording ui = new();
     readonly Plane[] frustum = new Plane[6];
 
-    readonly List<(Matrix4x4 m, RColor c)> boxes = new();
     readonly List<Mesh> merged = new();
     readonly List<(PrimitiveMesh mesh, Matrix4x4 model, Texture2D texture, RColor color, float area)> surfaced = new();
     readonly SurfaceTextures surfaces = new();
@@ -164,7 +162,6 @@ sealed unsafe class BareFrame : IDisposable
         light = FrameLight.OfScene();
         TakeSunCasters(cam, host);
 
-        boxes.Clear();
         surfaced.Clear();
         for (int k = 0; k < Kinds; k++)
         {
@@ -186,11 +183,6 @@ sealed unsafe class BareFrame : IDisposable
             {
                 var texture = surfaces.TryGet(mr.surface, out var t0) ? t0 : whiteTexture;
                 surfaced.Add((mr.mesh, Matrix4x4.Transpose(meshes.localOffset[(int)mr.mesh] * m), texture, c, RaylibRenderer.GroundArea(mr.bounds)));
-                continue;
-            }
-            if (mr.mesh == PrimitiveMesh.Box)
-            {
-                boxes.Add((m, c));
                 continue;
             }
             // Colour in the bottom row, as the instanced shader reads it.
@@ -352,7 +344,6 @@ sealed unsafe class BareFrame : IDisposable
 
     void TakeSunCasters(Camera cam, RaylibHost host)
     {
-        sunBoxes.Clear();
         sunMerged.Clear();
         for (int k = 0; k < Kinds; k++)
         {
@@ -377,11 +368,6 @@ sealed unsafe class BareFrame : IDisposable
                 continue;
             }
             var m = mr.transform.localToWorldMatrix;
-            if (mr.mesh == PrimitiveMesh.Box)
-            {
-                sunBoxes.Add(m);
-                continue;
-            }
             var model = meshes.localOffset[(int)mr.mesh] * m;
             (detail.IsCoarse(mr, model) ? sunCoarseInstances : sunInstances)[(int)mr.mesh].Add(Matrix4x4.Transpose(model));
         }
@@ -437,23 +423,6 @@ sealed unsafe class BareFrame : IDisposable
         return pixels;
     }
 
-    static void DrawCube(in Matrix4x4 m, RColor c)
-    {
-        if (MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M13) < 1e-5f && MathF.Abs(m.M21) < 1e-5f
-            && MathF.Abs(m.M23) < 1e-5f && MathF.Abs(m.M31) < 1e-5f && MathF.Abs(m.M32) < 1e-5f)
-        {
-            RL.DrawCube(m.Translation, MathF.Abs(m.M11), MathF.Abs(m.M22), MathF.Abs(m.M33), c);
-            return;
-        }
-        Rlgl.PushMatrix();
-        fixed (Matrix4x4* p = &m)
-        {
-            Rlgl.MultMatrixf((float*)p);
-        }
-        RL.DrawCube(Vector3.Zero, 1f, 1f, 1f, c);
-        Rlgl.PopMatrix();
-    }
-
     void DrawSunMap()
     {
         if (!sunMapped || framesSinceSunMap++ % Math.Max(1, RenderSettings.shadows.redrawEveryFrames) != 0)
@@ -461,11 +430,6 @@ sealed unsafe class BareFrame : IDisposable
             return;
         }
         sunShadow.Begin(sunView.viewProjection);
-        for (int i = 0; i < sunBoxes.Count; i++)
-        {
-            DrawCube(sunBoxes[i], RColor.White);
-        }
-        Rlgl.DrawRenderBatchActive();
         for (int i = 0; i < sunMerged.Count; i++)
         {
             RL.DrawMesh(sunMerged[i], sunShadow.DepthMaterial, Matrix4x4.Identity);
@@ -508,11 +472,6 @@ sealed unsafe class BareFrame : IDisposable
         }
         RL.SetShaderValueMatrix(lit, litNormal, Matrix4x4.Identity);
         RL.SetShaderValueMatrix(lit, litModel, Matrix4x4.Identity);
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            DrawCube(boxes[i].m, boxes[i].c);
-        }
-        Rlgl.DrawRenderBatchActive();
         for (int i = 0; i < merged.Count; i++)
         {
             RL.DrawMesh(merged[i], mergedMaterial, Matrix4x4.Identity);

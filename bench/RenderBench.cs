@@ -84,7 +84,7 @@ public static class RenderBench
         report.Figure("render.bare.median_ms", bareMedian, "ms");
         report.Figure("render.frame_to_bare_ratio", frame / bareMedian, "x");
         report.Figure("render.bare.pixel_diff_percent", bareDiff, "%");
-        foreach (var kind in new[] { PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule })
+        foreach (var kind in new[] { PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule })
         {
             string name = kind.ToString().ToLowerInvariant();
             report.Figure("render.instanced." + name, bare.Instances(kind), "instances");

@@ -6,7 +6,7 @@ using RShader = Raylib_cs.Shader;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Spheres, cylinders, capsules and planes that are not merged (characters, carried items, anything that
+/// Boxes, spheres, cylinders, capsules and planes that are not merged (characters, carried items, anything that
 /// moves) collected during the frame and drawn with one instanced call per primitive kind and detail (the
 /// fine mesh, or the coarse one for parts a few pixels wide, see <see cref="RoundDetail"/>). The instance
 /// buffers grow to the largest frame seen and are reused, so a steady frame allocates nothing.

@@ -8,7 +8,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the scene each frame from the render model: first the sun's shadow map from the casters the sun's
-/// fitted view holds, then lit meshes (boxes through raylib's batch, the other primitives as meshes), the
+/// fitted view holds, then lit meshes (the primitives that are not merged drawn instanced, one call per kind), the
 /// floor's contact shadows (baked rims under static objects, discs under moving ones), lines, billboards
 /// and particles in 3D, then world labels and the UI canvases in 2D. Our world is left-handed (looking along +z, +x is on the right); raylib's is
 /// right-handed, so the view flips z into OpenGL's camera space and the cull face is flipped with it.
@@ -67,6 +67,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     /// <summary>Groups with a merged mesh now.</summary>
     public int StaticBatchCount => staticBatches.Count;
 
+    /// <summary>Boxes of the last frame drawn on their own (not merged, not patterned), instanced or through raylib's batch.</summary>
     public int BoxesDrawn { get; private set; }
 
     /// <summary>Mesh draw calls of the last frame's shadow map pass (0 when it was not drawn), not in <see cref="MeshDrawCalls"/>.</summary>
@@ -261,7 +262,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             {
                 continue;
             }
-            if (mr.mesh == PrimitiveMesh.Box)
+            if (mr.mesh == PrimitiveMesh.Box && !instancing)
             {
                 DrawBox(mr);
             }
@@ -325,7 +326,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             {
                 surfacedMeshes.Add(mr);
             }
-            else if (mr.mesh == PrimitiveMesh.Box)
+            else if (mr.mesh == PrimitiveMesh.Box && !instancing)
             {
                 DrawBox(mr);
                 BoxesDrawn++;
@@ -333,6 +334,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             else if (instancing)
             {
                 instanced.Add(mr, detail);
+                BoxesDrawn += mr.mesh == PrimitiveMesh.Box ? 1 : 0;
             }
             else
             {
