@@ -262,7 +262,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             {
                 continue;
             }
-            if (mr.mesh == PrimitiveMesh.Box && !instancing)
+            if (mr.mesh == PrimitiveMesh.Box && (!instancing || mr.staticBatch is not null))
             {
                 DrawBox(mr);
             }
@@ -326,7 +326,9 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             {
                 surfacedMeshes.Add(mr);
             }
-            else if (mr.mesh == PrimitiveMesh.Box && !instancing)
+            // A member of a merged group drawn on its own (merging off) goes through the batch, which places its
+            // corners on the CPU as the merged mesh does, so coplanar faces meet as in the merged picture.
+            else if (mr.mesh == PrimitiveMesh.Box && (!instancing || mr.staticBatch is not null))
             {
                 DrawBox(mr);
                 BoxesDrawn++;
