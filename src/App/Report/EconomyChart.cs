@@ -23,33 +23,68 @@ public static class EconomyChart
         sold.LegendText = "Items sold (right axis)";
         sold.LineWidth = 2;
         sold.Axes.YAxis = plot.Axes.Right;
+        var marks = new List<ScottPlot.Plottables.VerticalLine>(opened.Count + 1);
         for (int i = 0; i < opened.Count; i++)
         {
-            Mark(plot, opened[i].at, opened[i].key, Colors.Gray);
+            marks.Add(Mark(plot, opened[i].at, opened[i].key, Colors.Gray));
         }
         if (tutorialDoneAt >= 0)
         {
-            Mark(plot, tutorialDoneAt, "Tutorial done", Colors.DarkGreen);
+            marks.Add(Mark(plot, tutorialDoneAt, "Tutorial done", Colors.DarkGreen));
         }
-        // Room above the plot for the openings' names.
-        plot.Axes.Top.MinimumSize = 120;
         plot.XLabel("Game seconds");
         plot.YLabel("Cash");
         plot.Axes.Right.Label.Text = "Items sold";
         plot.ShowLegend(Edge.Bottom);
+        StackLabels(plot, marks);
         plot.SavePng(file, Width, Height);
     }
 
+    const double LabelGap = 6;
+
+    // Openings close in time would print their names over each other: a first render fixes where each line
+    // falls, then the names are stacked into rows above the plot where they would touch.
+    static void StackLabels(Plot plot, List<ScottPlot.Plottables.VerticalLine> marks)
+    {
+        if (marks.Count == 0)
+        {
+            return;
+        }
+        plot.Axes.Top.MinimumSize = 30;
+        plot.GetImage(Width, Height).Dispose();
+        var centres = new double[marks.Count];
+        var widths = new double[marks.Count];
+        double rowHeight = 0;
+        using var paint = Paint.NewDisposablePaint();
+        for (int i = 0; i < marks.Count; i++)
+        {
+            centres[i] = plot.GetPixel(new Coordinates(marks[i].X, 0)).X;
+            // The label's box is its text plus the padding on each side.
+            var size = marks[i].LabelStyle.Measure(paint).Size;
+            var padding = marks[i].LabelStyle.PixelPadding;
+            widths[i] = size.Width + padding.Left + padding.Right;
+            rowHeight = Math.Max(rowHeight, size.Height + padding.Top + padding.Bottom + 2);
+        }
+        int[] rows = MarkLabelRows.Assign(centres, widths, LabelGap);
+        int rowCount = 0;
+        for (int i = 0; i < marks.Count; i++)
+        {
+            marks[i].LabelOffsetY = (float)(-rows[i] * rowHeight);
+            rowCount = Math.Max(rowCount, rows[i] + 1);
+        }
+        plot.Axes.Top.MinimumSize = (float)(rowCount * rowHeight + 8);
+    }
+
     // Labels go above the plot, clear of the time axis' numbers.
-    static void Mark(Plot plot, double at, string text, Color colour)
+    static ScottPlot.Plottables.VerticalLine Mark(Plot plot, double at, string text, Color colour)
     {
         var mark = plot.Add.VerticalLine(at);
         mark.LineWidth = 1;
         mark.Color = colour.WithAlpha(0.8);
         mark.LinePattern = LinePattern.Dashed;
         mark.LabelText = text;
-        mark.LabelRotation = -90;
         mark.LabelFontSize = 11;
         mark.LabelOppositeAxis = true;
+        return mark;
     }
 }
