@@ -74,6 +74,107 @@ public class ScreenSizeTests : CoreFixture
         Assert.Empty(errors);
     }
 
+    static readonly string[] LaterHudParts = { "Upgrades Button", "Settings Button", "FPS Plate" };
+    // The title's band spans the window; these, the band's rect among them, are what a start notice must keep clear of too.
+    static readonly string[] TitleParts = { "Title Band", "Title", "Subtitle", "Tap To Start" };
+
+    sealed class QuietDesktop : IDesktopNotifier
+    {
+        public void Show(string title, string body) { }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void TheStartNotices_AreWhollyOnScreen_AndClearOfEveryHudPlateAndButtonAndTheTitle(int width, int height)
+    {
+        Screen.width = width;
+        Screen.height = height;
+        GameUIPanelsManager.Reset();
+        Application.isBatchMode = false;
+        PrefStore.StartupMessage = "The save was damaged, so the game went back to its backup from 2026-12-24 01:23:33. "
+            + "The old file was kept in the save folder.";
+        var closedAt = new DateTime(2026, 12, 23, 18, 0, 0, DateTimeKind.Local);
+        new DesktopNotificationService(new QuietDesktop(), () => closedAt)
+            .Send(new ScheduledNotification { Title = "Empty shelves", Body = "Your shelves are empty!", FireTime = closedAt.AddHours(2) });
+        LocalNotifications.Service = new DesktopNotificationService(new QuietDesktop(), () => closedAt.AddHours(3));
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.Game);
+        // Long enough for the task card to slide in.
+        Frames(90);
+
+        var notices = new[] { GameObject.Find("Save Notice Backdrop")!, GameObject.Find("Reminder Backdrop")! };
+        var start = GameObject.Find("Start Panel")!.GetComponent<StartPanel>()!;
+        Assert.True(start.IsActive);
+        AssertNoticesClear(notices, width, height, "Title Band", "Tap To Start", "Task Card");
+        start.TapToStart();
+        Frames(30);
+        Assert.False(start.IsActive);
+        AssertNoticesClear(notices, width, height, "Cash Plate", "Level Plate", "Capacity Plate", "Task Card", "Upgrades Button", "Settings Button", "FPS Plate");
+
+        // The whole message shows, broken only at spaces.
+        var saveText = GameObject.Find("Save Notice")!.GetComponent<Text>()!;
+        Assert.Equal(PrefStore.StartupMessage, saveText.text.Replace('\n', ' '));
+        var textBox = saveText.rectTransform.screenRect;
+        var saveBox = notices[0].GetComponent<Image>()!.rectTransform.screenRect;
+        float scale = saveText.rectTransform.canvas!.scaleFactor;
+        Assert.True(TextLayout.LineCount(saveText.text) * TextLayout.LineStep(saveText.fontSize) * scale <= textBox.height + 0.5f
+            && textBox.y >= saveBox.y && textBox.yMax <= saveBox.yMax, $"the notice's lines overflow its box {saveBox}");
+        Assert.Empty(errors);
+    }
+
+    // Each notice showing, whole on screen, over none of the screen's plates and buttons (the named ones among them) nor the other notice.
+    void AssertNoticesClear(GameObject[] notices, int width, int height, params string[] mustSee)
+    {
+        var plates = new List<(string name, Rect rect)>();
+        Canvas.GetSorted(canvases);
+        foreach (var canvas in canvases)
+        {
+            foreach (var image in canvas.GetComponentsInChildren<Image>(true))
+            {
+                var r = image.rectTransform.screenRect;
+                // The dimmers and layers span the window; the plates and buttons are what a notice must not hide,
+                // and the corner buttons and frame rate too, which show later or by a setting.
+                bool shown = image.enabled && image.gameObject.activeInHierarchy;
+                bool corner = Array.IndexOf(LaterHudParts, image.gameObject.name) >= 0;
+                if ((shown || corner) && Array.IndexOf(notices, image.gameObject) < 0 && r.width < width * 0.8f)
+                {
+                    plates.Add((image.gameObject.name, r));
+                }
+            }
+            foreach (var graphic in canvas.GetComponentsInChildren<Graphic>())
+            {
+                if (graphic.enabled && Array.IndexOf(TitleParts, graphic.gameObject.name) >= 0)
+                {
+                    var r = graphic.rectTransform.screenRect;
+                    // The band's rect is wider than the window; only its height matters.
+                    plates.Add((graphic.gameObject.name, graphic is Image ? new Rect(0f, r.y, width, r.height) : r));
+                }
+            }
+        }
+        foreach (var part in mustSee)
+        {
+            Assert.Contains(plates, p => p.name == part);
+        }
+        var rects = new List<Rect>();
+        foreach (var notice in notices)
+        {
+            var backdrop = notice.GetComponent<Image>()!;
+            Assert.True(backdrop.enabled, $"'{notice.name}' is not showing");
+            var n = backdrop.rectTransform.screenRect;
+            Assert.True(n.x >= -0.5f && n.y >= -0.5f && n.xMax <= width + 0.5f && n.yMax <= height + 0.5f,
+                $"'{notice.name}' at {n} leaves the {width}×{height} window");
+            foreach (var (name, r) in plates)
+            {
+                bool overlaps = n.x < r.xMax && r.x < n.xMax && n.y < r.yMax && r.y < n.yMax;
+                Assert.False(overlaps, $"'{notice.name}' at {n} covers '{name}' at {r} in a {width}×{height} window");
+            }
+            rects.Add(n);
+        }
+        Assert.True(rects[0].y >= rects[1].yMax, $"the save notice at {rects[0]} and the reminder at {rects[1]} overlap");
+    }
+
     [Fact]
     public void TheTitle_BreaksOntoTwoLinesAtFullSize_InAPortraitWindow_AndBackInAWideOne()
     {
@@ -111,6 +212,7 @@ public class ScreenSizeTests : CoreFixture
     public override void Dispose()
     {
         base.Dispose();
+        PrefStore.StartupMessage = null;
         GameUIPanelsManager.Reset();
     }
 }

@@ -19,6 +19,10 @@ public sealed class GameSceneBuilder
     // A mid-tone wooden floor, so white paper and pale folders stand out on it; light walls frame the room.
     static readonly Color FloorColour = Color.FromHex("#a98c6c");
     const float SaveNoticeWidth = 960f;
+    // Below the window's middle, where neither the HUD's plates nor the title's band and tap hint reach.
+    public const float NoticeTop = 73f;
+    // What its usual two lines take, padding included; a longer message reaches over the reminder.
+    public const float SaveNoticeHeight = 61f;
 
     readonly CoreAssets assets;
     Floor? floor;
@@ -222,8 +226,8 @@ public sealed class GameSceneBuilder
     void AddHud()
     {
         // The game's own screens are ScreensSetup's; this canvas holds the diagnostics.
-        // The save notice's line is long: this canvas keeps it whole.
-        var canvas = SceneUi.Canvas("HUD Canvas", 10, new Vector2(SaveNoticeWidth + 20f, SceneUi.ScreenFit.Y)).transform;
+        // Sized like the screens' canvas, so the frame rate's plate matches theirs.
+        var canvas = SceneUi.Canvas("HUD Canvas", 10).transform;
         // Above the settings button, on the HUD's plate like every other number.
         frameRatePlate = ScreensSetup.Plate("FPS Plate", canvas, new Vector2(1f, 1f), new Vector2(-16, -8), new Vector2(108, 30));
         var fps = SceneUi.Label("FPS", frameRatePlate.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(108, 30), "", 20, TextAnchor.MiddleCenter);
@@ -232,18 +236,22 @@ public sealed class GameSceneBuilder
         fps.gameObject.AddComponent<FPSDisplay>().label = fps;
         frameRateLabel = fps;
 
-        AddSaveNotice(canvas);
+        AddSaveNotice();
     }
 
-    static void AddSaveNotice(Transform canvas)
+    static void AddSaveNotice()
     {
-        var top = new Vector2(0.5f, 1f);
-        var backdrop = SceneUi.Element<Image>("Save Notice Backdrop", canvas, top, new Vector2(0, -70), new Vector2(SaveNoticeWidth, 76));
+        // Shown from the start: above the title panel, as the reminder is.
+        var canvas = SceneUi.Canvas("Save Notice Canvas", 95).transform;
+        // Its width and height are the notice's own to set once it knows the message and the window.
+        var backdrop = SceneUi.Element<Image>("Save Notice Backdrop", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -NoticeTop), new Vector2(SaveNoticeWidth, 76));
+        backdrop.rectTransform.pivot = new Vector2(0.5f, 1f);
         backdrop.color = new Color(0.1f, 0.1f, 0.12f, 1f);
         backdrop.cornerRadius = 8;
         backdrop.raycastTarget = false;
-        var text = SceneUi.Label("Save Notice", canvas, top, new Vector2(0, -70), new Vector2(SaveNoticeWidth - 20f, 70), "", 16, TextAnchor.MiddleCenter);
+        var text = SceneUi.Label("Save Notice", backdrop.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SaveNoticeWidth - 24f, 52), "", 16, TextAnchor.MiddleCenter);
         var notice = text.gameObject.AddComponent<SaveNotice>();
+        notice.maxWidth = SaveNoticeWidth;
         notice.label = text;
         notice.backdrop = backdrop;
     }

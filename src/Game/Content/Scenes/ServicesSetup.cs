@@ -45,14 +45,18 @@ internal static class ServicesSetup
         manager.service = LocalNotifications.Service;
         go.SetActive(true);
 
-        // Above the title panel and clear of the HUD's corners: the player should read it at the first look.
+        // Above the title panel and clear of the HUD's plates and the title's band and hint: under the save
+        // notice's place, which a damaged save fills at the same start.
         var canvas = SceneUi.Canvas("Reminder Canvas", 95).transform;
-        var bottom = new Vector2(0.5f, 0f);
-        var backdrop = SceneUi.Element<Image>("Reminder Backdrop", canvas, bottom, new Vector2(0, 24), new Vector2(720, 44));
+        var middle = new Vector2(0.5f, 0.5f);
+        float top = GameSceneBuilder.NoticeTop + GameSceneBuilder.SaveNoticeHeight + 8f;
+        var backdrop = SceneUi.Element<Image>("Reminder Backdrop", canvas, middle, new Vector2(0, -top), new Vector2(688, 44));
+        backdrop.rectTransform.pivot = new Vector2(0.5f, 1f);
         backdrop.color = new Color(0.12f, 0.3f, 0.16f, 0.92f);
         backdrop.cornerRadius = 8;
         backdrop.raycastTarget = false;
-        var text = SceneUi.Label("Reminder", canvas, bottom, new Vector2(0, 26), new Vector2(700, 40), "", 18, TextAnchor.MiddleCenter);
+        var text = SceneUi.Label("Reminder", canvas, middle, new Vector2(0, -top - 2f), new Vector2(668, 40), "", 18, TextAnchor.MiddleCenter);
+        text.rectTransform.pivot = new Vector2(0.5f, 1f);
         var notice = text.gameObject.AddComponent<ReminderNotice>();
         notice.label = text;
         notice.backdrop = backdrop;
