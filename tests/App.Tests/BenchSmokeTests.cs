@@ -55,7 +55,7 @@ public class BenchSmokeTests
         Assert.True(r.ExitCode == 0, $"bench {name} exited {r.ExitCode}:\n{r.Stderr}");
         var lines = r.Stderr.Split('\n', StringSplitOptions.TrimEntries);
         Assert.Equal([$"bench {name}..."], lines.Where(line => line.StartsWith("bench ", StringComparison.Ordinal) && line.EndsWith("...", StringComparison.Ordinal)));
-        Assert.Empty(lines.Where(line => line.StartsWith("error:", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, line => line.StartsWith("error:", StringComparison.Ordinal));
         Assert.Contains($"\"figure\": \"{name}.", r.Stdout);
     }
 }

@@ -130,7 +130,7 @@ public class CashPileTests : ItemsTest
         Frames(60);
         Assert.Equal(55, player.GetItemAmount(cash) + pile.StackedMoneyValue);
         Assert.Equal(pile.StackedMoneyValue, pile.OwedValue);
-        Assert.Equal(player.ItemsTowardInventoryCount, 0);
+        Assert.Equal(0, player.ItemsTowardInventoryCount);
     }
 
     [Fact]
