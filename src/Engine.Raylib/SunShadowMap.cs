@@ -69,8 +69,10 @@ internal sealed class SunShadowMap : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        // Both faces write depth: a box seen from the sun is closed either way, and the bias covers the rest.
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces turned to the sun write depth: every caster is closed, so its far side adds nothing
+        // but triangles. The sun's view turns faces as the camera's does (see Begin3D).
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
         RL.BeginShaderMode(depthShader);
     }
 
@@ -78,7 +80,7 @@ internal sealed class SunShadowMap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         RL.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
