@@ -126,15 +126,10 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
             var model = meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
             v = Append(ref mesh, v, meshes[r.mesh], model, r.drawColor.ToRaylib());
         }
-        // Degenerate members (a zero scale) were skipped; draw only what was written.
-        mesh.VertexCount = v;
-        mesh.TriangleCount = v / 3;
-        if (v == 0)
+        if (!UploadWritten(ref mesh, v))
         {
-            RL.UnloadMesh(mesh);
             return;
         }
-        RL.UploadMesh(ref mesh, false);
         batch.mesh = mesh;
         batch.uploaded = true;
         RebuildSunCasters(batch);
@@ -174,16 +169,26 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
                 v = AppendPositions(ref mesh, v, meshes.ForShadow(r.mesh), model);
             }
         }
-        mesh.VertexCount = v;
-        mesh.TriangleCount = v / 3;
-        if (v == 0)
+        if (!UploadWritten(ref mesh, v))
         {
-            RL.UnloadMesh(mesh);
             return;
         }
-        RL.UploadMesh(ref mesh, false);
         batch.shadowMesh = mesh;
         batch.shadowUploaded = true;
+    }
+
+    // Degenerate members (a zero scale) were skipped; upload only the vertices written, or free an empty mesh.
+    static bool UploadWritten(ref Mesh mesh, int written)
+    {
+        mesh.VertexCount = written;
+        mesh.TriangleCount = written / 3;
+        if (written == 0)
+        {
+            RL.UnloadMesh(mesh);
+            return false;
+        }
+        RL.UploadMesh(ref mesh, false);
+        return true;
     }
 
     static int AppendPositions(ref Mesh dst, int v, Mesh src, Matrix4x4 model)

@@ -8,25 +8,16 @@ namespace Engine;
 /// </summary>
 public sealed class AnimationPose
 {
-    internal Vector3[] positions;
-    internal Quaternion[] rotations;
-    internal Vector3[] scales;
+    internal Vector3[] positions = [];
+    internal Quaternion[] rotations = [];
+    internal Vector3[] scales = [];
     // Rest values: what the transforms held when the player bound them.
-    internal Vector3[] restPositions;
-    internal Quaternion[] restRotations;
-    internal Vector3[] restScales;
+    internal Vector3[] restPositions = [];
+    internal Quaternion[] restRotations = [];
+    internal Vector3[] restScales = [];
     int[] map = Array.Empty<int>();
 
-    internal AnimationPose(int channelCount)
-    {
-        positions = new Vector3[channelCount];
-        rotations = new Quaternion[channelCount];
-        scales = new Vector3[channelCount];
-        restPositions = new Vector3[channelCount];
-        restRotations = new Quaternion[channelCount];
-        restScales = new Vector3[channelCount];
-        Clear(channelCount);
-    }
+    internal AnimationPose(int channelCount) => Clear(channelCount);
 
     /// <summary>
     /// As new for <paramref name="channelCount"/> channels: every slot at identity. The arrays are kept when

@@ -16,12 +16,7 @@ public class ScreenSizeTests : CoreFixture
     [InlineData(2560, 720)]
     public void EveryButtonOnTheHudAndTheSettings_IsWhollyOnScreen_AndAtLeastATwentiethOfTheShorterSide(int width, int height)
     {
-        Screen.width = width;
-        Screen.height = height;
-        GameUIPanelsManager.Reset();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.Game);
-        Frames(3);
+        LoadGameIn(width, height);
         Setting.ShowPanel();
         Frames(2);
 
@@ -51,12 +46,7 @@ public class ScreenSizeTests : CoreFixture
     [InlineData(640, 960)]
     public void TheUpgradePagesTabs_StayInsideItsWindow_ByAtLeastTheTitlesInset(int width, int height)
     {
-        Screen.width = width;
-        Screen.height = height;
-        GameUIPanelsManager.Reset();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.Game);
-        Frames(3);
+        LoadGameIn(width, height);
         var page = GameObject.Find("Upgrade Page")!.GetComponent<UpgradePage>()!;
         page.Show();
         Frames(2);
@@ -72,6 +62,16 @@ public class ScreenSizeTests : CoreFixture
                 $"'{section.sectionName}' tab at {tab} in a window at {window} ({width}×{height}) leaves less than the title's {inset:0} at a side");
         }
         Assert.Empty(errors);
+    }
+
+    void LoadGameIn(int width, int height)
+    {
+        Screen.width = width;
+        Screen.height = height;
+        GameUIPanelsManager.Reset();
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.Game);
+        Frames(3);
     }
 
     static readonly string[] LaterHudParts = { "Upgrades Button", "Settings Button", "FPS Plate" };
