@@ -413,14 +413,9 @@ sealed unsafe class BareFrame : IDisposable
     {
         RL.BeginDrawing();
         Draw();
-        Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
+        var image = ScreenImage.Grab();
         RL.EndDrawing();
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var pixels = new byte[image.Width * image.Height * 4];
-        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-        RL.UnloadImage(image);
-        return pixels;
+        return ScreenImage.TakePixels(image);
     }
 
     void DrawSunMap()

@@ -178,7 +178,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Draws the current state once more and writes it as an image (PNG by extension) at a full path.</summary>
-    public unsafe bool SaveScreenshot(string fullPath)
+    public bool SaveScreenshot(string fullPath)
     {
         if (string.IsNullOrWhiteSpace(fullPath))
         {
@@ -200,13 +200,7 @@ public sealed class RaylibHost : IDisposable
             Debug.LogError($"Cannot write a screenshot to '{fullPath}': {e.Message}");
             return false;
         }
-        UpdateScreen();
-        renderer.RedrawSunMap();
-        RL.BeginDrawing();
-        renderer.Draw();
-        Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        RL.EndDrawing();
+        var image = RedrawAndGrab();
         bool ok = RL.ExportImage(image, path);
         RL.UnloadImage(image);
         if (!ok)
@@ -217,20 +211,18 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Draws the current state once more and returns its RGBA pixels, top row first (for comparisons).</summary>
-    internal unsafe byte[] CapturePixels()
+    internal byte[] CapturePixels() => ScreenImage.TakePixels(RedrawAndGrab());
+
+    // A picture is drawn afresh, the sun's map too, so it never shows a map kept from an earlier state.
+    Raylib_cs.Image RedrawAndGrab()
     {
         UpdateScreen();
         renderer.RedrawSunMap();
         RL.BeginDrawing();
         renderer.Draw();
-        Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
+        var image = ScreenImage.Grab();
         RL.EndDrawing();
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var pixels = new byte[image.Width * image.Height * 4];
-        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-        RL.UnloadImage(image);
-        return pixels;
+        return image;
     }
 
     void TrackFocus()
