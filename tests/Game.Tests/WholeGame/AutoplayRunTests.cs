@@ -150,13 +150,8 @@ public class AutoplayRunTests : CoreFixture
     [MemberData(nameof(LinesInTheWay))]
     public void BotWalksRoundCustomersWaitingInLines_ToTheShelfBeyondThem(float x, float z, string[] lines, int waiting, string shelf)
     {
-        PayEverySpot();
-        LoadGame();
-        Frames(2);
-        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
-        bot.enabled = false;
+        var player = WholeFloorWithTheBotOff();
         var floor = Floor.InScene!;
-        var player = PlayerSetup.Current!.player;
         player.Body!.position = new Vector3(x, 0f, z);
         foreach (var key in lines)
         {
@@ -185,13 +180,8 @@ public class AutoplayRunTests : CoreFixture
     [Fact]
     public void BotNeverPlansRoundItsOwnBody_ThoughThePhysicsStepHasMovedItFromWhereTheFrameSeesIt()
     {
-        PayEverySpot();
-        LoadGame();
-        Frames(2);
-        var bot = GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!;
-        bot.enabled = false;
+        var player = WholeFloorWithTheBotOff();
         var floor = Floor.InScene!;
-        var player = PlayerSetup.Current!.player;
         // In the narrow way between the pen farm's fence and the stamp shelf, up to the pen shelf's stock spot:
         // a disc round its own body would close the way behind and before it.
         player.Body!.position = new Vector3(6.2f, 0f, 7.8f);
@@ -209,6 +199,16 @@ public class AutoplayRunTests : CoreFixture
 
         Assert.True(walker.HasArrived, $"stopped at {player.transform.position}, {walker.StuckEvents} times stuck");
         Assert.True(Time.time - start < 4f, $"took {Time.time - start} s for under 2 m");
+    }
+
+    /// <summary>The whole floor loaded and the bot switched off, so a test walks the bot's walker by hand.</summary>
+    static PlayerController WholeFloorWithTheBotOff()
+    {
+        PayEverySpot();
+        LoadGame();
+        Frames(2);
+        GameObject.Find("Autoplay Bot")!.GetComponent<AutoplayBot>()!.enabled = false;
+        return PlayerSetup.Current!.player;
     }
 
     /// <summary>Every unlock spot saved as paid, so the whole floor stands when the scene loads.</summary>
