@@ -21,6 +21,7 @@ namespace Bench;
 /// </summary>
 sealed unsafe class BareFrame : IDisposable
 {
+    const int Details = 3;
     const int Kinds = 5;
     // As the engine's instancing: raylib 5.5 binds instance matrices at the model-matrix slot.
     const int ModelMatrixSlot = 9;
@@ -43,8 +44,7 @@ sealed unsafe class BareFrame : IDisposable
     // The map is drawn on the engine's schedule: every few frames, and read through its view in between.
     int framesSinceSunMap;
     readonly List<Mesh> sunMerged = new();
-    readonly SlotList<Matrix4x4>[] sunInstances = new SlotList<Matrix4x4>[Kinds];
-    readonly SlotList<Matrix4x4>[] sunCoarseInstances = new SlotList<Matrix4x4>[Kinds];
+    readonly SlotList<Matrix4x4>[,] sunInstances = new SlotList<Matrix4x4>[Details, Kinds];
     Material mergedMaterial;
     Material instancedMaterial;
     readonly Texture2D shadowTexture;
@@ -60,9 +60,8 @@ sealed unsafe class BareFrame : IDisposable
     readonly Texture2D whiteTexture;
     readonly RShader litSurface;
     readonly LitUniforms litSurfaceUniforms;
-    readonly SlotList<Matrix4x4>[] instances = new SlotList<Matrix4x4>[Kinds];
-    // Round parts a few pixels wide, drawn with the coarse meshes as the engine does.
-    readonly SlotList<Matrix4x4>[] coarseInstances = new SlotList<Matrix4x4>[Kinds];
+    // Per detail and kind: round parts a few pixels wide are drawn with coarser meshes, as the engine does.
+    readonly SlotList<Matrix4x4>[,] instances = new SlotList<Matrix4x4>[Details, Kinds];
     readonly List<(Vector3 centre, float radius)> shadows = new();
     // Camera-facing and line quads after the shadows; particles write no depth.
     readonly List<Quad> quads = new();
@@ -81,17 +80,32 @@ sealed unsafe class BareFrame : IDisposable
     RColor background;
 
     /// <summary>Vertices of the round meshes drawn instanced in the captured state, per mesh kind.</summary>
-    public int InstancedVertices(PrimitiveMesh kind) =>
-        instances[(int)kind].Count * meshes[kind].VertexCount + coarseInstances[(int)kind].Count * meshes.Coarse(kind).VertexCount;
+    public int InstancedVertices(PrimitiveMesh kind)
+    {
+        int sum = 0;
+        for (int d = 0; d < Details; d++)
+        {
+            sum += instances[d, (int)kind].Count * meshes.Get(kind, (MeshDetail)d).VertexCount;
+        }
+        return sum;
+    }
 
     /// <summary>Triangles of the round meshes drawn instanced in the captured state, per mesh kind.</summary>
-    public int InstancedTriangles(PrimitiveMesh kind) =>
-        instances[(int)kind].Count * meshes[kind].TriangleCount + coarseInstances[(int)kind].Count * meshes.Coarse(kind).TriangleCount;
+    public int InstancedTriangles(PrimitiveMesh kind)
+    {
+        int sum = 0;
+        for (int d = 0; d < Details; d++)
+        {
+            sum += instances[d, (int)kind].Count * meshes.Get(kind, (MeshDetail)d).TriangleCount;
+        }
+        return sum;
+    }
 
-    public int Instances(PrimitiveMesh kind) => instances[(int)kind].Count + coarseInstances[(int)kind].Count;
+    public int Instances(PrimitiveMesh kind) =>
+        instances[0, (int)kind].Count + instances[1, (int)kind].Count + instances[2, (int)kind].Count;
 
-    /// <summary>Instances of a kind drawn with its coarse mesh.</summary>
-    public int CoarseInstances(PrimitiveMesh kind) => coarseInstances[(int)kind].Count;
+    /// <summary>Instances of a kind drawn with its mesh of a detail.</summary>
+    public int InstancesAt(PrimitiveMesh kind, MeshDetail detail) => instances[(int)detail, (int)kind].Count;
 
     public BareFrame()
     {
@@ -128,12 +142,13 @@ sealed unsafe class BareFrame : IDisposable
         shadowTexture = RL.LoadTextureFromImage(shadow);
         RL.UnloadImage(shadow);
         RL.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
-        for (int i = 0; i < Kinds; i++)
+        for (int d = 0; d < Details; d++)
         {
-            instances[i] = new SlotList<Matrix4x4>(64);
-            coarseInstances[i] = new SlotList<Matrix4x4>(64);
-            sunInstances[i] = new SlotList<Matrix4x4>(64);
-            sunCoarseInstances[i] = new SlotList<Matrix4x4>(64);
+            for (int i = 0; i < Kinds; i++)
+            {
+                instances[d, i] = new SlotList<Matrix4x4>(64);
+                sunInstances[d, i] = new SlotList<Matrix4x4>(64);
+            }
         }
     }
 
@@ -163,10 +178,9 @@ sealed unsafe class BareFrame : IDisposable
         TakeSunCasters(cam, host);
 
         surfaced.Clear();
-        for (int k = 0; k < Kinds; k++)
+        foreach (var kindList in instances)
         {
-            instances[k].Clear();
-            coarseInstances[k].Clear();
+            kindList.Clear();
         }
         var detail = RoundDetail.ForCamera(cam, RL.GetRenderHeight());
         var list = RenderWorld.meshRenderers;
@@ -192,7 +206,7 @@ sealed unsafe class BareFrame : IDisposable
             t.M42 = c.G / 255f;
             t.M43 = c.B / 255f;
             t.M44 = c.A / 255f;
-            (detail.IsCoarse(mr, model) ? coarseInstances : instances)[(int)mr.mesh].Add(t);
+            instances[(int)detail.Of(mr, model), (int)mr.mesh].Add(t);
         }
         // The lawn under everything last, as the engine draws them (a stable sort keeps equal areas in their order).
         var ordered = surfaced.OrderBy(s => s.area).ToList();
@@ -345,10 +359,9 @@ sealed unsafe class BareFrame : IDisposable
     void TakeSunCasters(Camera cam, RaylibHost host)
     {
         sunMerged.Clear();
-        for (int k = 0; k < Kinds; k++)
+        foreach (var kindList in sunInstances)
         {
-            sunInstances[k].Clear();
-            sunCoarseInstances[k].Clear();
+            kindList.Clear();
         }
         framesSinceSunMap = 0;
         sunMapped = sunShadow.Available && SunShadowFit.TryFit(cam, light.sunDir, RenderSettings.shadows, sunShadow.Size, out sunView);
@@ -369,7 +382,7 @@ sealed unsafe class BareFrame : IDisposable
             }
             var m = mr.transform.localToWorldMatrix;
             var model = meshes.localOffset[(int)mr.mesh] * m;
-            (detail.IsCoarse(mr, model) ? sunCoarseInstances : sunInstances)[(int)mr.mesh].Add(Matrix4x4.Transpose(model));
+            sunInstances[(int)detail.Of(mr, model), (int)mr.mesh].Add(Matrix4x4.Transpose(model));
         }
         if (host.MergeStaticBatches)
         {
@@ -429,15 +442,15 @@ sealed unsafe class BareFrame : IDisposable
         {
             RL.DrawMesh(sunMerged[i], sunShadow.DepthMaterial, Matrix4x4.Identity);
         }
-        for (int k = 0; k < Kinds; k++)
+        for (int d = 0; d < Details; d++)
         {
-            if (sunInstances[k].Count > 0)
+            for (int k = 0; k < Kinds; k++)
             {
-                InstancedDraw.Draw(meshes.ForShadow((PrimitiveMesh)k), depthInstancedMaterial, sunInstances[k].buffer, sunInstances[k].Count);
-            }
-            if (sunCoarseInstances[k].Count > 0)
-            {
-                InstancedDraw.Draw(meshes.Coarse((PrimitiveMesh)k), depthInstancedMaterial, sunCoarseInstances[k].buffer, sunCoarseInstances[k].Count);
+                var list = sunInstances[d, k];
+                if (list.Count > 0)
+                {
+                    InstancedDraw.Draw(meshes.ForShadow((PrimitiveMesh)k, (MeshDetail)d), depthInstancedMaterial, list.buffer, list.Count);
+                }
             }
         }
         sunShadow.End();
@@ -472,15 +485,15 @@ sealed unsafe class BareFrame : IDisposable
             RL.DrawMesh(merged[i], mergedMaterial, Matrix4x4.Identity);
         }
         instancedUniforms.Set(light);
-        for (int k = 0; k < Kinds; k++)
+        for (int d = 0; d < Details; d++)
         {
-            if (instances[k].Count > 0)
+            for (int k = 0; k < Kinds; k++)
             {
-                InstancedDraw.Draw(meshes[(PrimitiveMesh)k], instancedMaterial, instances[k].buffer, instances[k].Count);
-            }
-            if (coarseInstances[k].Count > 0)
-            {
-                InstancedDraw.Draw(meshes.Coarse((PrimitiveMesh)k), instancedMaterial, coarseInstances[k].buffer, coarseInstances[k].Count);
+                var list = instances[d, k];
+                if (list.Count > 0)
+                {
+                    InstancedDraw.Draw(meshes.Get((PrimitiveMesh)k, (MeshDetail)d), instancedMaterial, list.buffer, list.Count);
+                }
             }
         }
         RL.EndShaderMode();

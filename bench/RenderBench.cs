@@ -48,12 +48,12 @@ public static class RenderBench
             Console.Error.WriteLine("bench render: " + error);
             return;
         }
-        // No frame-rate cap: every frame is timed as fast as it can go.
-        Application.targetFrameRate = 1_000_000;
-
         int workers = WorkersBench.LoadWorkedFloor("render-bench", Customers);
         var flights = new FlightCounter(Blocks * FramesPerBlock);
         int upgrades = FastForward(host);
+        // No frame-rate cap: every frame is timed as fast as it can go. Set after the floor loads, since the
+        // game's frame-rate display asks for 60 when it wakes and raylib would then wait out every short frame.
+        Application.targetFrameRate = 1_000_000;
         using var bare = new BareFrame();
 
         var (engineShot, bareShot) = (bare.Capture(host), bare.CapturePixels());
@@ -88,7 +88,8 @@ public static class RenderBench
         {
             string name = kind.ToString().ToLowerInvariant();
             report.Figure("render.instanced." + name, bare.Instances(kind), "instances");
-            report.Figure("render.instanced." + name + ".coarse", bare.CoarseInstances(kind), "instances");
+            report.Figure("render.instanced." + name + ".medium", bare.InstancesAt(kind, MeshDetail.Medium), "instances");
+            report.Figure("render.instanced." + name + ".coarse", bare.InstancesAt(kind, MeshDetail.Coarse), "instances");
             report.Figure("render.instanced." + name + ".vertices", bare.InstancedVertices(kind), "vertices");
             report.Figure("render.instanced." + name + ".triangles", bare.InstancedTriangles(kind), "triangles");
         }

@@ -6,11 +6,11 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Raylib's instanced draw, leaving the mesh as it was uploaded. Raylib attaches the instance matrices to
-/// the mesh's own vertex array (four attribute slots stepping once per instance) and leaves them switched
-/// on there. The linker can put those slots where the plain lit shader reads its vertex colour, so the
-/// next plain draw of that mesh took its colour from the last instances' matrices: the floor plane dark
-/// red and the lawn black whenever other flat planes had been instanced first in the frame (a portrait
-/// window's view takes in more of them).
+/// the mesh's own vertex array (four attribute slots stepping once per instance, pointed at a buffer it frees
+/// after the draw) and leaves them switched on there; they are switched off again, so a later draw of the mesh
+/// never reads them. The instanced shaders keep those slots clear of the mesh's own attributes (see
+/// <see cref="LitShader"/>): where they overlapped, the floor plane took its colour from stale matrices (dark
+/// red) and round parts drawn in the sun's pass lost their normals (lit black).
 /// </summary>
 internal static unsafe class InstancedDraw
 {

@@ -8,7 +8,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Boxes, spheres, cylinders, capsules and planes that are not merged (characters, carried items, anything that
 /// moves) collected during the frame and drawn with one instanced call per primitive kind and detail (the
-/// fine mesh, or the coarse one for parts a few pixels wide, see <see cref="RoundDetail"/>). The instance
+/// fine mesh, or a coarser one for parts a few pixels wide, see <see cref="RoundDetail"/>). The instance
 /// buffers grow to the largest frame seen and are reused, so a steady frame allocates nothing.
 /// When the instancing shader is unavailable, <see cref="Available"/> is false and callers draw one by one.
 /// </summary>
@@ -29,9 +29,10 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     readonly RShader depthShader;
     readonly bool depthOwned;
     Material depthMaterial;
-    // Per mesh kind, the instance matrices of this frame (the colour rides in the last row), fine and coarse.
-    readonly SlotList<Matrix4x4>[] transforms = new SlotList<Matrix4x4>[Kinds];
-    readonly SlotList<Matrix4x4>[] coarseTransforms = new SlotList<Matrix4x4>[Kinds];
+    const int Details = 3;
+
+    // Per detail and mesh kind, the instance matrices of this frame (the colour rides in the last row).
+    readonly SlotList<Matrix4x4>[,] transforms = new SlotList<Matrix4x4>[Details, Kinds];
 
     public bool Available => owned;
 
@@ -41,10 +42,12 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     public InstancedPrimitives(MeshLibrary meshes, bool hardwareCompare)
     {
         this.meshes = meshes;
-        for (int i = 0; i < Kinds; i++)
+        for (int d = 0; d < Details; d++)
         {
-            transforms[i] = new SlotList<Matrix4x4>(64);
-            coarseTransforms[i] = new SlotList<Matrix4x4>(64);
+            for (int i = 0; i < Kinds; i++)
+            {
+                transforms[d, i] = new SlotList<Matrix4x4>(64);
+            }
         }
         shader = RL.LoadShaderFromMemory(LitShader.InstancedVertex, LitShader.FragmentFor(hardwareCompare));
         owned = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -88,7 +91,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     {
         int kind = (int)mr.mesh;
         var model = meshes.localOffset[kind] * mr.transform.localToWorldMatrix;
-        var into = detail.IsCoarse(mr, model) ? coarseTransforms[kind] : transforms[kind];
+        var into = transforms[(int)detail.Of(mr, model), kind];
         var m = Matrix4x4.Transpose(model);
         // Quantised like the colour of a separate draw, so both paths give the same pixels.
         var c = mr.drawColor.ToRaylib();
@@ -104,11 +107,13 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
     {
         var drawWith = depthOnly ? depthMaterial : material;
         int calls = 0;
-        for (int kind = 0; kind < Kinds; kind++)
+        for (int d = 0; d < Details; d++)
         {
-            var fine = depthOnly ? meshes.ForShadow((PrimitiveMesh)kind) : meshes[(PrimitiveMesh)kind];
-            calls += Draw(fine, drawWith, transforms[kind]);
-            calls += Draw(meshes.Coarse((PrimitiveMesh)kind), drawWith, coarseTransforms[kind]);
+            for (int kind = 0; kind < Kinds; kind++)
+            {
+                var mesh = depthOnly ? meshes.ForShadow((PrimitiveMesh)kind, (MeshDetail)d) : meshes.Get((PrimitiveMesh)kind, (MeshDetail)d);
+                calls += Draw(mesh, drawWith, transforms[d, kind]);
+            }
         }
         return calls;
     }

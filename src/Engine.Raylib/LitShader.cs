@@ -134,11 +134,15 @@ internal static class LitShader
         return surface ? source.Replace("#version 330", SurfaceDefine, StringComparison.Ordinal) : source;
     }
 
+    // The instanced shaders read their matrices from slots 10-13, above every slot raylib gives a mesh's own
+    // attributes: raylib points these slots of the mesh's vertex array at the frame's instance buffer. Left to
+    // the linker, the depth shader's matrices took the slots of the normals and colours, and a round mesh drawn
+    // in the sun's pass was then lit black in the frame's own pass.
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
         out vec3 fragNormal;
@@ -178,7 +182,7 @@ internal static class LitShader
     public const string DepthInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {

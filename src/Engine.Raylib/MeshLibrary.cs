@@ -10,47 +10,54 @@ namespace Engine.Raylib;
 /// own splits the side into 8 rings that add vertices but no shape (a pile of ink bottles paid 4.5 times
 /// the vertex work for it). The sphere is built here as well: raylib's comes unindexed, 1,152 vertices for
 /// a ball a few pixels wide, and a software renderer pays per vertex. Raylib has no capsule, so one is built
-/// here too; sphere and capsule share one indexed ring grid. Each round kind also has a coarse mesh for
-/// parts a few pixels wide (see <see cref="RoundDetail"/>).
+/// here too; sphere and capsule share one indexed ring grid. Each round kind also has a medium and a coarse
+/// mesh for parts a few pixels wide (see <see cref="RoundDetail"/>).
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    readonly Mesh[] meshes = new Mesh[5];
-    // Coarse versions of the round meshes for the sun's depth pass: a shadow shows no facets, and the pass pays per vertex.
-    readonly Mesh[] shadowMeshes = new Mesh[5];
-    readonly Mesh[] coarseMeshes = new Mesh[5];
+    // Per detail (fine, medium, coarse), per kind. Boxes and planes have one mesh, kept under fine.
+    readonly Mesh[][] meshes = { new Mesh[5], new Mesh[5], new Mesh[5] };
 
     /// <summary>Applied before the object's transform (row vectors), to centre meshes that are not.</summary>
     public readonly Matrix4x4[] localOffset = new Matrix4x4[5];
 
     public MeshLibrary()
     {
-        meshes[(int)PrimitiveMesh.Box] = RL.GenMeshCube(1f, 1f, 1f);
+        var fine = meshes[(int)MeshDetail.Fine];
+        fine[(int)PrimitiveMesh.Box] = RL.GenMeshCube(1f, 1f, 1f);
         // Round meshes are a few dozen pixels wide at the follow camera's distance: ten sides read as round.
-        meshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 10, 3);
-        meshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 10);
-        meshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 10, 3);
-        meshes[(int)PrimitiveMesh.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
+        fine[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 10, 3);
+        fine[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 10);
+        fine[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 10, 3);
+        fine[(int)PrimitiveMesh.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
         for (int i = 0; i < localOffset.Length; i++)
         {
             localOffset[i] = Matrix4x4.Identity;
         }
         localOffset[(int)PrimitiveMesh.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
-        shadowMeshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 8, 2);
-        shadowMeshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 8);
-        shadowMeshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 8, 2);
-        coarseMeshes[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 6, 2);
-        coarseMeshes[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 6);
-        coarseMeshes[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 6, 2);
+        var medium = meshes[(int)MeshDetail.Medium];
+        medium[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 8, 2);
+        medium[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 8);
+        medium[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 8, 2);
+        // A coarse capsule is a six-sided prism with pointed ends: a limb a few pixels wide shows no more.
+        var coarse = meshes[(int)MeshDetail.Coarse];
+        coarse[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 6, 2);
+        coarse[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 6);
+        coarse[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 6, 1);
     }
 
-    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+    /// <summary>The fine mesh of a kind.</summary>
+    public Mesh this[PrimitiveMesh kind] => meshes[(int)MeshDetail.Fine][(int)kind];
 
-    /// <summary>The mesh the sun's depth pass draws for a kind: coarser for the round ones, the same shape otherwise.</summary>
-    public Mesh ForShadow(PrimitiveMesh kind) => shadowMeshes[(int)kind].VertexCount > 0 ? shadowMeshes[(int)kind] : meshes[(int)kind];
+    /// <summary>The mesh of a kind at a detail; the fine one for kinds that are not round.</summary>
+    public Mesh Get(PrimitiveMesh kind, MeshDetail detail)
+    {
+        var mesh = meshes[(int)detail][(int)kind];
+        return mesh.VertexCount > 0 ? mesh : this[kind];
+    }
 
-    /// <summary>The mesh of a kind for a part drawn a few pixels or texels wide; the same mesh for kinds that are not round.</summary>
-    public Mesh Coarse(PrimitiveMesh kind) => coarseMeshes[(int)kind].VertexCount > 0 ? coarseMeshes[(int)kind] : meshes[(int)kind];
+    /// <summary>The mesh the sun's depth pass draws: never finer than medium, since a shadow shows no facets.</summary>
+    public Mesh ForShadow(PrimitiveMesh kind, MeshDetail detail) => Get(kind, detail == MeshDetail.Fine ? MeshDetail.Medium : detail);
 
     /// <summary>A closed cylinder along y from 0 to <paramref name="height"/>: one ring of side quads and two flat caps.</summary>
     static Mesh BuildCylinder(float radius, float height, int slices)
@@ -197,16 +204,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < meshes.Length; i++)
+        foreach (var level in meshes)
         {
-            RL.UnloadMesh(meshes[i]);
-            if (shadowMeshes[i].VertexCount > 0)
+            foreach (var mesh in level)
             {
-                RL.UnloadMesh(shadowMeshes[i]);
-            }
-            if (coarseMeshes[i].VertexCount > 0)
-            {
-                RL.UnloadMesh(coarseMeshes[i]);
+                if (mesh.VertexCount > 0)
+                {
+                    RL.UnloadMesh(mesh);
+                }
             }
         }
     }

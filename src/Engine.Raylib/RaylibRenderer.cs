@@ -273,7 +273,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             else
             {
                 var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
-                var mesh = detail.IsCoarse(mr, model) ? meshes.Coarse(mr.mesh) : meshes.ForShadow(mr.mesh);
+                var mesh = meshes.ForShadow(mr.mesh, detail.Of(mr, model));
                 RL.DrawMesh(mesh, sunShadow.DepthMaterial, Matrix4x4.Transpose(model));
                 ShadowDrawCalls++;
             }
@@ -359,7 +359,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             var mr = separateMeshes[i];
             var model = meshes.localOffset[(int)mr.mesh] * mr.transform.localToWorldMatrix;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = mr.drawColor.ToRaylib();
-            RL.DrawMesh(detail.IsCoarse(mr, model) ? meshes.Coarse(mr.mesh) : meshes[mr.mesh], material, Matrix4x4.Transpose(model));
+            RL.DrawMesh(meshes.Get(mr.mesh, detail.Of(mr, model)), material, Matrix4x4.Transpose(model));
             MeshDrawCalls++;
         }
         separateMeshes.Clear();

@@ -5,14 +5,15 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// One GPU mesh per <see cref="StaticBatchRoot"/>: the merged renderers' triangles in world space, with
+/// One GPU mesh per <see cref="StaticBatchRoot"/>: the merged renderers' triangles in world space (round members
+/// cut as finely as their size needs, see <see cref="RoundDetail.OfMember"/>), with
 /// normals and colours baked, drawn with the lit shader in one call. A group's mesh is rebuilt only when
 /// its <see cref="StaticBatchRoot.contentVersion"/> moves; meshes of groups that went away are freed.
 /// Normals are baked with the inverse transpose, unnormalised, exactly as the shader would get them from
 /// the normal matrix of a separate draw, so a merged pile lights like the same pile drawn piece by piece.
-/// The mesh is unindexed, so no 16-bit index limit applies.
+/// The mesh is indexed where its vertices fit 16-bit indices, and one vertex per triangle corner where not.
 /// Each group also has a depth-only mesh for the sun's pass, of the members that cast there when drawn on
-/// their own (<see cref="SunCasters.Casts"/>) in their coarse shadow shapes, so a merged pile casts exactly the
+/// their own (<see cref="SunCasters.Casts"/>) in their shadow shapes, so a merged pile casts exactly the
 /// shadow of the same pile drawn piece by piece.
 /// </summary>
 internal sealed unsafe class StaticBatchMeshes : IDisposable
@@ -102,31 +103,26 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         Free(batch);
         int n = root.mergedCount;
         int vertexCount = 0;
+        int indexCount = 0;
         for (int i = 0; i < n; i++)
         {
-            vertexCount += TriangleVertexCount(meshes[root.GetMerged(i).mesh]);
+            var src = MemberMesh(root.GetMerged(i));
+            vertexCount += src.VertexCount;
+            indexCount += TriangleVertexCount(src);
         }
-        if (vertexCount == 0)
+        if (indexCount == 0)
         {
             return;
         }
-        var mesh = new Mesh
-        {
-            VertexCount = vertexCount,
-            TriangleCount = vertexCount / 3,
-            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
-            Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
-            TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
-            Colors = (byte*)RL.MemAlloc((uint)(vertexCount * 4)),
-        };
-        int v = 0;
+        var mesh = NewMesh(vertexCount, indexCount, withSurface: true);
+        var written = default(Written);
         for (int i = 0; i < n; i++)
         {
             var r = root.GetMerged(i);
             var model = meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
-            v = Append(ref mesh, v, meshes[r.mesh], model, r.drawColor.ToRaylib());
+            written = Append(ref mesh, written, MemberMesh(r), model, r.drawColor.ToRaylib());
         }
-        if (!UploadWritten(ref mesh, v))
+        if (!UploadWritten(ref mesh, written))
         {
             return;
         }
@@ -141,35 +137,33 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         float smallest = RenderSettings.shadows.smallestCaster;
         int n = root.mergedCount;
         int vertexCount = 0;
+        int indexCount = 0;
         for (int i = 0; i < n; i++)
         {
             var r = root.GetMerged(i);
             if (SunCasters.Casts(r, smallest))
             {
-                vertexCount += TriangleVertexCount(meshes.ForShadow(r.mesh));
+                var src = MemberShadowMesh(r);
+                vertexCount += src.VertexCount;
+                indexCount += TriangleVertexCount(src);
             }
         }
-        if (vertexCount == 0)
+        if (indexCount == 0)
         {
             return;
         }
-        var mesh = new Mesh
-        {
-            VertexCount = vertexCount,
-            TriangleCount = vertexCount / 3,
-            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
-        };
-        int v = 0;
+        var mesh = NewMesh(vertexCount, indexCount, withSurface: false);
+        var written = default(Written);
         for (int i = 0; i < n; i++)
         {
             var r = root.GetMerged(i);
             if (SunCasters.Casts(r, smallest))
             {
                 var model = meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
-                v = AppendPositions(ref mesh, v, meshes.ForShadow(r.mesh), model);
+                written = AppendPositions(ref mesh, written, MemberShadowMesh(r), model);
             }
         }
-        if (!UploadWritten(ref mesh, v))
+        if (!UploadWritten(ref mesh, written))
         {
             return;
         }
@@ -177,12 +171,53 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         batch.shadowUploaded = true;
     }
 
-    // Degenerate members (a zero scale) were skipped; upload only the vertices written, or free an empty mesh.
-    static bool UploadWritten(ref Mesh mesh, int written)
+    Mesh MemberMesh(MeshRenderer r) => meshes.Get(r.mesh, RoundDetail.OfMember(r.mesh, MemberModel(r)));
+
+    Mesh MemberShadowMesh(MeshRenderer r) => meshes.ForShadow(r.mesh, RoundDetail.OfMember(r.mesh, MemberModel(r)));
+
+    Matrix4x4 MemberModel(MeshRenderer r) => meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
+
+    /// <summary>Vertices and indices written into a merged mesh so far.</summary>
+    struct Written
     {
-        mesh.VertexCount = written;
-        mesh.TriangleCount = written / 3;
-        if (written == 0)
+        public int vertices;
+        public int indices;
+    }
+
+    /// <summary>
+    /// A mesh for the merged members: indexed while its vertices fit 16-bit indices (each shared corner is then
+    /// shaded once instead of once per triangle), otherwise one vertex per triangle corner.
+    /// </summary>
+    static Mesh NewMesh(int uniqueVertices, int indexCount, bool withSurface)
+    {
+        bool indexed = uniqueVertices <= ushort.MaxValue + 1;
+        int vertexCount = indexed ? uniqueVertices : indexCount;
+        var mesh = new Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = indexCount / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+        };
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)RL.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        }
+        if (withSurface)
+        {
+            mesh.Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+            mesh.TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+            mesh.Colors = (byte*)RL.MemAlloc((uint)(vertexCount * 4));
+        }
+        return mesh;
+    }
+
+    // Degenerate members (a zero scale) were skipped; upload only what was written, or free an empty mesh.
+    static bool UploadWritten(ref Mesh mesh, Written written)
+    {
+        int triangleCorners = mesh.Indices != null ? written.indices : written.vertices;
+        mesh.VertexCount = written.vertices;
+        mesh.TriangleCount = triangleCorners / 3;
+        if (triangleCorners == 0)
         {
             RL.UnloadMesh(mesh);
             return false;
@@ -191,38 +226,63 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         return true;
     }
 
-    static int AppendPositions(ref Mesh dst, int v, Mesh src, Matrix4x4 model)
+    /// <summary>
+    /// The source vertex behind each vertex to write: every vertex once when the merged mesh is indexed (its
+    /// triangles then go in as indices), every triangle corner otherwise.
+    /// </summary>
+    static int SourceVertexCount(in Mesh dst, in Mesh src) => dst.Indices != null ? src.VertexCount : TriangleVertexCount(src);
+
+    static int SourceVertex(in Mesh dst, in Mesh src, int k) => dst.Indices != null || src.Indices == null ? k : src.Indices[k];
+
+    static Written AppendIndices(ref Mesh dst, Written at, Mesh src, int added)
     {
-        int count = TriangleVertexCount(src);
+        if (dst.Indices != null)
+        {
+            int corners = TriangleVertexCount(src);
+            for (int k = 0; k < corners; k++)
+            {
+                int s = src.Indices != null ? src.Indices[k] : k;
+                dst.Indices[at.indices + k] = (ushort)(at.vertices + s);
+            }
+            at.indices += corners;
+        }
+        at.vertices += added;
+        return at;
+    }
+
+    static Written AppendPositions(ref Mesh dst, Written at, Mesh src, Matrix4x4 model)
+    {
+        int count = SourceVertexCount(dst, src);
         for (int k = 0; k < count; k++)
         {
-            int s = src.Indices != null ? src.Indices[k] : k;
+            int s = SourceVertex(dst, src, k);
             var p = Vector3.Transform(new Vector3(src.Vertices[s * 3], src.Vertices[s * 3 + 1], src.Vertices[s * 3 + 2]), model);
-            dst.Vertices[v * 3] = p.X;
-            dst.Vertices[v * 3 + 1] = p.Y;
-            dst.Vertices[v * 3 + 2] = p.Z;
-            v++;
+            int o = (at.vertices + k) * 3;
+            dst.Vertices[o] = p.X;
+            dst.Vertices[o + 1] = p.Y;
+            dst.Vertices[o + 2] = p.Z;
         }
-        return v;
+        return AppendIndices(ref dst, at, src, count);
     }
 
     static int TriangleVertexCount(Mesh m) => m.Indices != null ? m.TriangleCount * 3 : m.VertexCount;
 
-    static int Append(ref Mesh dst, int v, Mesh src, Matrix4x4 model, Raylib_cs.Color color)
+    static Written Append(ref Mesh dst, Written at, Mesh src, Matrix4x4 model, Raylib_cs.Color color)
     {
         if (!Matrix4x4.Invert(model, out var inverse))
         {
-            return v;
+            return at;
         }
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        int count = TriangleVertexCount(src);
+        int count = SourceVertexCount(dst, src);
         for (int k = 0; k < count; k++)
         {
-            int s = src.Indices != null ? src.Indices[k] : k;
+            int s = SourceVertex(dst, src, k);
             var p = Vector3.Transform(new Vector3(src.Vertices[s * 3], src.Vertices[s * 3 + 1], src.Vertices[s * 3 + 2]), model);
             var nrm = src.Normals != null
                 ? Vector3.TransformNormal(new Vector3(src.Normals[s * 3], src.Normals[s * 3 + 1], src.Normals[s * 3 + 2]), normalMatrix)
                 : Vector3.UnitY;
+            int v = at.vertices + k;
             int o = v * 3;
             dst.Vertices[o] = p.X;
             dst.Vertices[o + 1] = p.Y;
@@ -237,9 +297,8 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
             dst.Colors[c + 1] = color.G;
             dst.Colors[c + 2] = color.B;
             dst.Colors[c + 3] = color.A;
-            v++;
         }
-        return v;
+        return AppendIndices(ref dst, at, src, count);
     }
 
     static void Free(Batch batch)

@@ -121,6 +121,41 @@ public class WindowTests
         Assert.True(near, $"no {what} at ({x}, {y}): the pixel is {r},{g},{b}");
     }
 
+    [XvfbFact]
+    public void FiguresAFewPixelsTall_LightTheSameWithTheSunsMapAsWithout()
+    {
+        // In a small window the figures' arms and legs take the meshes the sun's pass also draws. That pass's
+        // instance matrices once took over those meshes' normal slots, and the limbs were then lit black.
+        int dark = DarkPixels(LineupShot("1"));
+        int darkWithoutMap = DarkPixels(LineupShot("0"));
+        Assert.True(dark <= 2 * darkWithoutMap + 50, $"{dark} near-black pixels with the sun's map, {darkWithoutMap} without");
+    }
+
+    static PngImage LineupShot(string shadowMap)
+    {
+        using var home = new TempDir();
+        var shot = Path.Combine(home.Path, "lineup.png");
+        var env = QuietAudio(home);
+        env["PAPERWORK_SHADOW_MAP"] = shadowMap;
+        var r = GameProcess.RunUnderXvfb(Limit, env, "--scene", "lineup", "--window", "480x270", "--seconds", "3", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        return PngImage.Read(shot);
+    }
+
+    static int DarkPixels(PngImage png)
+    {
+        int dark = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                dark += r + g + b < 60 ? 1 : 0;
+            }
+        }
+        return dark;
+    }
+
     [XvfbTheory]
     [InlineData("sandbox")]
     [InlineData("lineup")]
