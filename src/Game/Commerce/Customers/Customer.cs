@@ -155,7 +155,10 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
         base.Update();
         if (agent != null && mover != null)
         {
-            mover.Walk(this, agent, Destination);
+            if (mover.Walk(this, agent, Destination))
+            {
+                RefreshAnimation();
+            }
         }
     }
 
@@ -295,7 +298,8 @@ public class Customer : StateMachinePooled<CustomerState>, Imover
             return;
         }
         bool carrying = itemStacker != null && itemStacker.ItemsCount > 0;
-        MyAnimator.CrossFade(CharacterAnimations.LocomotionHash(carrying, isMoving), AnimationFade, 0);
+        bool walking = mover != null ? mover.ShowsWalking(this) : isMoving;
+        MyAnimator.CrossFade(CharacterAnimations.LocomotionHash(carrying, walking), AnimationFade, 0);
     }
 
     void OnItemsCountChanged(int count)

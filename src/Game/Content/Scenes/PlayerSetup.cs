@@ -118,6 +118,10 @@ public static class PlayerSetup
         capsule.radius = 0.35f;
         capsule.height = 1.8f;
         capsule.center = new Vector3(0f, 0.9f, 0f);
+        // Customers and workers go round the player, or wait behind, rather than walk through.
+        var obstacle = go.AddComponent<WalkerObstacle>();
+        obstacle.radius = capsule.radius;
+        obstacle.body = body;
 
         var mover = go.AddComponent<Mover>();
         mover.movingBodySize = new Vector3(0.7f, 1.8f, 0.7f);

@@ -14,7 +14,11 @@ public class CharacterMover : Mover
 
     public bool CanMove { get; set; } = true;
 
-    protected override void Awake() => m_Rigidbody = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        base.Awake();
+        m_Rigidbody = GetComponent<Rigidbody>();
+    }
 
     protected override void Update()
     {

@@ -43,7 +43,12 @@ public class Mover : Behaviour
     protected Vector3 bottomOfObstaclePos;
     protected Vector3 pos;
 
+    readonly WalkerSteering steering = new();
+    WalkerObstacle? selfObstacle;
+
     public Vector3 CurrentMotion { get; protected set; }
+    /// <summary>How <see cref="Walk"/> keeps clear of people in the way; whether it is waiting behind one.</summary>
+    public WalkerSteering Steering => steering;
     public bool IsOnSlope { get; protected set; }
     public bool IsGrounded { get; protected set; }
     public bool IsOnStairs { get; protected set; }
@@ -70,6 +75,10 @@ public class Mover : Behaviour
     float FeetForward => groundReferencePoint is null ? 0f : transform.position.Z - groundReferencePoint.position.Z;
 
     Vector3 FootprintHalfExtents => new(movingBodySize.X * 0.5f, 0.1f, movingBodySize.Z * 0.5f);
+
+    protected override void Awake() => selfObstacle = GetComponent<WalkerObstacle>();
+
+    protected override void OnDisable() => steering.Reset();
 
     // ---- probes ----
 
@@ -231,11 +240,19 @@ public class Mover : Behaviour
     /// Follows the agent's path on the node: at most <paramref name="maxDistanceDelta"/> towards the steering
     /// point and a turn of at most <paramref name="maxAngleData"/> radians. Called every frame while walking.
     /// </summary>
-    public virtual void Move(NavMeshAgent agent, Vector3 destination, float maxDistanceDelta, float maxAngleData, bool updateRotation)
+    public virtual void Move(NavMeshAgent agent, Vector3 destination, float maxDistanceDelta, float maxAngleData, bool updateRotation) =>
+        FollowPath(agent, destination, maxDistanceDelta, maxAngleData, updateRotation, null);
+
+    void FollowPath(NavMeshAgent agent, Vector3 destination, float maxDistanceDelta, float maxAngleData, bool updateRotation, WalkerSteering? steering)
     {
         TakeOverAgent(agent, destination);
         var node = transform;
-        var step = Shortened(agent.steeringTarget - node.position, maxDistanceDelta);
+        var corner = agent.steeringTarget;
+        var step = Shortened(corner - node.position, maxDistanceDelta);
+        if (steering is not null)
+        {
+            step = steering.Steer(node.position, step, corner, agent.radius, Time.deltaTime, agent.areaMask, selfObstacle);
+        }
         Move(node, step);
         float sq = step.LengthSquared();
         if (updateRotation && sq >= 1e-10f)
@@ -249,20 +266,28 @@ public class Mover : Behaviour
     /// <summary>
     /// One frame of a character walking its agent's path to <paramref name="destination"/> (workers, customers),
     /// while it may and wants to move and stands on the walkable surface: it steps at its own speeds, turning
-    /// in degrees per second, and its <see cref="Imover.MoveDirection"/> points at the destination.
+    /// in degrees per second, and its <see cref="Imover.MoveDirection"/> points at the destination. It steers
+    /// round anyone standing in its way, or waits behind them (<see cref="Steering"/>).
     /// </summary>
-    public void Walk(Imover walker, NavMeshAgent agent, Vector3 destination)
+    /// <returns>Whether it began or stopped waiting this frame, so its look can switch between walk and stand.</returns>
+    public bool Walk(Imover walker, NavMeshAgent agent, Vector3 destination)
     {
         if (!walker.CanMove || !walker.IsMoving || !agent.isOnNavMesh)
         {
-            return;
+            steering.Reset();
+            return false;
         }
+        bool wasWaiting = steering.IsWaiting;
         var to = destination - transform.position;
         float length = to.Length();
         walker.MoveDirection = length > MinDirection ? to / length : Vector3.Zero;
         float dt = Time.deltaTime;
-        Move(agent, destination, walker.LinearSpeed * dt, walker.AngularSpeed * Mathf.Deg2Rad * dt, true);
+        FollowPath(agent, destination, walker.LinearSpeed * dt, walker.AngularSpeed * Mathf.Deg2Rad * dt, true, steering);
+        return steering.IsWaiting != wasWaiting;
     }
+
+    /// <summary>Whether the walk shows walking: moving and not waiting behind someone.</summary>
+    public bool ShowsWalking(Imover walker) => walker.IsMoving && !steering.IsWaiting;
 
     /// <summary>Follows the agent's path with the rigid body; <paramref name="maxAngleData"/> is in degrees here.</summary>
     public virtual void Move(NavMeshAgent agent, Rigidbody rigidbody, Vector3 destination, float maxDistanceDelta, float maxAngleData, bool updateRotation)

@@ -151,7 +151,10 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
         base.Update();
         if (agent is not null && mover is not null)
         {
-            mover.Walk(this, agent, Destination);
+            if (mover.Walk(this, agent, Destination))
+            {
+                PlayLocomotionClip();
+            }
         }
     }
 
@@ -300,6 +303,7 @@ public abstract class Worker : StateMachine<WorkerState>, Imover, IStationVisito
             return;
         }
         bool carrying = itemStacker is not null && itemStacker.ItemsCount > 0;
-        myAnimator.CrossFade(CharacterAnimations.LocomotionHash(carrying, isMoving), AnimationFade, 0);
+        bool walking = mover is not null ? mover.ShowsWalking(this) : isMoving;
+        myAnimator.CrossFade(CharacterAnimations.LocomotionHash(carrying, walking), AnimationFade, 0);
     }
 }

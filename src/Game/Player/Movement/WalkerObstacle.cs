@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine;
+
+namespace Brasket.Movement;
+
+/// <summary>
+/// Someone the walkers (customers, workers) steer round instead of walking through: a round footprint at
+/// its body's physics position. Enabled ones are listed in <see cref="All"/>, which every walker reads each
+/// frame, so the list stays short (the player).
+/// </summary>
+public sealed class WalkerObstacle : Behaviour, ISlotItem
+{
+    static readonly SlotList<WalkerObstacle> live = new(4);
+
+    /// <summary>Of the footprint, seen from above.</summary>
+    public float radius = 0.35f;
+    /// <summary>Where the footprint is; without one, the object's own position.</summary>
+    public Rigidbody? body;
+
+    int ISlotItem.Slot { get; set; } = -1;
+
+    public static SlotList<WalkerObstacle> All => live;
+
+    /// <summary>The footprint's centre on the floor plane (y 0).</summary>
+    public Vector3 Centre
+    {
+        get
+        {
+            var p = body is not null ? body.position : transform.position;
+            return new Vector3(p.X, 0f, p.Z);
+        }
+    }
+
+    protected override void OnEnable() => live.AddItem(this);
+
+    protected override void OnDisable() => live.RemoveItem(this);
+}
