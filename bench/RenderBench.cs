@@ -49,6 +49,9 @@ public static class RenderBench
             return;
         }
         int workers = WorkersBench.LoadWorkedFloor("render-bench", Customers);
+        // No frame-rate cap: every frame is timed as fast as it can go. After the load, whose frame-rate
+        // display asks for 60 and would pad every faster frame up to 16.7 ms.
+        Application.targetFrameRate = 1_000_000;
         var flights = new FlightCounter(Blocks * FramesPerBlock);
         int upgrades = FastForward(host);
         // No frame-rate cap: every frame is timed as fast as it can go. Set after the floor loads, since the
@@ -78,10 +81,15 @@ public static class RenderBench
         double frame = FrameSampler.Median(engineMs);
         double bareMedian = FrameSampler.Median(bareMs);
         report.Figure("render.frame.median_ms", frame, "ms");
+        report.Figure("render.frame.p95_ms", FrameSampler.Percentile(engineMs, 95), "ms");
         report.Figure("render.frame.p99_ms", FrameSampler.Percentile(engineMs, 99), "ms");
+        report.Figure("render.frame.cycle_worst.median_ms", CycleWorstMedian(engineMs), "ms");
         report.Figure("render.frame.fps", 1000.0 / frame, "fps");
         report.Figure("render.frame.unmerged.median_ms", FrameSampler.Median(unmerged), "ms");
         report.Figure("render.bare.median_ms", bareMedian, "ms");
+        report.Figure("render.bare.p95_ms", FrameSampler.Percentile(bareMs, 95), "ms");
+        report.Figure("render.bare.p99_ms", FrameSampler.Percentile(bareMs, 99), "ms");
+        report.Figure("render.bare.cycle_worst.median_ms", CycleWorstMedian(bareMs), "ms");
         report.Figure("render.frame_to_bare_ratio", frame / bareMedian, "x");
         report.Figure("render.bare.pixel_diff_percent", bareDiff, "%");
         foreach (var kind in new[] { PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule })
@@ -174,6 +182,26 @@ public static class RenderBench
             r.CopyTo(bareTimes, b * FramesPerBlock);
         }
         return (engine, bareTimes, allocated / Blocks);
+    }
+
+    /// <summary>
+    /// The median over runs of consecutive frames as long as the sun map's redraw cycle of the slowest frame in
+    /// each: what a 60 fps cap has to fit every frame into, where a median of all frames hides one slow frame in three.
+    /// </summary>
+    static double CycleWorstMedian(double[] ms)
+    {
+        int cycle = Math.Max(1, RenderSettings.shadows.redrawEveryFrames);
+        var worst = new double[ms.Length / cycle];
+        for (int c = 0; c < worst.Length; c++)
+        {
+            double most = 0;
+            for (int i = c * cycle; i < (c + 1) * cycle; i++)
+            {
+                most = Math.Max(most, ms[i]);
+            }
+            worst[c] = most;
+        }
+        return FrameSampler.Median(worst);
     }
 
     static int DifferingPixels(byte[] a, byte[] b)
