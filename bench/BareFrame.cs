@@ -41,8 +41,10 @@ sealed unsafe class BareFrame : IDisposable
     FrameLight light;
     SunShadowView sunView;
     bool sunMapped;
-    // The map is drawn on the engine's schedule: every few frames, and read through its view in between.
-    int framesSinceSunMap;
+    // The map is drawn on the engine's schedule: a back map filled over a cycle of frames, the merged casters
+    // and the instances in the frames the engine gives them, then swapped for the front the lit pass reads.
+    int sunCycleFrame;
+    readonly SunMapSlices<uint> sunSlices = new();
     readonly List<Mesh> sunMerged = new();
     readonly SlotList<Matrix4x4>[,] sunInstances = new SlotList<Matrix4x4>[Details, Kinds];
     Material mergedMaterial;
@@ -363,7 +365,7 @@ sealed unsafe class BareFrame : IDisposable
         {
             kindList.Clear();
         }
-        framesSinceSunMap = 0;
+        sunCycleFrame = 0;
         sunMapped = sunShadow.Available && SunShadowFit.TryFit(cam, light.sunDir, RenderSettings.shadows, sunShadow.Size, out sunView);
         if (!sunMapped)
         {
@@ -389,6 +391,12 @@ sealed unsafe class BareFrame : IDisposable
             host.Renderer.StaticBatches.CollectInView(sunFrustum, sunMerged, sunCasters: true);
         }
         light.UseShadowMap(sunView, sunShadow.Size);
+        // The engine's picture of this state was drawn with a whole fresh map; so is the first bare frame's.
+        sunShadow.BeginBack(sunView.viewProjection, clear: true);
+        DrawSunMerged(all: true);
+        DrawSunInstances(0, 1);
+        sunShadow.End();
+        sunShadow.Swap();
     }
 
     void ShadowsOf<T>(SlotList<T> list) where T : Renderer
@@ -433,27 +441,79 @@ sealed unsafe class BareFrame : IDisposable
 
     void DrawSunMap()
     {
-        if (!sunMapped || framesSinceSunMap++ % Math.Max(1, RenderSettings.shadows.redrawEveryFrames) != 0)
+        if (!sunMapped)
         {
             return;
         }
-        sunShadow.Begin(sunView.viewProjection);
+        int cycle = Math.Max(1, RenderSettings.shadows.redrawEveryFrames);
+        sunShadow.BeginBack(sunView.viewProjection, clear: sunCycleFrame == 0);
+        int mergedFrames = SunMapCycle.MergedFrames(cycle);
+        if (cycle == 1)
+        {
+            DrawSunMerged(all: true);
+            DrawSunInstances(0, 1);
+        }
+        else if (sunCycleFrame < mergedFrames)
+        {
+            DrawSunMerged(all: false);
+        }
+        else
+        {
+            DrawSunInstances(sunCycleFrame - mergedFrames, SunMapCycle.MoverFrames(cycle));
+        }
+        sunShadow.End();
+        if (++sunCycleFrame >= cycle)
+        {
+            sunShadow.Swap();
+            sunCycleFrame = 0;
+        }
+    }
+
+    // The merged casters, all or this frame's share of them.
+    void DrawSunMerged(bool all)
+    {
+        if (!all && sunCycleFrame == 0)
+        {
+            int triangles = 0;
+            for (int i = 0; i < sunMerged.Count; i++)
+            {
+                triangles += sunMerged[i].TriangleCount;
+            }
+            sunSlices.Begin(SunMapCycle.MergedFrames(RenderSettings.shadows.redrawEveryFrames), triangles);
+        }
+        else if (!all)
+        {
+            sunSlices.Next();
+        }
         for (int i = 0; i < sunMerged.Count; i++)
         {
-            RL.DrawMesh(sunMerged[i], sunShadow.DepthMaterial, Matrix4x4.Identity);
+            if (all || sunSlices.Take(sunMerged[i].VaoId, sunMerged[i].TriangleCount))
+            {
+                RL.DrawMesh(sunMerged[i], sunShadow.DepthMaterial, Matrix4x4.Identity);
+            }
         }
+    }
+
+    // Share `slice` of `slices` of every kind's instances: each list cut into equal runs.
+    void DrawSunInstances(int slice, int slices)
+    {
         for (int d = 0; d < Details; d++)
         {
             for (int k = 0; k < Kinds; k++)
             {
-                var list = sunInstances[d, k];
-                if (list.Count > 0)
-                {
-                    InstancedDraw.Draw(meshes.ForShadow((PrimitiveMesh)k, (MeshDetail)d), depthInstancedMaterial, list.buffer, list.Count);
-                }
+                DrawSunRun(meshes.ForShadow((PrimitiveMesh)k, (MeshDetail)d), sunInstances[d, k], slice, slices);
             }
         }
-        sunShadow.End();
+    }
+
+    void DrawSunRun(Mesh mesh, SlotList<Matrix4x4> list, int slice, int slices)
+    {
+        int from = list.Count * slice / slices;
+        int to = list.Count * (slice + 1) / slices;
+        if (to > from)
+        {
+            InstancedDraw.Draw(mesh, depthInstancedMaterial, list.buffer, from, to - from);
+        }
     }
 
     void Draw()

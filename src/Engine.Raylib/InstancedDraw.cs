@@ -16,9 +16,15 @@ internal static unsafe class InstancedDraw
 {
     const int MatrixSlots = 4;
 
-    public static void Draw(Mesh mesh, Material material, Matrix4x4[] transforms, int count)
+    public static void Draw(Mesh mesh, Material material, Matrix4x4[] transforms, int count) => Draw(mesh, material, transforms, 0, count);
+
+    /// <summary>Draws the <paramref name="count"/> instances from <paramref name="from"/> on.</summary>
+    public static void Draw(Mesh mesh, Material material, Matrix4x4[] transforms, int from, int count)
     {
-        RL.DrawMeshInstanced(mesh, material, transforms, count);
+        fixed (Matrix4x4* run = &transforms[from])
+        {
+            RL.DrawMeshInstanced(mesh, material, run, count);
+        }
         int first = material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         if (first < 0 || !Rlgl.EnableVertexArray(mesh.VaoId))
         {

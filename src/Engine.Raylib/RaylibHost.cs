@@ -210,14 +210,21 @@ public sealed class RaylibHost : IDisposable
         return ok;
     }
 
-    /// <summary>Draws the current state once more and returns its RGBA pixels, top row first (for comparisons).</summary>
-    internal byte[] CapturePixels() => ScreenImage.TakePixels(RedrawAndGrab());
+    /// <summary>
+    /// Draws the current state once more and returns its RGBA pixels, top row first (for comparisons). Unless
+    /// <paramref name="freshSunMap"/> is off, the sun's map is drawn afresh too; off, the draw is an ordinary frame
+    /// of the map's redraw cycle.
+    /// </summary>
+    internal byte[] CapturePixels(bool freshSunMap = true) => ScreenImage.TakePixels(RedrawAndGrab(freshSunMap));
 
     // A picture is drawn afresh, the sun's map too, so it never shows a map kept from an earlier state.
-    Raylib_cs.Image RedrawAndGrab()
+    Raylib_cs.Image RedrawAndGrab(bool freshSunMap = true)
     {
         UpdateScreen();
-        renderer.RedrawSunMap();
+        if (freshSunMap)
+        {
+            renderer.RedrawSunMap();
+        }
         RL.BeginDrawing();
         renderer.Draw();
         var image = ScreenImage.Grab();

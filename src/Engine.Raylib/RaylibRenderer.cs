@@ -7,8 +7,8 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the scene each frame from the render model: first the sun's shadow map from the casters the sun's
-/// fitted view holds, then lit meshes (the primitives that are not merged drawn instanced, one call per kind), the
+/// Draws the scene each frame from the render model: first a share of the sun's shadow map from the casters the
+/// sun's fitted view holds, then lit meshes (the primitives that are not merged drawn instanced, one call per kind), the
 /// floor's contact shadows (baked rims under static objects, discs under moving ones), lines, billboards
 /// and particles in 3D, then world labels and the UI canvases in 2D. Our world is left-handed (looking along +z, +x is on the right); raylib's is
 /// right-handed, so the view flips z into OpenGL's camera space and the cull face is flipped with it.
@@ -34,10 +34,18 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     readonly SunShadowMap sunShadow;
     readonly ContactShadows contactShadows = new();
     FrameLight frameLight;
-    // The map drawn last and the view it was drawn from; reused on the frames between redraws.
+    // The front map's view and the lit shaders' parameters for it (none while X is 0).
     Matrix4x4 mapViewProjection;
     Vector3 mapParams;
-    int framesSinceMap = int.MaxValue;
+    // The back map's cycle: the fit taken at its start and the frame of it drawn next.
+    SunShadowView cycleFit;
+    int cycleFrame;
+    bool wholeSunMapNext;
+    readonly SunMapSlices<uint> mergedSlices = new();
+    readonly SunMapSlices<MeshRenderer> moverSlices = new(ReferenceEqualityComparer.Instance);
+    // Moving casters the last map held: the share each frame of the next cycle's spread is counted against.
+    int moversLastCycle;
+    readonly List<Mesh> sunMerged = new(64);
     // Non-box meshes of this frame when instancing is unavailable, drawn after the box batch.
     readonly SlotList<MeshRenderer> separateMeshes = new(64);
     // Meshes with a surface pattern, drawn on their own with its texture.
@@ -226,42 +234,161 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     void SetFrameLight() => frameLight = FrameLight.OfScene();
 
-    /// <summary>Draws every opaque caster the sun's fitted view holds into the shadow map; the floor itself casts nothing.</summary>
+    /// <summary>
+    /// Keeps the sun's map for the lit pass: the front map, drawn from every opaque caster its fitted view held
+    /// (the floor itself casts nothing), is read through the view it was drawn from, while the back map is filled
+    /// over a cycle of <see cref="ShadowSettings.redrawEveryFrames"/> frames, a piece each frame so no frame pays
+    /// the whole pass (which frame draws what: <see cref="SunMapCycle"/>); then the back becomes the front. The
+    /// cycle's fit is taken at its start. A whole map is drawn in one frame when there is no front yet or a picture
+    /// asked for a fresh one.
+    /// </summary>
     void DrawSunShadowMap(Camera cam)
     {
-        var settings = RenderSettings.shadows;
         if (!sunShadow.Available || !litOwned)
         {
             return;
         }
-        // Between redraws the lit pass reads the last map through the view it was drawn from, so what
-        // stands still keeps its shadow exactly and only a moving shadow trails by a frame.
-        if (++framesSinceMap < settings.redrawEveryFrames && mapParams.X > 0f)
+        int cycle = Math.Max(1, RenderSettings.shadows.redrawEveryFrames);
+        if (wholeSunMapNext || cycle == 1 || mapParams.X <= 0f)
+        {
+            DrawWholeSunMap(cam);
+        }
+        else
+        {
+            DrawSunMapPiece(cam, cycle);
+        }
+        if (mapParams.X > 0f)
         {
             frameLight.shadowViewProjection = mapViewProjection;
             frameLight.shadowParams = mapParams;
-            return;
         }
-        framesSinceMap = 0;
-        mapParams = Vector3.Zero;
-        if (!SunShadowFit.TryFit(cam, frameLight.sunDir, settings, sunShadow.Size, out var fit))
+    }
+
+    void DrawWholeSunMap(Camera cam)
+    {
+        wholeSunMapNext = false;
+        cycleFrame = 0;
+        if (!TryFitCycle(cam))
         {
             return;
         }
-        GeometryUtility.CalculateFrustumPlanes(fit.viewProjection, sunFrustum);
-        sunShadow.Begin(fit.viewProjection);
+        sunShadow.BeginBack(cycleFit.viewProjection, clear: true);
+        if (MergeStaticBatches)
+        {
+            ShadowDrawCalls += staticBatches.Draw(sunShadow.DepthMaterial, sunFrustum, sunCasters: true);
+        }
+        DrawMovingCasters();
+        sunShadow.End();
+        FinishSunMap();
+    }
+
+    void DrawSunMapPiece(Camera cam, int cycle)
+    {
+        if (cycleFrame == 0 && !TryFitCycle(cam))
+        {
+            return;
+        }
+        sunShadow.BeginBack(cycleFit.viewProjection, clear: cycleFrame == 0);
+        int mergedFrames = SunMapCycle.MergedFrames(cycle);
+        if (cycleFrame < mergedFrames)
+        {
+            DrawMergedSlice(mergedFrames);
+        }
+        else
+        {
+            DrawMovingSlice(cycleFrame == mergedFrames, SunMapCycle.MoverFrames(cycle));
+        }
+        sunShadow.End();
+        if (++cycleFrame == cycle)
+        {
+            FinishSunMap();
+        }
+    }
+
+    // The fit of the map about to be drawn; when there is nothing to fit the lit pass draws without a map.
+    bool TryFitCycle(Camera cam)
+    {
+        if (!SunShadowFit.TryFit(cam, frameLight.sunDir, RenderSettings.shadows, sunShadow.Size, out cycleFit))
+        {
+            mapParams = Vector3.Zero;
+            return false;
+        }
+        GeometryUtility.CalculateFrustumPlanes(cycleFit.viewProjection, sunFrustum);
+        return true;
+    }
+
+    // The merged groups' share of this frame; the groups are collected afresh each frame, so one that went away is never drawn.
+    void DrawMergedSlice(int sliceCount)
+    {
+        if (!MergeStaticBatches)
+        {
+            return;
+        }
+        sunMerged.Clear();
+        staticBatches.CollectInView(sunFrustum, sunMerged, sunCasters: true);
+        if (cycleFrame == 0)
+        {
+            int triangles = 0;
+            for (int i = 0; i < sunMerged.Count; i++)
+            {
+                triangles += sunMerged[i].TriangleCount;
+            }
+            mergedSlices.Begin(sliceCount, triangles);
+        }
+        else
+        {
+            mergedSlices.Next();
+        }
+        for (int i = 0; i < sunMerged.Count; i++)
+        {
+            var mesh = sunMerged[i];
+            if (mergedSlices.Take(mesh.VaoId, mesh.TriangleCount))
+            {
+                RL.DrawMesh(mesh, sunShadow.DepthMaterial, Matrix4x4.Identity);
+                ShadowDrawCalls++;
+            }
+        }
+    }
+
+    // The moving casters' share of this frame, by count against the last cycle's.
+    void DrawMovingSlice(bool first, int sliceCount)
+    {
+        if (first)
+        {
+            moverSlices.Begin(sliceCount, moversLastCycle);
+        }
+        else
+        {
+            moverSlices.Next();
+        }
+        DrawMovingCasters(moverSlices);
+        if (moverSlices.Last)
+        {
+            moversLastCycle = moverSlices.Drawn;
+        }
+    }
+
+    /// <summary>
+    /// The casters in the cycle's sun view that are not merged (figures, carried items, anything that moves): all of
+    /// them, or those <paramref name="slices"/> takes this frame.
+    /// </summary>
+    void DrawMovingCasters(SunMapSlices<MeshRenderer>? slices = null)
+    {
+        var settings = RenderSettings.shadows;
         bool merge = MergeStaticBatches;
         bool instancing = instanced.Available && instanced.DepthAvailable;
-        var detail = RoundDetail.ForMap(fit.texelSize);
+        var detail = RoundDetail.ForMap(cycleFit.texelSize);
         var list = RenderWorld.meshRenderers;
+        int drawn = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var mr = list[i];
             if ((merge && mr.staticBatch is not null) || !SunCasters.Casts(mr, settings.smallestCaster)
-                || !GeometryUtility.TestPlanesAABB(sunFrustum, mr.bounds))
+                || !GeometryUtility.TestPlanesAABB(sunFrustum, mr.bounds) || (slices is not null && !slices.Take(mr, 1)))
             {
                 continue;
             }
+            drawn++;
             if (mr.mesh == PrimitiveMesh.Box && (!instancing || mr.staticBatch is not null))
             {
                 DrawBox(mr);
@@ -279,23 +406,28 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
-        if (merge)
-        {
-            ShadowDrawCalls += staticBatches.Draw(sunShadow.DepthMaterial, sunFrustum, sunCasters: true);
-        }
         if (instancing)
         {
             ShadowDrawCalls += instanced.Flush(depthOnly: true);
         }
-        sunShadow.End();
+        if (slices is null)
+        {
+            moversLastCycle = drawn;
+        }
+    }
 
-        frameLight.UseShadowMap(fit, sunShadow.Size);
+    // The finished back map becomes the one the lit pass reads, through the view it was drawn from.
+    void FinishSunMap()
+    {
+        sunShadow.Swap();
+        cycleFrame = 0;
+        frameLight.UseShadowMap(cycleFit, sunShadow.Size);
         mapViewProjection = frameLight.shadowViewProjection;
         mapParams = frameLight.shadowParams;
     }
 
-    /// <summary>The next frame draws the sun's map afresh, so a picture taken then shows this state's own shadows.</summary>
-    internal void RedrawSunMap() => mapParams = Vector3.Zero;
+    /// <summary>The next frame draws the sun's map whole and afresh, so a picture taken then shows this state's own shadows.</summary>
+    internal void RedrawSunMap() => wholeSunMapNext = true;
 
     void DrawLit(Camera cam)
     {

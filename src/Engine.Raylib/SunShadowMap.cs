@@ -6,23 +6,24 @@ using RShader = Raylib_cs.Shader;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The sun's depth map: a depth-only framebuffer the casters are drawn into from the sun's fitted view
-/// before the frame's own 3D pass, and which the lit shaders then sample. When the framebuffer or its
-/// shader cannot be made, <see cref="Available"/> is false and the frame draws without it.
+/// The sun's depth maps: two depth-only framebuffers, a front the lit shaders sample and a back the casters are
+/// drawn into from the sun's fitted view, over one frame or spread over several; <see cref="Swap"/> makes a
+/// finished back the front. When a framebuffer or the shader cannot be made, <see cref="Available"/> is false and
+/// the frame draws without a map.
 /// </summary>
 internal sealed class SunShadowMap : IDisposable
 {
-    readonly uint framebuffer;
-    readonly uint depthTexture;
+    readonly uint[] framebuffers = new uint[2];
+    readonly uint[] depthTextures = new uint[2];
     readonly RShader depthShader;
     Material depthMaterial;
+    int front;
 
     public int Size { get; }
     public bool Available { get; }
 
-    /// <summary>The map compares in the texture unit: the lit shaders must read it through a shadow sampler.</summary>
+    /// <summary>The maps compare in the texture unit: the lit shaders must read them through a shadow sampler.</summary>
     public bool HardwareCompare { get; }
-    public uint DepthTexture => depthTexture;
     public RShader DepthShader => depthShader;
     public Material DepthMaterial => depthMaterial;
 
@@ -39,28 +40,40 @@ internal sealed class SunShadowMap : IDisposable
             Debug.LogWarning("The shadow depth shader did not compile; drawing without the sun's shadow map.");
             return;
         }
-        framebuffer = Rlgl.LoadFramebuffer();
-        depthTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (framebuffer == 0 || depthTexture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        for (int i = 0; i < 2; i++)
         {
-            Debug.LogWarning("The shadow map's framebuffer could not be made; drawing without the sun's shadow map.");
-            Free();
-            return;
+            framebuffers[i] = Rlgl.LoadFramebuffer();
+            depthTextures[i] = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(framebuffers[i], depthTextures[i], FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (framebuffers[i] == 0 || depthTextures[i] == 0 || !Rlgl.FramebufferComplete(framebuffers[i]))
+            {
+                Debug.LogWarning("The shadow map's framebuffer could not be made; drawing without the sun's shadow map.");
+                Free();
+                return;
+            }
         }
         depthMaterial = RL.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         Available = true;
-        HardwareCompare = DepthCompare.TryEnable(depthTexture);
+        HardwareCompare = DepthCompare.TryEnable(depthTextures[0]) && DepthCompare.TryEnable(depthTextures[1]);
     }
 
-    /// <summary>Points the following draws at the map from the sun's view; the depth shader is bound.</summary>
-    public void Begin(in Matrix4x4 viewProjection)
+    /// <summary>The map that is not the front: the one being filled.</summary>
+    int Back => 1 - front;
+
+    /// <summary>
+    /// Points the following draws at the back map from the sun's view, cleared first when <paramref name="clear"/>
+    /// (a cycle's first draw); the depth shader is bound.
+    /// </summary>
+    public void BeginBack(in Matrix4x4 viewProjection, bool clear)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.EnableFramebuffer(framebuffers[Back]);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        if (clear)
+        {
+            Rlgl.ClearScreenBuffers();
+        }
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -89,11 +102,14 @@ internal sealed class SunShadowMap : IDisposable
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
-    /// <summary>Binds the map where the lit shaders read it.</summary>
+    /// <summary>The finished back map becomes the front; the old front is the next back.</summary>
+    public void Swap() => front = Back;
+
+    /// <summary>Binds the front map where the lit shaders read it.</summary>
     public void Bind()
     {
         Rlgl.ActiveTextureSlot(LitUniforms.ShadowUnit);
-        Rlgl.EnableTexture(depthTexture);
+        Rlgl.EnableTexture(depthTextures[front]);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -106,14 +122,17 @@ internal sealed class SunShadowMap : IDisposable
 
     void Free()
     {
-        // Unloading the framebuffer deletes the depth texture attached to it.
-        if (framebuffer != 0)
+        for (int i = 0; i < 2; i++)
         {
-            Rlgl.UnloadFramebuffer(framebuffer);
-        }
-        else if (depthTexture != 0)
-        {
-            Rlgl.UnloadTexture(depthTexture);
+            // Unloading a framebuffer deletes the depth texture attached to it.
+            if (framebuffers[i] != 0)
+            {
+                Rlgl.UnloadFramebuffer(framebuffers[i]);
+            }
+            else if (depthTextures[i] != 0)
+            {
+                Rlgl.UnloadTexture(depthTextures[i]);
+            }
         }
         if (depthShader.Id != 0 && depthShader.Id != Rlgl.GetShaderIdDefault())
         {

@@ -119,9 +119,10 @@ public sealed class ShadowSettings
     public int mapSize = 1024;
 
     /// <summary>
-    /// The map is drawn again every this many frames and read through the view it was drawn from in between:
-    /// 3 takes two thirds off the pass's cost (under a software renderer a tenth of the late floor's frame)
-    /// for a moving shadow that trails by at most two frames (under 20 cm at a run). 1 draws it every frame.
+    /// The map is drawn afresh over this many frames, a share of its casters each frame (the moving ones in the
+    /// last), and read through the view it was drawn from meanwhile: 3 takes two thirds off each frame's share of
+    /// the pass (under a software renderer a tenth of the late floor's frame) for a moving shadow that trails by
+    /// at most two frames (under 20 cm at a run). 1 draws it whole every frame.
     /// </summary>
     public int redrawEveryFrames = 3;
 
