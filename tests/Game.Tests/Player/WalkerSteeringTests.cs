@@ -40,6 +40,17 @@ public class WalkerSteeringTests : CoreFixture
         }
     }
 
+    /// <summary>A worker standing at its work, as far as the walk is concerned.</summary>
+    sealed class Bystander : Behaviour, Imover
+    {
+        public bool CanMove { get; set; } = true;
+        public bool IsMoving { get; set; }
+        public Vector3 MoveDirection { get; set; }
+        public float AngularSpeed { get; set; }
+        public float LinearSpeed { get; set; }
+        public Transform Transform => transform;
+    }
+
     public override void Dispose()
     {
         NavMesh.RemoveAllNavMeshData();
@@ -86,6 +97,26 @@ public class WalkerSteeringTests : CoreFixture
         return body;
     }
 
+    /// <summary>A worker's body (moved by its own code, solid) standing still.</summary>
+    static Rigidbody StandingWorker(Vector3 at)
+    {
+        var go = new GameObject("Worker");
+        go.transform.position = at;
+        go.AddComponent<Bystander>();
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var obstacle = go.AddComponent<WalkerObstacle>();
+        obstacle.radius = WalkerRadius;
+        obstacle.body = body;
+        obstacle.whileStanding = true;
+        return body;
+    }
+
+    static Rigidbody Standing(bool worker, Vector3 at) => worker ? StandingWorker(at) : StandingPlayer(at);
+
+    static float ContactWith(bool worker) => WalkerRadius + (worker ? WalkerRadius : PlayerRadius);
+
     static void Bake(Vector2 floor) =>
         NavMesh.Bake(new NavMeshBuildSettings { agentRadius = WalkerRadius, cellSize = 0.1f }.AddFloor(Vector3.Zero, floor));
 
@@ -104,15 +135,17 @@ public class WalkerSteeringTests : CoreFixture
     }
 
     [Theory]
-    [InlineData(0f)]     // dead ahead
-    [InlineData(0.25f)]  // a little to one side
-    [InlineData(-0.25f)] // to the other
-    [InlineData(0.6f)]   // only brushing its way
-    public void AWalkerWhosePathCrossesTheStandingPlayer_GoesRound_AndArrives(float aside)
+    [InlineData(0f, false)]     // dead ahead
+    [InlineData(0.25f, false)]  // a little to one side
+    [InlineData(-0.25f, false)] // to the other
+    [InlineData(0.6f, false)]   // only brushing its way
+    [InlineData(0f, true)]      // a worker standing at its work
+    [InlineData(-0.25f, true)]
+    public void AWalkerWhosePathCrossesSomeoneStanding_GoesRound_AndArrives(float aside, bool worker)
     {
         Bake(new Vector2(20f, 12f));
         var at = new Vector3(0f, 0f, aside);
-        var player = StandingPlayer(at);
+        var player = Standing(worker, at);
         var goal = new Vector3(4f, 0f, 0f);
         var walker = Walker(new Vector3(-4f, 0f, 0f), goal);
 
@@ -120,7 +153,8 @@ public class WalkerSteeringTests : CoreFixture
 
         Assert.False(walker.IsMoving, $"still walking at {walker.transform.position}");
         Assert.True(FlatDistance(walker.transform.position, goal) <= 0.1f + 1e-3f);
-        Assert.True(closest >= Closest, $"came within {closest:F3} m of the player's centre (touching at {Contact})");
+        float contact = ContactWith(worker);
+        Assert.True(closest >= contact - 0.03f, $"came within {closest:F3} m of their centre (touching at {contact})");
         // Gone round, not pushed through: the player stood where it stood.
         Assert.True(FlatDistance(player.position, at) < 0.01f, $"player moved to {player.position}");
     }
@@ -169,5 +203,34 @@ public class WalkerSteeringTests : CoreFixture
         Assert.False(walker.IsMoving, $"still walking at {walker.transform.position}");
         Assert.True(closest >= Contact - WalkerSteering.EdgeDepth - 0.02f, $"came within {closest:F3} m");
         Assert.True(FlatDistance(player.position, Vector3.Zero) > 0.3f, $"the player was not nudged out of the way: {player.position}");
+    }
+
+    [Fact]
+    public void BehindAWorkerWhoStaysPut_AWalkerWaits_ThenWalksOnPast()
+    {
+        Bake(new Vector2(8f, 1f));
+        var worker = StandingWorker(Vector3.Zero);
+        var walker = Walker(new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 0f));
+
+        float closest = WalkFor(walker, worker, WalkerSteering.Patience - 0.3f);
+        Assert.True(walker.mover.Steering.IsWaiting, $"not waiting at {walker.transform.position}");
+        Assert.True(closest >= ContactWith(worker: true) - 0.03f, $"came within {closest:F3} m");
+
+        WalkFor(walker, worker, 5f);
+        Assert.False(walker.IsMoving, $"still walking at {walker.transform.position}");
+    }
+
+    [Fact]
+    public void AWorkerOnItsWay_IsNotGoneRound_ItSteersForItself()
+    {
+        Bake(new Vector2(20f, 12f));
+        var worker = StandingWorker(Vector3.Zero);
+        worker.GetComponent<Bystander>()!.IsMoving = true;
+        var walker = Walker(new Vector3(-2f, 0f, 0f), new Vector3(2f, 0f, 0f));
+
+        float closest = WalkFor(walker, worker, 5f);
+
+        Assert.False(walker.IsMoving);
+        Assert.True(closest < 0.05f, $"went round a walking worker ({closest:F3} m)");
     }
 }

@@ -5,8 +5,9 @@ namespace Brasket.Movement;
 
 /// <summary>
 /// Someone the walkers (customers, workers) steer round instead of walking through: a round footprint at
-/// its body's physics position. Enabled ones are listed in <see cref="All"/>, which every walker reads each
-/// frame, so the list stays short (the player).
+/// its body's physics position; one on a walker may count only while it stands. Enabled ones are
+/// listed in <see cref="All"/>, which every walker reads each frame, so the list stays short (the player and
+/// the hired workers).
 /// </summary>
 public sealed class WalkerObstacle : Behaviour, ISlotItem
 {
@@ -16,6 +17,10 @@ public sealed class WalkerObstacle : Behaviour, ISlotItem
     public float radius = 0.35f;
     /// <summary>Where the footprint is; without one, the object's own position.</summary>
     public Rigidbody? body;
+    /// <summary>On a walker: counts only while it stands; while it walks it steers for itself.</summary>
+    public bool whileStanding;
+
+    Imover? walker;
 
     int ISlotItem.Slot { get; set; } = -1;
 
@@ -30,6 +35,23 @@ public sealed class WalkerObstacle : Behaviour, ISlotItem
             return new Vector3(p.X, 0f, p.Z);
         }
     }
+
+    /// <summary>Whether walkers go round it now.</summary>
+    public bool IsAvoided
+    {
+        get
+        {
+            if (!whileStanding)
+            {
+                return true;
+            }
+            walker ??= GetComponent<Imover>();
+            return walker is null || !walker.CanMove || !walker.IsMoving;
+        }
+    }
+
+    /// <summary>Whether the physics can ease it aside (a free body, not one moved by its own code).</summary>
+    public bool CanBeNudged => body is { isKinematic: false };
 
     protected override void OnEnable() => live.AddItem(this);
 

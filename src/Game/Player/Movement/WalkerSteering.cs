@@ -8,7 +8,8 @@ namespace Brasket.Movement;
 /// side-steps round their circle, on the side it picked when it first saw them, and where there is no room
 /// for that (a narrow lane, a path corner or a goal under their feet) it walks up behind them and waits.
 /// After waiting a while it edges on at a pace the physics' give-way easing keeps ahead of, so a player who
-/// stays put is nudged aside rather than walked through, and nobody waits for good.
+/// stays put is nudged aside rather than walked through; past a worker who stays put it walks on. Nobody
+/// waits for good.
 /// One per walker; the walk allocates nothing.
 /// </summary>
 public sealed class WalkerSteering
@@ -73,6 +74,11 @@ public sealed class WalkerSteering
         {
             passing = blocker;
             side = 0;
+            waited = 0f;
+        }
+        if (waited >= Patience)
+        {
+            return Pass(blocker, from, dir, length, step, radius, dt);
         }
         var centre = blocker.Centre;
         float keep = radius + blocker.radius + Margin;
@@ -89,10 +95,18 @@ public sealed class WalkerSteering
             return dir * approach;
         }
         waited += dt;
-        if (waited < Patience)
+        IsWaiting = true;
+        return Vector3.Zero;
+    }
+
+    /// <summary>Past someone it has waited behind long enough, for as long as they stay in the way.</summary>
+    Vector3 Pass(WalkerObstacle blocker, Vector3 from, Vector3 dir, float length, Vector3 step, float radius, float dt)
+    {
+        var centre = blocker.Centre;
+        if (!blocker.CanBeNudged)
         {
-            IsWaiting = true;
-            return Vector3.Zero;
+            // Nothing eases a body moved by its own code aside: after waiting, walk on past it.
+            return step;
         }
         // Edging on: never deeper into them than a give-way contact's few centimetres; their easing opens the gap.
         var edge = dir * MathF.Min(length, EdgeSpeed * dt);
@@ -118,7 +132,7 @@ public sealed class WalkerSteering
         for (int i = 0; i < all.Count; i++)
         {
             var o = all.buffer[i];
-            if (ReferenceEquals(o, self))
+            if (ReferenceEquals(o, self) || !o.IsAvoided)
             {
                 continue;
             }

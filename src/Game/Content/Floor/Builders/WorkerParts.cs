@@ -52,6 +52,11 @@ internal static class WorkerParts
         feel.transform.SetParent(go.transform, false);
         feel.transform.localPosition = new Vector3(0f, 0.9f, 0f);
         feel.AddComponent<SphereCollider>().radius = 0.3f;
+        // Others go round a worker standing at its work rather than walk through it.
+        var obstacle = go.AddComponent<WalkerObstacle>();
+        obstacle.radius = 0.3f;
+        obstacle.body = body;
+        obstacle.whileStanding = true;
         return new Body { gameObject = go, agent = agent, mover = mover, rig = rig };
     }
 
