@@ -40,17 +40,6 @@ public class WalkerSteeringTests : CoreFixture
         }
     }
 
-    /// <summary>A worker standing at its work, as far as the walk is concerned.</summary>
-    sealed class Bystander : Behaviour, Imover
-    {
-        public bool CanMove { get; set; } = true;
-        public bool IsMoving { get; set; }
-        public Vector3 MoveDirection { get; set; }
-        public float AngularSpeed { get; set; }
-        public float LinearSpeed { get; set; }
-        public Transform Transform => transform;
-    }
-
     public override void Dispose()
     {
         NavMesh.RemoveAllNavMeshData();
@@ -102,7 +91,7 @@ public class WalkerSteeringTests : CoreFixture
     {
         var go = new GameObject("Worker");
         go.transform.position = at;
-        go.AddComponent<Bystander>();
+        go.AddComponent<StandingMover>();
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -225,7 +214,7 @@ public class WalkerSteeringTests : CoreFixture
     {
         Bake(new Vector2(20f, 12f));
         var worker = StandingWorker(Vector3.Zero);
-        worker.GetComponent<Bystander>()!.IsMoving = true;
+        worker.GetComponent<StandingMover>()!.IsMoving = true;
         var walker = Walker(new Vector3(-2f, 0f, 0f), new Vector3(2f, 0f, 0f));
 
         float closest = WalkFor(walker, worker, 5f);

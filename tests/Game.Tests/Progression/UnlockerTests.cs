@@ -3,6 +3,7 @@ using Brasket.Movement;
 using Engine;
 using Game.Tests.Core;
 using Game.Tests.Items;
+using Game.Tests.Player;
 
 namespace Game.Tests.Progression;
 
@@ -16,16 +17,6 @@ public class UnlockerTests : ItemsTest
     readonly InventoryItem_Cash cash;
     readonly TestCarrier player;
     readonly StandingMover walker;
-
-    sealed class StandingMover : Behaviour, Imover
-    {
-        public bool CanMove { get; set; } = true;
-        public bool IsMoving { get; set; }
-        public Vector3 MoveDirection { get; set; }
-        public float AngularSpeed { get; set; }
-        public float LinearSpeed { get; set; }
-        public Transform Transform => transform;
-    }
 
     sealed class PriceBoard : IUnlockResourceDisplayer
     {
