@@ -39,9 +39,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
         medium[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 8, 2);
         medium[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 8);
         medium[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 8, 2);
-        // A coarse capsule is a six-sided prism with pointed ends: a limb a few pixels wide shows no more.
+        // A coarse sphere is a six-sided double pyramid, a coarse capsule a six-sided prism with pointed ends: a
+        // hand or a limb a few pixels wide shows no more.
         var coarse = meshes[(int)MeshDetail.Coarse];
-        coarse[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 6, 2);
+        coarse[(int)PrimitiveMesh.Sphere] = BuildRound(0.5f, 0f, 6, 1);
         coarse[(int)PrimitiveMesh.Cylinder] = BuildCylinder(0.5f, 2f, 6);
         coarse[(int)PrimitiveMesh.Capsule] = BuildRound(0.5f, 1f, 6, 1);
     }

@@ -139,7 +139,7 @@ public sealed class ShadowSettings
     /// Parts smaller than this (half their largest side: eyes, hands, buttons) cast no shadow of their own: at
     /// a few texels theirs would not read, and a crowd has thousands of them.
     /// </summary>
-    public float smallestCaster = 0.06f;
+    public float smallestCaster = 0.07f;
 
     /// <summary>Extra world units round the fitted box; it also covers the camera's glide between redraws.</summary>
     public float margin = 1f;
