@@ -6,8 +6,7 @@ namespace Brasket.Movement;
 /// <summary>
 /// Someone the walkers (customers, workers) steer round instead of walking through: a round footprint at
 /// its body's physics position; one on a walker may count only while it stands. Enabled ones are
-/// listed in <see cref="All"/>, which every walker reads each frame, so the list stays short (the player and
-/// the hired workers).
+/// listed in <see cref="All"/>, which every walker reads each frame.
 /// </summary>
 public sealed class WalkerObstacle : Behaviour, ISlotItem
 {
@@ -21,18 +20,26 @@ public sealed class WalkerObstacle : Behaviour, ISlotItem
     public bool whileStanding;
 
     Imover? walker;
+    Vector3 centre;
+    int centreFrame = -1;
 
     int ISlotItem.Slot { get; set; } = -1;
 
     public static SlotList<WalkerObstacle> All => live;
 
-    /// <summary>The footprint's centre on the floor plane (y 0).</summary>
+    /// <summary>The footprint's centre on the floor plane (y 0), read once a frame: every walker asks.</summary>
     public Vector3 Centre
     {
         get
         {
-            var p = body is not null ? body.position : transform.position;
-            return new Vector3(p.X, 0f, p.Z);
+            int frame = Time.frameCount;
+            if (frame != centreFrame)
+            {
+                centreFrame = frame;
+                var p = body is not null ? body.position : transform.position;
+                centre = new Vector3(p.X, 0f, p.Z);
+            }
+            return centre;
         }
     }
 
