@@ -479,7 +479,8 @@ sealed unsafe class BareFrame : IDisposable
             {
                 triangles += sunMerged[i].TriangleCount;
             }
-            sunSlices.Begin(SunMapCycle.MergedFrames(RenderSettings.shadows.redrawEveryFrames), triangles);
+            int slices = SunMapCycle.MergedFrames(RenderSettings.shadows.redrawEveryFrames);
+            sunSlices.Begin(slices, SunMapCycle.Share(triangles, slices, lastHalf: false));
         }
         else if (!all)
         {
@@ -494,7 +495,7 @@ sealed unsafe class BareFrame : IDisposable
         }
     }
 
-    // Share `slice` of `slices` of every kind's instances: each list cut into equal runs.
+    // Share `slice` of `slices` of every kind's instances: each list cut into runs as the engine shares its casters.
     void DrawSunInstances(int slice, int slices)
     {
         for (int d = 0; d < Details; d++)
@@ -508,8 +509,9 @@ sealed unsafe class BareFrame : IDisposable
 
     void DrawSunRun(Mesh mesh, SlotList<Matrix4x4> list, int slice, int slices)
     {
-        int from = list.Count * slice / slices;
-        int to = list.Count * (slice + 1) / slices;
+        int share = SunMapCycle.Share(list.Count, slices, lastHalf: true);
+        int from = Math.Min(list.Count, slice * share);
+        int to = slice == slices - 1 ? list.Count : Math.Min(list.Count, from + share);
         if (to > from)
         {
             InstancedDraw.Draw(mesh, depthInstancedMaterial, list.buffer, from, to - from);

@@ -333,7 +333,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             {
                 triangles += sunMerged[i].TriangleCount;
             }
-            mergedSlices.Begin(sliceCount, triangles);
+            mergedSlices.Begin(sliceCount, SunMapCycle.Share(triangles, sliceCount, lastHalf: false));
         }
         else
         {
@@ -350,12 +350,12 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
         }
     }
 
-    // The moving casters' share of this frame, by count against the last cycle's.
+    // The moving casters' share of this frame, counted against the last cycle's casters.
     void DrawMovingSlice(bool first, int sliceCount)
     {
         if (first)
         {
-            moverSlices.Begin(sliceCount, moversLastCycle);
+            moverSlices.Begin(sliceCount, SunMapCycle.Share(moversLastCycle, sliceCount, lastHalf: true));
         }
         else
         {

@@ -3,7 +3,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Spreads sun casters over frames of the sun map's redraw cycle, so each of those frames draws about an equal
 /// share of their weight (triangles, or casters) into the back map. The share is fixed when the spread starts,
-/// from the total then (or the last cycle's); each frame walks the casters as they are then, in the same order,
+/// from the total then (or the last cycle's, see <see cref="SunMapCycle.Share"/>); each frame walks the casters as they are then, in the same order,
 /// and takes those not yet drawn this cycle until its share is spent; the last slice takes every caster left. A
 /// caster is known by its key (a merged group by its mesh's id, a moving caster by its renderer), so casters that
 /// appear, go away or change their place in the list meanwhile are still each drawn once (a group rebuilt with a
@@ -29,14 +29,14 @@ internal sealed class SunMapSlices<TKey> where TKey : notnull
     /// <summary>True in the cycle's last slice, which takes whatever is left.</summary>
     public bool Last => slice >= slices - 1;
 
-    /// <summary>Starts a spread over <paramref name="count"/> slices of casters of <paramref name="total"/> weight in all.</summary>
-    public void Begin(int count, int total)
+    /// <summary>Starts a spread over <paramref name="count"/> slices, each but the last taking <paramref name="share"/> (see <see cref="SunMapCycle.Share"/>).</summary>
+    public void Begin(int count, int share)
     {
         slices = Math.Max(1, count);
         slice = 0;
         taken = 0;
         Drawn = 0;
-        share = (total + slices - 1) / slices;
+        this.share = share;
         drawn.Clear();
     }
 

@@ -25,6 +25,22 @@ public class SunMapSlicesTests
     }
 
     [Theory]
+    // total, slices, the cycle's last slice half a share, share of each slice but the last
+    [InlineData(300, 2, false, 150)]
+    [InlineData(7, 2, false, 4)]
+    [InlineData(90, 3, false, 30)]
+    [InlineData(9, 2, true, 6)]       // moving casters: two thirds, then the frame that waits for the map a third
+    [InlineData(10, 2, true, 7)]
+    [InlineData(50, 3, true, 20)]     // 20, 20, 10
+    [InlineData(0, 2, true, 0)]
+    public void Shares_RoundUp_AndLeaveTheLastSliceItsPart(int total, int slices, bool lastHalf, int share)
+    {
+        Assert.Equal(share, SunMapCycle.Share(total, slices, lastHalf));
+        int last = total - (slices - 1) * share;
+        Assert.True(last <= (lastHalf ? (share + 1) / 2 : share), $"the last slice is left {last} of {total}");
+    }
+
+    [Theory]
     [InlineData("removed")]     // a group drawn already goes away, the last takes its place in the list
     [InlineData("reordered")]   // the list turns round between frames
     [InlineData("added")]       // a new pile appears mid-cycle
@@ -56,7 +72,7 @@ public class SunMapSlicesTests
     static List<List<uint>> Cycle(int slices, List<uint> ids, int total, Action<List<uint>> between, Func<uint, int> triangles)
     {
         var s = new SunMapSlices<uint>();
-        s.Begin(slices, total);
+        s.Begin(slices, SunMapCycle.Share(total, slices, lastHalf: false));
         var drawn = new List<List<uint>>();
         for (int slice = 0; slice < slices; slice++)
         {
