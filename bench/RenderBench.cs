@@ -69,7 +69,7 @@ public static class RenderBench
         int mergeDiff = MergedPixelDifference(host);
         var looks = DrawnItemLooks.Count(flights.InFlight);
 
-        var (engineMs, bareMs, alloc) = Interleaved(host, bare, flights);
+        var (engineMs, wholeMs, bareMs, alloc) = Interleaved(host, bare, flights);
         double stepAlloc = UndrawnStepAlloc(host);
         int drawCalls = host.MeshDrawCalls;
         int batches = host.StaticBatchCount;
@@ -85,6 +85,11 @@ public static class RenderBench
         report.Figure("render.frame.p99_ms", FrameSampler.Percentile(engineMs, 99), "ms");
         report.Figure("render.frame.cycle_worst.median_ms", CycleWorstMedian(engineMs), "ms");
         report.Figure("render.frame.fps", 1000.0 / frame, "fps");
+        report.Figure("render.frame.whole_sun_map.median_ms", FrameSampler.Median(wholeMs), "ms");
+        report.Figure("render.frame.whole_sun_map.p95_ms", FrameSampler.Percentile(wholeMs, 95), "ms");
+        report.Figure("render.frame.whole_sun_map.p99_ms", FrameSampler.Percentile(wholeMs, 99), "ms");
+        report.Figure("render.frame.whole_sun_map.cycle_worst.median_ms", CycleWorstMedian(wholeMs), "ms");
+        report.Figure("render.frame.spread_to_whole_sun_map.cycle_worst_ratio", CycleWorstMedian(engineMs) / CycleWorstMedian(wholeMs), "x");
         report.Figure("render.frame.unmerged.median_ms", FrameSampler.Median(unmerged), "ms");
         report.Figure("render.bare.median_ms", bareMedian, "ms");
         report.Figure("render.bare.p95_ms", FrameSampler.Percentile(bareMs, 95), "ms");
@@ -156,10 +161,11 @@ public static class RenderBench
 
     /// <summary>
     /// Blocks of engine frames and bare frames in turn, each side warmed first; the bare side draws the state
-    /// the engine's block ended in. Returns both sides' frame times and the engine's bytes per frame; the
-    /// flights in the air are counted after each timed engine frame.
+    /// the engine's block ended in. A third block of engine frames draws the sun's map whole once a cycle instead of
+    /// spreading it, to weigh the spread on the same load. Returns the frame times of the three and the engine's
+    /// bytes per frame; the flights in the air are counted after each timed engine frame of the first.
     /// </summary>
-    static (double[] engine, double[] bare, double alloc) Interleaved(RaylibHost host, BareFrame bare, FlightCounter flights)
+    static (double[] engine, double[] wholeSunMap, double[] bare, double alloc) Interleaved(RaylibHost host, BareFrame bare, FlightCounter flights)
     {
         Action engineFrame = () =>
         {
@@ -170,6 +176,7 @@ public static class RenderBench
         bare.Capture(host);
         WarmUp.Run(bare.Frame, WarmupFrames);
         var engine = new double[Blocks * FramesPerBlock];
+        var whole = new double[Blocks * FramesPerBlock];
         var bareTimes = new double[Blocks * FramesPerBlock];
         double allocated = 0;
         for (int b = 0; b < Blocks; b++)
@@ -180,8 +187,14 @@ public static class RenderBench
             bare.Capture(host);
             var (r, _) = FrameSampler.Measure(bare.Frame, FramesPerBlock);
             r.CopyTo(bareTimes, b * FramesPerBlock);
+            host.Renderer.SpreadSunMap = false;
+            var (w, _) = FrameSampler.Measure(host.RunFrame, FramesPerBlock);
+            w.CopyTo(whole, b * FramesPerBlock);
+            // Back to the spread, its whole first map drawn untimed, as the bare side's capture draws the engine's.
+            host.Renderer.SpreadSunMap = true;
+            host.CapturePixels();
         }
-        return (engine, bareTimes, allocated / Blocks);
+        return (engine, whole, bareTimes, allocated / Blocks);
     }
 
     /// <summary>

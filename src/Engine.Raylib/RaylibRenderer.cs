@@ -41,6 +41,7 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
     SunShadowView cycleFit;
     int cycleFrame;
     bool wholeSunMapNext;
+    bool spreadSunMap = true;
     readonly SunMapSlices<uint> mergedSlices = new();
     readonly SunMapSlices<MeshRenderer> moverSlices = new(ReferenceEqualityComparer.Instance);
     // Moving casters the last map held: the share each frame of the next cycle's spread is counted against.
@@ -71,6 +72,20 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
 
     /// <summary>When off, surface patterns are left out and surfaces draw in their flat colour (for comparisons).</summary>
     public bool DrawSurfaces { get; set; } = true;
+
+    /// <summary>
+    /// When off, the sun's map is drawn whole once a redraw cycle and read through its view in between, so one
+    /// frame in a cycle pays the whole pass (for comparisons). A change starts afresh with a whole map.
+    /// </summary>
+    internal bool SpreadSunMap
+    {
+        get => spreadSunMap;
+        set
+        {
+            spreadSunMap = value;
+            wholeSunMapNext = true;
+        }
+    }
 
     /// <summary>Groups with a merged mesh now.</summary>
     public int StaticBatchCount => staticBatches.Count;
@@ -249,11 +264,11 @@ internal sealed unsafe class RaylibRenderer : IEngineSystem, IDisposable
             return;
         }
         int cycle = Math.Max(1, RenderSettings.shadows.redrawEveryFrames);
-        if (wholeSunMapNext || cycle == 1 || mapParams.X <= 0f)
+        if (wholeSunMapNext || cycle == 1 || mapParams.X <= 0f || (!spreadSunMap && ++cycleFrame >= cycle))
         {
             DrawWholeSunMap(cam);
         }
-        else
+        else if (spreadSunMap)
         {
             DrawSunMapPiece(cam, cycle);
         }
