@@ -210,6 +210,20 @@ public class WalkerSteeringTests : CoreFixture
     }
 
     [Fact]
+    public void BetweenTwoStandingTooCloseToPassBetween_AWalkerDoesNotWeaveForGood_ItGetsThrough()
+    {
+        // A passage as wide as a door, two people standing in it side by side.
+        Bake(new Vector2(8f, 2f));
+        var left = StandingWorker(new Vector3(0f, 0f, 0.4f));
+        StandingWorker(new Vector3(0f, 0f, -0.4f));
+        var walker = Walker(new Vector3(-3f, 0f, 0.1f), new Vector3(3f, 0f, 0f));
+
+        WalkFor(walker, left, 12f);
+
+        Assert.False(walker.IsMoving, $"still walking at {walker.transform.position}");
+    }
+
+    [Fact]
     public void AWorkerOnItsWay_IsNotGoneRound_ItSteersForItself()
     {
         Bake(new Vector2(20f, 12f));

@@ -251,7 +251,7 @@ public class Mover : Behaviour
         var step = Shortened(corner - node.position, maxDistanceDelta);
         if (steering is not null)
         {
-            step = steering.Steer(node.position, step, corner, agent.radius, Time.deltaTime, agent.areaMask, selfObstacle);
+            step = steering.Steer(node.position, step, corner, destination, agent.radius, Time.deltaTime, agent.areaMask, selfObstacle);
         }
         Move(node, step);
         float sq = step.LengthSquared();

@@ -29,54 +29,77 @@ public sealed class WalkerSteering
     // Turned past the tangent at most this far when already inside the kept gap, to get out of it.
     const float MaxOutwardTurn = 1.05f;
 
+    // Nearer its goal than this since it last counted as getting on: the hold-up is over.
+    const float Headway = 0.3f;
+
     WalkerObstacle? passing;
+    // The one it has waited behind long enough and now goes past, until it is clear of them.
+    WalkerObstacle? pressing;
     int side;
     float waited;
+    Vector3 goal;
+    float nearest = float.MaxValue;
 
     /// <summary>Whether the walker stood waiting behind someone this frame.</summary>
     public bool IsWaiting { get; private set; }
 
-    /// <summary>Seconds waited so far behind the one in the way.</summary>
+    /// <summary>
+    /// Seconds it has been held up by people in its way without getting nearer its goal: waiting, or
+    /// weaving between two who stand too close to pass between.
+    /// </summary>
     public float Waited => waited;
 
     public void Reset()
     {
         passing = null;
+        pressing = null;
         side = 0;
         waited = 0f;
+        nearest = float.MaxValue;
         IsWaiting = false;
     }
 
     /// <summary>
     /// The step to take from <paramref name="position"/> instead of <paramref name="step"/> (the path's
-    /// step towards <paramref name="corner"/>, the path's next corner), for a walker of
-    /// <paramref name="radius"/>; <paramref name="self"/>, when it is an obstacle itself, is skipped.
+    /// step towards <paramref name="corner"/>, the path's next corner, on the way to <paramref name="destination"/>),
+    /// for a walker of <paramref name="radius"/>; <paramref name="self"/>, when it is an obstacle itself, is skipped.
     /// </summary>
-    public Vector3 Steer(Vector3 position, Vector3 step, Vector3 corner, float radius, float dt, int areaMask, WalkerObstacle? self = null)
+    public Vector3 Steer(Vector3 position, Vector3 step, Vector3 corner, Vector3 destination, float radius, float dt, int areaMask,
+        WalkerObstacle? self = null)
     {
         IsWaiting = false;
+        var from = new Vector3(position.X, 0f, position.Z);
+        CountHeadway(from, destination);
         var flatStep = new Vector3(step.X, 0f, step.Z);
         float length = flatStep.Length();
         if (length < Mover.MinDirection)
         {
             return step;
         }
-        var from = new Vector3(position.X, 0f, position.Z);
         var dir = flatStep / length;
         float toCorner = Vector3.Distance(from, new Vector3(corner.X, 0f, corner.Z));
         var blocker = InTheWay(from, dir, toCorner, radius, self, out float entry);
         if (blocker is null)
         {
-            Reset();
+            passing = null;
+            pressing = null;
+            side = 0;
             return step;
         }
         if (!ReferenceEquals(blocker, passing))
         {
             passing = blocker;
+            pressing = null;
             side = 0;
-            waited = 0f;
         }
+        // Held up: the clock runs while going round, too, so weaving between two people who stand too close
+        // together ends in passing them like any other wait.
+        waited += dt;
         if (waited >= Patience)
+        {
+            pressing = blocker;
+        }
+        if (pressing is not null)
         {
             return Pass(blocker, from, dir, length, step, radius, dt);
         }
@@ -85,7 +108,6 @@ public sealed class WalkerSteering
         var flatCorner = new Vector3(corner.X, 0f, corner.Z);
         if (Vector3.Distance(flatCorner, centre) >= keep && TryGoRound(from, position, dir, centre, keep, areaMask, out var round))
         {
-            waited = 0f;
             return round * length;
         }
         // No way round: up to the kept gap, then wait.
@@ -94,12 +116,30 @@ public sealed class WalkerSteering
         {
             return dir * approach;
         }
-        waited += dt;
         IsWaiting = true;
         return Vector3.Zero;
     }
 
-    /// <summary>Past someone it has waited behind long enough, for as long as they stay in the way.</summary>
+    /// <summary>Getting on towards the goal (or a new goal) ends a hold-up.</summary>
+    void CountHeadway(Vector3 from, Vector3 destination)
+    {
+        var flatGoal = new Vector3(destination.X, 0f, destination.Z);
+        float toGoal = Vector3.Distance(from, flatGoal);
+        if (Vector3.DistanceSquared(flatGoal, goal) > 1e-4f)
+        {
+            goal = flatGoal;
+            nearest = toGoal;
+            waited = 0f;
+            pressing = null;
+        }
+        else if (toGoal < nearest - Headway)
+        {
+            nearest = toGoal;
+            waited = 0f;
+        }
+    }
+
+    /// <summary>Past someone it has been held up by long enough, for as long as they stay in the way.</summary>
     Vector3 Pass(WalkerObstacle blocker, Vector3 from, Vector3 dir, float length, Vector3 step, float radius, float dt)
     {
         var centre = blocker.Centre;
