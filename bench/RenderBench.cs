@@ -57,6 +57,11 @@ public static class RenderBench
         // No frame-rate cap: every frame is timed as fast as it can go. Set after the floor loads, since the
         // game's frame-rate display asks for 60 when it wakes and raylib would then wait out every short frame.
         Application.targetFrameRate = 1_000_000;
+        // The floor's own balance is timed before the bench's load goes on.
+        var ownLooks = DrawnItemLooks.Count(flights.InFlight);
+        var (ownBalance, _) = FrameSampler.Sample(host.RunFrame, WarmupFrames, UnmergedFrames);
+        LateFloorLoad.Start(host, flights);
+        flights.ResetPeak();
         using var bare = new BareFrame();
 
         var (engineShot, bareShot) = (bare.Capture(host), bare.CapturePixels());
@@ -91,6 +96,7 @@ public static class RenderBench
         report.Figure("render.frame.whole_sun_map.cycle_worst.median_ms", CycleWorstMedian(wholeMs), "ms");
         report.Figure("render.frame.spread_to_whole_sun_map.cycle_worst_ratio", CycleWorstMedian(engineMs) / CycleWorstMedian(wholeMs), "x");
         report.Figure("render.frame.unmerged.median_ms", FrameSampler.Median(unmerged), "ms");
+        report.Figure("render.frame.own_balance.median_ms", FrameSampler.Median(ownBalance), "ms");
         report.Figure("render.bare.median_ms", bareMedian, "ms");
         report.Figure("render.bare.p95_ms", FrameSampler.Percentile(bareMs, 95), "ms");
         report.Figure("render.bare.p99_ms", FrameSampler.Percentile(bareMs, 99), "ms");
@@ -119,6 +125,8 @@ public static class RenderBench
         report.Figure("render.scene.carried_items", looks.carried, "items");
         report.Figure("render.scene.items_in_flight", flights.Peak, "items");
         report.Figure("render.scene.items_in_flight.median", flights.TimedMedian, "items");
+        report.Figure("render.scene.own_balance.piled_items", ownLooks.piled, "items");
+        report.Figure("render.scene.own_balance.carried_items", ownLooks.carried, "items");
         report.Figure("render.scene.mesh_renderers", RenderWorld.meshRenderers.Count, "renderers");
         flights.Dispose();
 
@@ -261,7 +269,7 @@ public static class RenderBench
     }
 
     /// <summary>Item moves in the air, from the one item road's own events: the most at once, and samples of the timed frames.</summary>
-    sealed class FlightCounter : IDisposable
+    internal sealed class FlightCounter : IDisposable
     {
         int inFlight;
         readonly double[] samples;
@@ -279,6 +287,9 @@ public static class RenderBench
             ItemTransfer.Started += OnStarted;
             ItemTransfer.Landed += OnLanded;
         }
+
+        /// <summary>Counts the peak from now, past a set-up's burst of moves.</summary>
+        public void ResetPeak() => Peak = inFlight;
 
         public void Sample()
         {
