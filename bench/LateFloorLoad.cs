@@ -19,7 +19,12 @@ static class LateFloorLoad
     public const int FlyingLooks = 100;
     // Game time for the fill's flights and the payments' notes to land, run undrawn.
     const int SettleFrames = 600;
+    // Long enough for the largest payment's notes, one every stacking interval.
+    const int PaymentFrames = 240;
     const float SettleStep = 1f / 60f;
+    const int FlightsUnderWayFrames = 60;
+    // Notes the customers' payments take over the timed frames, made before them.
+    const int SpareNotes = 400;
 
     /// <summary>Fills the floor and starts the flights; returns the flights, whose object ends with the scene.</summary>
     internal static CashFlights Start(RaylibHost host, RenderBench.FlightCounter flights)
@@ -42,22 +47,42 @@ static class LateFloorLoad
                 piles.Add(pile);
             }
         }
+        // The top-ups land and the customers' own payments pile up, uncollected, before the rest is paid.
         EngineLoop.RemoveSystem(host.Renderer);
-        Settle();
+        Settle(SettleFrames);
         // The notes in the air come off the piles, so the piles hold those too.
         var (piled, _) = DrawnItemLooks.Count(flights.InFlight);
         Pay(piles, PiledLooks + FlyingLooks - piled);
-        Settle();
-        // The next host frame puts the renderer back.
+        Settle(PaymentFrames);
+        // The customers keep paying while the player is away: their notes come from a pool grown now.
+        WarmPool(piles[0].cashItemInfo!.graphics!, BenchMode.Steps(SpareNotes));
 
         var driver = new GameObject("Bench Cash Flights").AddComponent<CashFlights>();
         driver.Begin(piles, flights, FlyingLooks);
+        // Drawn frames, the first of which puts the renderer back, until the flights are under way.
+        for (int i = 0; i < BenchMode.Steps(FlightsUnderWayFrames); i++)
+        {
+            host.RunFrame();
+        }
         return driver;
     }
 
-    static void Settle()
+    static void WarmPool(PickupGraphics template, int count)
     {
-        for (int i = 0; i < BenchMode.Steps(SettleFrames); i++)
+        var taken = new PickupGraphics[count];
+        for (int i = 0; i < count; i++)
+        {
+            taken[i] = PickupGraphics.Create(template, true);
+        }
+        foreach (var look in taken)
+        {
+            look.gameObject.SetActive(false);
+        }
+    }
+
+    static void Settle(int frames)
+    {
+        for (int i = 0; i < BenchMode.Steps(frames); i++)
         {
             EngineLoop.Frame(SettleStep);
         }

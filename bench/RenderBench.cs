@@ -75,6 +75,8 @@ public static class RenderBench
         var looks = DrawnItemLooks.Count(flights.InFlight);
 
         var (engineMs, wholeMs, bareMs, alloc) = Interleaved(host, bare, flights);
+        // The customers go on paying onto the uncollected piles while the frames are timed.
+        var afterTiming = DrawnItemLooks.Count(flights.InFlight);
         double stepAlloc = UndrawnStepAlloc(host);
         int drawCalls = host.MeshDrawCalls;
         int batches = host.StaticBatchCount;
@@ -125,6 +127,7 @@ public static class RenderBench
         report.Figure("render.scene.carried_items", looks.carried, "items");
         report.Figure("render.scene.items_in_flight", flights.Peak, "items");
         report.Figure("render.scene.items_in_flight.median", flights.TimedMedian, "items");
+        report.Figure("render.scene.piled_items.after_timing", afterTiming.piled, "items");
         report.Figure("render.scene.own_balance.piled_items", ownLooks.piled, "items");
         report.Figure("render.scene.own_balance.carried_items", ownLooks.carried, "items");
         report.Figure("render.scene.mesh_renderers", RenderWorld.meshRenderers.Count, "renderers");
