@@ -22,6 +22,11 @@ public static class DrawnItemLooks
             {
                 continue;
             }
+            // A flight hangs under the pile it goes to, but its look is in the air.
+            if (look.transform.parent?.GetComponent<SplashObject3D>() is { IsFlying: true })
+            {
+                continue;
+            }
             switch (HolderOf(look))
             {
                 case IInventory:

@@ -57,12 +57,12 @@ public static class RenderBench
         // No frame-rate cap: every frame is timed as fast as it can go. Set after the floor loads, since the
         // game's frame-rate display asks for 60 when it wakes and raylib would then wait out every short frame.
         Application.targetFrameRate = 1_000_000;
+        using var bare = new BareFrame();
         // The floor's own balance is timed before the bench's load goes on.
         var ownLooks = DrawnItemLooks.Count(flights.InFlight);
-        var (ownBalance, _) = FrameSampler.Sample(host.RunFrame, WarmupFrames, UnmergedFrames);
+        var (ownEngine, _, ownBare, _) = Interleaved(host, bare, flights);
         LateFloorLoad.Start(host, flights);
-        flights.ResetPeak();
-        using var bare = new BareFrame();
+        flights.Restart();
 
         var (engineShot, bareShot) = (bare.Capture(host), bare.CapturePixels());
         string folder = Path.Combine(Path.GetTempPath(), "paperwork-render-bench");
@@ -98,7 +98,8 @@ public static class RenderBench
         report.Figure("render.frame.whole_sun_map.cycle_worst.median_ms", CycleWorstMedian(wholeMs), "ms");
         report.Figure("render.frame.spread_to_whole_sun_map.cycle_worst_ratio", CycleWorstMedian(engineMs) / CycleWorstMedian(wholeMs), "x");
         report.Figure("render.frame.unmerged.median_ms", FrameSampler.Median(unmerged), "ms");
-        report.Figure("render.frame.own_balance.median_ms", FrameSampler.Median(ownBalance), "ms");
+        report.Figure("render.frame.own_balance.median_ms", FrameSampler.Median(ownEngine), "ms");
+        report.Figure("render.own_balance.frame_to_bare_ratio", FrameSampler.Median(ownEngine) / FrameSampler.Median(ownBare), "x");
         report.Figure("render.bare.median_ms", bareMedian, "ms");
         report.Figure("render.bare.p95_ms", FrameSampler.Percentile(bareMs, 95), "ms");
         report.Figure("render.bare.p99_ms", FrameSampler.Percentile(bareMs, 99), "ms");
@@ -291,8 +292,12 @@ public static class RenderBench
             ItemTransfer.Landed += OnLanded;
         }
 
-        /// <summary>Counts the peak from now, past a set-up's burst of moves.</summary>
-        public void ResetPeak() => Peak = inFlight;
+        /// <summary>Counts the peak and the samples afresh from now, past a set-up's burst of moves.</summary>
+        public void Restart()
+        {
+            Peak = inFlight;
+            sampled = 0;
+        }
 
         public void Sample()
         {
