@@ -193,20 +193,33 @@ public static class RenderBench
         double allocated = 0;
         for (int b = 0; b < Blocks; b++)
         {
+            // The whole-map block goes before the spread one and after it in turn, so neither always follows the bare side.
+            if (b % 2 == 1)
+            {
+                WholeSunMapBlock(host, whole, b);
+            }
             var (e, a) = FrameSampler.Measure(engineFrame, FramesPerBlock);
             e.CopyTo(engine, b * FramesPerBlock);
             allocated += a;
             bare.Capture(host);
             var (r, _) = FrameSampler.Measure(bare.Frame, FramesPerBlock);
             r.CopyTo(bareTimes, b * FramesPerBlock);
-            host.Renderer.SpreadSunMap = false;
-            var (w, _) = FrameSampler.Measure(host.RunFrame, FramesPerBlock);
-            w.CopyTo(whole, b * FramesPerBlock);
-            // Back to the spread, its whole first map drawn untimed, as the bare side's capture draws the engine's.
-            host.Renderer.SpreadSunMap = true;
-            host.CapturePixels();
+            if (b % 2 == 0)
+            {
+                WholeSunMapBlock(host, whole, b);
+            }
         }
         return (engine, whole, bareTimes, allocated / Blocks);
+    }
+
+    static void WholeSunMapBlock(RaylibHost host, double[] into, int block)
+    {
+        host.Renderer.SpreadSunMap = false;
+        var (w, _) = FrameSampler.Measure(host.RunFrame, FramesPerBlock);
+        w.CopyTo(into, block * FramesPerBlock);
+        // Back to the spread, its whole first map drawn untimed, as the bare side's capture draws the engine's.
+        host.Renderer.SpreadSunMap = true;
+        host.CapturePixels();
     }
 
     /// <summary>
