@@ -143,12 +143,6 @@ public static class CustomerSetup
         giveWay.look = graphicParent.transform;
         giveWay.playerProvider = PlayerAssets.Shared.playerProvider;
 
-        // Others go round a customer standing in line or sitting rather than walk through it.
-        var obstacle = go.AddComponent<WalkerObstacle>();
-        obstacle.radius = 0.3f;
-        obstacle.body = body;
-        obstacle.whileStanding = true;
-
         // What the shelves' and seats' areas see: a body-high sphere, with the trigger relay the demands listen to.
         var feel = new GameObject(name + " Collider") { tag = CustomerTag, layer = LayerMask.NameToLayer(CustomerLayer) };
         feel.transform.SetParent(go.transform, false);

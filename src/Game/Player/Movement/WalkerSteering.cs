@@ -8,8 +8,8 @@ namespace Brasket.Movement;
 /// side-steps round their circle, on the side it picked when it first saw them, and where there is no room
 /// for that (a narrow lane, a path corner or a goal under their feet) it walks up behind them and waits.
 /// After waiting a while it edges on at a pace the physics' give-way easing keeps ahead of, so a player who
-/// stays put is nudged aside rather than walked through; past a worker or customer who stays put it walks
-/// on. Nobody waits for good.
+/// stays put is nudged aside rather than walked through; past a worker who stays put it walks on. Nobody
+/// waits for good.
 /// One per walker; the walk allocates nothing.
 /// </summary>
 public sealed class WalkerSteering
