@@ -26,8 +26,8 @@ static class LateFloorLoad
     // Notes the customers' payments take over the timed frames, made before them.
     const int SpareNotes = 400;
 
-    /// <summary>Fills the floor and starts the flights; returns the flights, whose object ends with the scene.</summary>
-    internal static CashFlights Start(RaylibHost host, RenderBench.FlightCounter flights)
+    /// <summary>Fills the floor and starts the flights, which run until the scene ends.</summary>
+    internal static void Start(RaylibHost host, RenderBench.FlightCounter flights)
     {
         var floor = Floor.InScene ?? throw new InvalidOperationException("the bench scene has no floor");
         GameObject.Find("Cash Collector")?.SetActive(false);
@@ -64,7 +64,6 @@ static class LateFloorLoad
         {
             host.RunFrame();
         }
-        return driver;
     }
 
     static void WarmPool(PickupGraphics template, int count)

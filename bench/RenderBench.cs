@@ -9,7 +9,8 @@ namespace Bench;
 /// <summary>
 /// Whole frames in a real 1280 × 720 window on the late floor built from the game's own content: every
 /// facility open and every upgrade on the page bought, the worked floor's crew, 40 customers, the machines,
-/// stacks and shelves filled by several game minutes of play. The engine's frame (game step, draw, present) is timed in blocks interleaved with a
+/// stacks and shelves filled by several game minutes of play, then the bench's
+/// load on top (<see cref="LateFloorLoad"/>: about 500 looks on piles, 100 in the air); the floor's own balance is timed before it. The engine's frame (game step, draw, present) is timed in blocks interleaved with a
 /// bare raylib program drawing the same state (<see cref="BareFrame"/>), so both see the same machine load;
 /// the two pictures of one state are written out and compared. Also: the frame with every piece drawn on its
 /// own, the separate draw calls, whether merging changed any pixel, and the draw calls of the game scene.
