@@ -61,7 +61,7 @@ public static class RenderBench
         using var bare = new BareFrame();
         // The floor's own balance is timed before the bench's load goes on.
         var ownLooks = DrawnItemLooks.Count(flights.InFlight);
-        var (ownEngine, _, ownBare, _) = Interleaved(host, bare, flights);
+        var (ownEngine, _, ownBare, ownAlloc) = Interleaved(host, bare, flights);
         LateFloorLoad.Start(host, flights);
         flights.Restart();
 
@@ -121,6 +121,7 @@ public static class RenderBench
         report.Figure("render.merged_groups", batches, "groups");
         report.Figure("render.alloc_bytes_per_frame", alloc, "bytes");
         report.Figure("render.game_step.alloc_bytes_per_frame", stepAlloc, "bytes");
+        report.Figure("render.own_balance.alloc_bytes_per_frame", ownAlloc, "bytes");
         report.Figure("render.merge_pixel_diff", mergeDiff, "pixels");
         report.Figure("render.scene.workers", workers, "workers");
         report.Figure("render.scene.customers", Customers, "customers");
