@@ -22,9 +22,12 @@ public sealed class StaticBatchRoot : Behaviour, ISlotItem
         public Color color;
     }
 
-    // Double-buffered: the walk fills candidates, which replace members only when they differ.
-    List<Member> members = new();
-    List<Member> candidates = new();
+    // Double-buffered: the walk fills candidates, which replace members only when they differ. A pile fills
+    // item by item while the game runs, so the lists start with room for a pile's worth and, when one must
+    // grow, the other grows with it: a group grows its lists a few times in its life, not on every new size.
+    const int StartingRoom = 64;
+    List<Member> members = new(StartingRoom);
+    List<Member> candidates = new(StartingRoom);
     Bounds mergedBounds;
 
     int ISlotItem.Slot { get; set; } = -1;
@@ -68,6 +71,7 @@ public sealed class StaticBatchRoot : Behaviour, ISlotItem
         Release(members);
         (members, candidates) = (candidates, members);
         candidates.Clear();
+        candidates.EnsureCapacity(members.Capacity);
         var b = new Bounds(transform.position, System.Numerics.Vector3.Zero);
         for (int i = 0; i < members.Count; i++)
         {
