@@ -18,6 +18,9 @@ internal sealed unsafe class UiDrawer : IDisposable
     readonly Texture2D ring;
     readonly FontLoader fonts = new();
     readonly FontLineMeasure measure = new();
+    // World labels come and go as the floor changes (price tags, "+N" cash): their encoded texts are kept by
+    // place in the frame's list, not on each label, so a new label reuses a cache instead of making one.
+    Utf8Text[] worldTextCaches = Array.Empty<Utf8Text>();
     TextLine[] lines = new TextLine[8];
     float screenH;
 
@@ -34,6 +37,15 @@ internal sealed unsafe class UiDrawer : IDisposable
     {
         screenH = RL.GetScreenHeight();
         var list = RenderWorld.worldTexts;
+        if (worldTextCaches.Length < list.Count)
+        {
+            int had = worldTextCaches.Length;
+            Array.Resize(ref worldTextCaches, Math.Max(list.Count, had * 2));
+            for (int i = had; i < worldTextCaches.Length; i++)
+            {
+                worldTextCaches[i] = new Utf8Text();
+            }
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var wt = list[i];
@@ -41,8 +53,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             {
                 continue;
             }
-            var cache = wt.drawCache as Utf8Text ?? new Utf8Text();
-            wt.drawCache = cache;
+            var cache = worldTextCaches[i];
             float size = MathF.Round(wt.fontSize);
             float pad = size * 0.3f;
             int count = Lay(cache, wt.text, new Rect(p.X, p.Y, 0f, 0f), TextAnchor.MiddleCenter, size, out var font, out var block);

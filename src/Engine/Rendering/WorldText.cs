@@ -26,9 +26,6 @@ public sealed class WorldText : Behaviour, ISlotItem
 
     int ISlotItem.Slot { get; set; } = -1;
 
-    /// <summary>The backend's per-label cache (encoded text); the engine never reads it.</summary>
-    internal object? drawCache;
-
     public Vector3 worldPoint => transform.position + offset;
 
     /// <summary>Where the label's centre lands on the screen; false when it is behind the camera.</summary>
