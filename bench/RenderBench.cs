@@ -71,7 +71,7 @@ public static class RenderBench
         WritePng(engineShot, Path.Combine(folder, "engine.png"));
         WritePng(bareShot, Path.Combine(folder, "bare.png"));
         Console.Error.WriteLine($"bench render: the engine's and the bare picture of one state are in {folder}");
-        double bareDiff = DifferingPixels(engineShot, bareShot) * 100.0 / (Width * Height);
+        double bareDiff = ScreenImage.DifferingPixels(engineShot, bareShot) * 100.0 / (Width * Height);
         int mergeDiff = MergedPixelDifference(host);
         var looks = DrawnItemLooks.Count(flights.InFlight);
 
@@ -244,19 +244,6 @@ public static class RenderBench
         return FrameSampler.Median(worst);
     }
 
-    static int DifferingPixels(byte[] a, byte[] b)
-    {
-        int diff = 0;
-        for (int i = 0; i + 3 < a.Length && i + 3 < b.Length; i += 4)
-        {
-            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
-            {
-                diff++;
-            }
-        }
-        return diff;
-    }
-
     static unsafe void WritePng(byte[] rgba, string path)
     {
         fixed (byte* data = rgba)
@@ -284,7 +271,7 @@ public static class RenderBench
         host.MergeStaticBatches = false;
         var b = host.CapturePixels();
         host.MergeStaticBatches = true;
-        return DifferingPixels(a, b);
+        return ScreenImage.DifferingPixels(a, b);
     }
 
     /// <summary>Item moves in the air, from the one item road's own events: the most at once, and samples of the timed frames.</summary>

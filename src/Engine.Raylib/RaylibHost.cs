@@ -200,7 +200,7 @@ public sealed class RaylibHost : IDisposable
             Debug.LogError($"Cannot write a screenshot to '{fullPath}': {e.Message}");
             return false;
         }
-        var image = RedrawAndGrab();
+        var image = RedrawAndGrab(freshSunMap: true);
         bool ok = RL.ExportImage(image, path);
         RL.UnloadImage(image);
         if (!ok)
@@ -218,7 +218,7 @@ public sealed class RaylibHost : IDisposable
     internal byte[] CapturePixels(bool freshSunMap = true) => ScreenImage.TakePixels(RedrawAndGrab(freshSunMap));
 
     // A picture is drawn afresh, the sun's map too, so it never shows a map kept from an earlier state.
-    Raylib_cs.Image RedrawAndGrab(bool freshSunMap = true)
+    Raylib_cs.Image RedrawAndGrab(bool freshSunMap)
     {
         UpdateScreen();
         if (freshSunMap)

@@ -23,4 +23,18 @@ internal static unsafe class ScreenImage
         RL.UnloadImage(image);
         return pixels;
     }
+
+    /// <summary>Pixels whose colour differs between two RGBA pictures of one size (alpha is not compared).</summary>
+    public static int DifferingPixels(byte[] a, byte[] b)
+    {
+        int diff = 0;
+        for (int i = 0; i + 3 < a.Length && i + 3 < b.Length; i += 4)
+        {
+            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
+            {
+                diff++;
+            }
+        }
+        return diff;
+    }
 }

@@ -106,7 +106,8 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         int indexCount = 0;
         for (int i = 0; i < n; i++)
         {
-            var src = MemberMesh(root.GetMerged(i));
+            var r = root.GetMerged(i);
+            var src = MemberMesh(r, MemberModel(r));
             vertexCount += src.VertexCount;
             indexCount += TriangleVertexCount(src);
         }
@@ -119,8 +120,8 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         for (int i = 0; i < n; i++)
         {
             var r = root.GetMerged(i);
-            var model = meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
-            written = Append(ref mesh, written, MemberMesh(r), model, r.drawColor.ToRaylib());
+            var model = MemberModel(r);
+            written = Append(ref mesh, written, MemberMesh(r, model), model, r.drawColor.ToRaylib());
         }
         if (!UploadWritten(ref mesh, written))
         {
@@ -143,7 +144,7 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
             var r = root.GetMerged(i);
             if (SunCasters.Casts(r, smallest))
             {
-                var src = MemberShadowMesh(r);
+                var src = MemberShadowMesh(r, MemberModel(r));
                 vertexCount += src.VertexCount;
                 indexCount += TriangleVertexCount(src);
             }
@@ -159,8 +160,8 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
             var r = root.GetMerged(i);
             if (SunCasters.Casts(r, smallest))
             {
-                var model = meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
-                written = AppendPositions(ref mesh, written, MemberShadowMesh(r), model);
+                var model = MemberModel(r);
+                written = AppendPositions(ref mesh, written, MemberShadowMesh(r, model), model);
             }
         }
         if (!UploadWritten(ref mesh, written))
@@ -171,9 +172,9 @@ internal sealed unsafe class StaticBatchMeshes : IDisposable
         batch.shadowUploaded = true;
     }
 
-    Mesh MemberMesh(MeshRenderer r) => meshes.Get(r.mesh, RoundDetail.OfMember(r.mesh, MemberModel(r)));
+    Mesh MemberMesh(MeshRenderer r, in Matrix4x4 model) => meshes.Get(r.mesh, RoundDetail.OfMember(r.mesh, model));
 
-    Mesh MemberShadowMesh(MeshRenderer r) => meshes.ForShadow(r.mesh, RoundDetail.OfMember(r.mesh, MemberModel(r)));
+    Mesh MemberShadowMesh(MeshRenderer r, in Matrix4x4 model) => meshes.ForShadow(r.mesh, RoundDetail.OfMember(r.mesh, model));
 
     Matrix4x4 MemberModel(MeshRenderer r) => meshes.localOffset[(int)r.mesh] * r.transform.localToWorldMatrix;
 

@@ -177,16 +177,5 @@ static class Pictures
     /// <summary>Pixels two pictures of one state may differ by and still count as the same.</summary>
     public const int Tolerance = 20;
 
-    public static int Differing(byte[] a, byte[] b)
-    {
-        int diff = 0;
-        for (int i = 0; i + 3 < a.Length && i + 3 < b.Length; i += 4)
-        {
-            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
-            {
-                diff++;
-            }
-        }
-        return diff;
-    }
+    public static int Differing(byte[] a, byte[] b) => ScreenImage.DifferingPixels(a, b);
 }
